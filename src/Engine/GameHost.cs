@@ -1,0 +1,126 @@
+using JovianRescue.Engine.Audio;
+using JovianRescue.Engine.Input;
+using JovianRescue.Engine.Physics;
+using JovianRescue.Engine.Platform;
+using JovianRescue.Engine.Rendering;
+using JovianRescue.Engine.Scenes;
+using JovianRescue.Engine.Time;
+using JovianRescue.Engine.UI;
+
+namespace JovianRescue.Engine;
+
+/// <summary>
+/// One running game: the scene, time, input, physics, sound, interface and the backends.
+/// Each test builds its own host; the program builds one.
+/// </summary>
+public sealed class GameHost
+{
+    private readonly InputFrame inputFrame = new();
+
+    public GameHost(HostOptions? options = null)
+    {
+        Options = options ?? new HostOptions();
+        Log = new EngineLog(Options.KeepLogLines);
+        Time = new GameClock();
+        Routines = new RoutineRunner(Time);
+        Input = new InputState();
+        Random = new GameRandom(Options.Seed);
+        Scenes = new SceneManager(this);
+        Physics = new PhysicsWorld(this);
+        Audio = new AudioSystem(this, Options.AudioBackend ?? new HeadlessAudioBackend());
+        Ui = new UiSystem(this);
+        Platform = new PlatformServices(this, Options.DataDirectory);
+        InputBackend = Options.InputBackend;
+        RenderBackend = Options.RenderBackend ?? new HeadlessRenderBackend();
+        CatchComponentErrors = Options.CatchComponentErrors;
+    }
+
+    public HostOptions Options { get; }
+
+    public EngineLog Log { get; }
+
+    public GameClock Time { get; }
+
+    public RoutineRunner Routines { get; }
+
+    public InputState Input { get; }
+
+    public GameRandom Random { get; }
+
+    public SceneManager Scenes { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public AudioSystem Audio { get; }
+
+    public UiSystem Ui { get; }
+
+    public PlatformServices Platform { get; }
+
+    public IInputBackend? InputBackend { get; set; }
+
+    public IRenderBackend RenderBackend { get; set; }
+
+    /// <summary>When set, a component hook that throws is logged and the frame goes on.</summary>
+    public bool CatchComponentErrors { get; set; }
+
+    /// <summary>Frames run so far.</summary>
+    public long FrameCount => Time.FrameCount;
+
+    /// <summary>Raised after each frame, before the scene change (tracing, tests).</summary>
+    public event Action<GameHost>? FrameEnded;
+
+    /// <summary>
+    /// One frame: read input → physics steps (each: physics-step hooks, world step, events) →
+    /// per-frame updates → timed routines → late updates → sound → render → destroys and scene change.
+    /// </summary>
+    public void Frame(float realDelta = GameClock.FixedStep)
+    {
+        inputFrame.Clear();
+        InputBackend?.Poll(inputFrame);
+        Input.Apply(inputFrame);
+
+        var steps = Time.BeginFrame(realDelta);
+        var life = Scenes.Lifecycle;
+        life.RunPendingStarts();
+        Ui.RoutePointers(Input, inputFrame);
+
+        for (var i = 0; i < steps; i++)
+        {
+            Time.InPhysicsStep = true;
+            try
+            {
+                life.RunPhysicsSteps();
+                Physics.Step(GameClock.FixedStep);
+            }
+            finally
+            {
+                Time.InPhysicsStep = false;
+            }
+            life.RunPendingStarts();
+        }
+
+        life.RunUpdates();
+        Routines.Tick();
+        life.RunPendingStarts();
+        life.RunLateUpdates();
+        Audio.Update(Time.UnscaledDeltaTime);
+        RenderBackend.Render(this);
+        FrameEnded?.Invoke(this);
+        Scenes.EndOfFrame();
+    }
+
+    /// <summary>Runs frames of the fixed headless length.</summary>
+    public void RunFrames(int count, float delta = GameClock.FixedStep)
+    {
+        for (var i = 0; i < count; i++) Frame(delta);
+    }
+
+    /// <summary>Called by the scene manager once the old scene is gone, before the new one is built.</summary>
+    internal void OnSceneUnloaded()
+    {
+        Input.ReleaseAll();
+        Physics.OnSceneUnloaded();
+        Ui.OnSceneUnloaded();
+    }
+}

@@ -1,0 +1,26 @@
+using JovianRescue.Engine.Audio;
+using JovianRescue.Engine.Input;
+using JovianRescue.Engine.Rendering;
+
+namespace JovianRescue.Engine;
+
+/// <summary>How a host is built: backends, seed, data folder, logging.</summary>
+public sealed class HostOptions
+{
+    /// <summary>Seed of the game's random numbers.</summary>
+    public int Seed { get; set; } = 1;
+
+    /// <summary>The persistent data folder; null: the user's local application-data folder + "JovianRescue".</summary>
+    public string? DataDirectory { get; set; }
+
+    /// <summary>Keep every log line in memory (tests read them).</summary>
+    public bool KeepLogLines { get; set; } = true;
+
+    public bool CatchComponentErrors { get; set; }
+
+    public IAudioBackend? AudioBackend { get; set; }
+
+    public IRenderBackend? RenderBackend { get; set; }
+
+    public IInputBackend? InputBackend { get; set; }
+}

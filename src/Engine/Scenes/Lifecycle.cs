@@ -1,0 +1,210 @@
+namespace JovianRescue.Engine.Scenes;
+
+/// <summary>
+/// Runs the component hooks at the right moments and keeps the lists of components that take
+/// per-frame, physics-step and late updates. Lists are walked over snapshots, so hooks may
+/// create, destroy, activate and deactivate objects freely.
+/// </summary>
+internal sealed class Lifecycle
+{
+    private readonly SceneManager manager;
+    private readonly List<Component> pendingStarts = new();
+    private readonly UpdateList updaters = new();
+    private readonly UpdateList steppers = new();
+    private readonly UpdateList laters = new();
+    private int suspended;
+
+    public Lifecycle(SceneManager manager) => this.manager = manager;
+
+    /// <summary>While suspended (a scene being built) no hooks run; <see cref="Awaken"/> runs them after.</summary>
+    public IDisposable Suspend()
+    {
+        suspended++;
+        return new Resume(this);
+    }
+
+    private sealed class Resume(Lifecycle owner) : IDisposable
+    {
+        private bool done;
+        public void Dispose()
+        {
+            if (done) return;
+            done = true;
+            owner.suspended--;
+        }
+    }
+
+    public bool IsSuspended => suspended > 0;
+
+    public void ComponentAdded(Component c)
+    {
+        if (IsSuspended || !c.Owner.InScene) return;
+        if (c.Owner.ActiveInHierarchy) Enable(c);
+    }
+
+    /// <summary>Works out active-in-hierarchy for a subtree and runs the hooks of every change.</summary>
+    public void RefreshActive(SceneObject root)
+    {
+        if (!root.InScene) return;
+        var parentActive = root.Parent is null || root.Parent.ActiveInHierarchy;
+        Refresh(root, parentActive);
+    }
+
+    private void Refresh(SceneObject o, bool parentActive)
+    {
+        var now = parentActive && o.ActiveSelf && !o.IsDestroyed;
+        var was = o.ActiveInHierarchy;
+        o.ActiveInHierarchy = now;
+        if (!IsSuspended && now != was)
+        {
+            var comps = o.Components.ToArray();
+            foreach (var c in comps)
+            {
+                if (now) Enable(c);
+                else Disable(c);
+                // A hook may have switched the object again; the later call has done the rest.
+                if (o.ActiveInHierarchy != now) return;
+            }
+        }
+        foreach (var child in o.Children.ToArray())
+            Refresh(child, now);
+    }
+
+    /// <summary>Runs created and activated for every active object of freshly built trees, in tree order.</summary>
+    public void Awaken(IEnumerable<SceneObject> roots)
+    {
+        foreach (var r in roots.ToArray())
+        {
+            SetActiveFlags(r, r.Parent is null || r.Parent.ActiveInHierarchy);
+            AwakenTree(r);
+        }
+    }
+
+    private static void SetActiveFlags(SceneObject o, bool parentActive)
+    {
+        o.ActiveInHierarchy = parentActive && o.ActiveSelf && !o.IsDestroyed;
+        foreach (var c in o.Children) SetActiveFlags(c, o.ActiveInHierarchy);
+    }
+
+    private void AwakenTree(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy) return;
+        foreach (var c in o.Components.ToArray())
+        {
+            if (!o.ActiveInHierarchy) return;
+            Enable(c);
+        }
+        foreach (var child in o.Children.ToArray()) AwakenTree(child);
+    }
+
+    private void Enable(Component c)
+    {
+        if (c.DestroyedState || c.ActivatedState) return;
+        if (!c.Created)
+        {
+            c.Created = true;
+            Guard(c, "OnCreated", c.OnCreated);
+            if (!c.Owner.ActiveInHierarchy || c.DestroyedState) return;
+        }
+        c.ActivatedState = true;
+        if (c.Hooks.Update) updaters.Add(c);
+        if (c.Hooks.PhysicsStep) steppers.Add(c);
+        if (c.Hooks.LateUpdate) laters.Add(c);
+        Guard(c, "OnActivated", c.OnActivated);
+        if (!c.Started && !c.StartQueued && c.ActivatedState)
+        {
+            c.StartQueued = true;
+            pendingStarts.Add(c);
+        }
+    }
+
+    private void Disable(Component c)
+    {
+        if (!c.ActivatedState) return;
+        c.ActivatedState = false;
+        updaters.Remove(c);
+        steppers.Remove(c);
+        laters.Remove(c);
+        manager.Host.Routines.StopAll(c);
+        Guard(c, "OnDeactivated", c.OnDeactivated);
+    }
+
+    /// <summary>Deactivates and destroys the components of a removed object (end of frame).</summary>
+    public void DestroyComponents(SceneObject o)
+    {
+        foreach (var c in o.Components.ToArray())
+        {
+            Disable(c);
+            if (c.DestroyedState) continue;
+            c.DestroyedState = true;
+            c.StartQueued = false;
+            if (c.Created) Guard(c, "OnDestroyed", c.OnDestroyed);
+        }
+    }
+
+    /// <summary>Runs the start hook of every component activated since the last call.</summary>
+    public void RunPendingStarts()
+    {
+        while (pendingStarts.Count > 0)
+        {
+            var batch = pendingStarts.ToArray();
+            pendingStarts.Clear();
+            foreach (var c in batch)
+            {
+                c.StartQueued = false;
+                if (c.Started || !c.ActivatedState || c.DestroyedState) continue;
+                c.Started = true;
+                Guard(c, "OnStart", c.OnStart);
+            }
+        }
+    }
+
+    public void RunUpdates() => Run(updaters, static c => c.OnUpdate(), "OnUpdate");
+
+    public void RunPhysicsSteps() => Run(steppers, static c => c.OnPhysicsStep(), "OnPhysicsStep");
+
+    public void RunLateUpdates() => Run(laters, static c => c.OnLateUpdate(), "OnLateUpdate");
+
+    private void Run(UpdateList list, Action<Component> hook, string name)
+    {
+        var items = list.Snapshot();
+        for (var i = 0; i < items.Length; i++)
+        {
+            var c = items[i];
+            // Components started this frame take their first update after their start.
+            if (!c.ActivatedState || !c.Started) continue;
+            Guard(c, name, () => hook(c));
+        }
+    }
+
+    /// <summary>Runs a hook; with <see cref="GameHost.CatchComponentErrors"/> a throw is logged and the game goes on.</summary>
+    public void Guard(Component c, string hook, Action action)
+    {
+        if (!manager.Host.CatchComponentErrors)
+        {
+            action();
+            return;
+        }
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            manager.Host.Log.Engine("SCENE", $"{c.GetType().Name}.{hook} on '{c.Owner.Path}' failed: {e.GetType().Name}: {e.Message}");
+        }
+    }
+
+    /// <summary>A list with a cached array copy, rebuilt only after a change.</summary>
+    private sealed class UpdateList
+    {
+        private readonly List<Component> items = new();
+        private Component[]? snapshot;
+
+        public void Add(Component c) { items.Add(c); snapshot = null; }
+
+        public void Remove(Component c) { if (items.Remove(c)) snapshot = null; }
+
+        public Component[] Snapshot() => snapshot ??= items.ToArray();
+    }
+}
