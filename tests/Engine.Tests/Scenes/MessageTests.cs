@@ -1,0 +1,83 @@
+using JovianRescue.Engine.Scenes;
+
+namespace JovianRescue.Engine.Tests.Scenes;
+
+public class MessageTests
+{
+    public sealed class WithArg : Component
+    {
+        public readonly List<object?> got = new();
+        public void Fade(string scene) => got.Add(scene);
+        public void Quake(float amount) => got.Add(amount);
+        public void Activate(bool on) => got.Add(on);
+        public void PlayerChange(int index) => got.Add(index);
+    }
+
+    public sealed class WithoutArg : Component
+    {
+        public int fades;
+        public void Fade() => fades++;
+    }
+
+    public sealed class Private : Component
+    {
+        public int calls;
+        private void SmoothTrigger() => calls++;
+    }
+
+    private static SceneObject Target(params Type[] types)
+    {
+        var host = new GameHost();
+        host.Scenes.EnterEmpty("Test");
+        var o = host.Scenes.CreateObject("Target");
+        foreach (var t in types) o.AddComponent(t);
+        return o;
+    }
+
+    [Fact]
+    public void EveryAnsweringComponentRunsAndAParameterlessOneIgnoresTheArgument()
+    {
+        var o = Target(typeof(WithArg), typeof(WithoutArg), typeof(WithoutArg));
+        o.Send("Fade", "Menu");
+        Assert.Equal(new object?[] { "Menu" }, o.GetComponent<WithArg>()!.got);
+        Assert.All(o.GetComponents<WithoutArg>(), c => Assert.Equal(1, c.fades));
+    }
+
+    [Fact]
+    public void AMessageNobodyAnswersDoesNothing()
+    {
+        var o = Target(typeof(WithArg));
+        o.Send("NoSuchMethod", 3);
+        o.Send("NoSuchMethod");
+        Assert.Empty(o.GetComponent<WithArg>()!.got);
+    }
+
+    [Theory]
+    [InlineData("Quake", 1, 1f)]        // the integer 1 reaches a number parameter
+    [InlineData("Activate", true, true)]
+    [InlineData("PlayerChange", 2, 2)]
+    public void ArgumentsReachTheParameterType(string message, object arg, object expected)
+    {
+        var o = Target(typeof(WithArg));
+        o.Send(message, arg);
+        Assert.Equal(new[] { expected }, o.GetComponent<WithArg>()!.got);
+    }
+
+    [Fact]
+    public void NonPublicReceiversAnswerToo()
+    {
+        var o = Target(typeof(Private));
+        o.Send("SmoothTrigger");
+        o.Send("SmoothTrigger", 5);
+        Assert.Equal(2, o.GetComponent<Private>()!.calls);
+    }
+
+    [Fact]
+    public void TheMessageRunsInsideTheSendersCall()
+    {
+        var o = Target(typeof(WithoutArg));
+        var c = o.GetComponent<WithoutArg>()!;
+        o.Send("Fade");
+        Assert.Equal(1, c.fades);
+    }
+}
