@@ -14,6 +14,25 @@ public sealed class PlatformServices
     /// <summary>The persistent data folder of the game (created on first use by whoever writes).</summary>
     public string DataDirectory { get; }
 
+    /// <summary>Where web addresses open; tests put a recorder here.</summary>
+    public IBrowser Browser { get; set; } = new SystemBrowser();
+
+    /// <summary>
+    /// Opens an http or https address in the system browser. Anything else (a file path, another
+    /// scheme, a malformed text) is refused with one log line, so scene data cannot launch programs.
+    /// </summary>
+    public bool OpenUrl(string address)
+    {
+        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            Host.Log.Engine("PLATFORM", $"refused to open '{address}': only http and https addresses open");
+            return false;
+        }
+        var opened = Browser.Open(uri);
+        if (!opened) Host.Log.Engine("PLATFORM", $"could not open '{uri.AbsoluteUri}' in a browser");
+        return opened;
+    }
+
     /// <summary>The user's local application-data folder followed by "JovianRescue".</summary>
     public static string DefaultDataDirectory() =>
         System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "JovianRescue");

@@ -1,0 +1,17 @@
+namespace JovianRescue.CommandLine;
+
+/// <summary>What the command line asked for.</summary>
+public sealed class LaunchOptions
+{
+    public string? Scene { get; set; }
+    public string? ContentRoot { get; set; }
+    public string? DataDirectory { get; set; }
+    public bool Headless { get; set; }
+    public int? Frames { get; set; }
+    public string? InputFile { get; set; }
+    public int Seed { get; set; } = 1;
+    public List<string> Trace { get; } = new();
+    public string? Screenshot { get; set; }
+    public string? ReportUrl { get; set; }
+    public bool ShowHelp { get; set; }
+}

@@ -1,0 +1,80 @@
+using System.Globalization;
+using JovianRescue.Engine.Input;
+
+namespace JovianRescue.Headless;
+
+/// <summary>
+/// Input read from a script, one event a line: "FRAME key KEY down", "FRAME key KEY up",
+/// "FRAME press WIDGET", "FRAME release WIDGET"; '#' starts a comment. Frame 1 is the first
+/// frame the game runs. Events of a frame are applied when that frame polls its input.
+/// </summary>
+public sealed class ScriptedInput : IInputBackend
+{
+    private readonly SortedDictionary<long, List<ScriptEvent>> events = new();
+    private readonly IInputBackend? live;
+    private long frame;
+
+    private readonly record struct ScriptEvent(string Kind, string Target, bool Down);
+
+    private ScriptedInput(IInputBackend? live) => this.live = live;
+
+    /// <summary>Parses a script; errors name the line and what was expected.</summary>
+    public static ScriptedInput Parse(string text, string source, IInputBackend? live, out List<string> errors)
+    {
+        var input = new ScriptedInput(live);
+        errors = new List<string>();
+        var lines = text.Split('\n');
+        for (var n = 0; n < lines.Length; n++)
+        {
+            var line = lines[n];
+            var hash = line.IndexOf('#');
+            if (hash >= 0) line = line[..hash];
+            var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length == 0) continue;
+            var where = $"{source}:{n + 1}";
+            if (!long.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var f) || f < 1)
+            {
+                errors.Add($"{where}: '{parts[0]}' is not a frame number (1 or more)");
+                continue;
+            }
+            ScriptEvent? ev = parts switch
+            {
+                [_, "key", var key, "down"] => new ScriptEvent("key", key.ToLowerInvariant(), true),
+                [_, "key", var key, "up"] => new ScriptEvent("key", key.ToLowerInvariant(), false),
+                [_, "press", var widget] => new ScriptEvent("widget", widget, true),
+                [_, "release", var widget] => new ScriptEvent("widget", widget, false),
+                _ => null,
+            };
+            if (ev is null)
+            {
+                errors.Add($"{where}: expected 'FRAME key KEY down|up' or 'FRAME press|release WIDGET', got '{line.Trim()}'");
+                continue;
+            }
+            if (!input.events.TryGetValue(f, out var list)) input.events[f] = list = new List<ScriptEvent>();
+            list.Add(ev.Value);
+        }
+        return input;
+    }
+
+    /// <summary>The last frame that holds an event (0 for an empty script).</summary>
+    public long LastFrame => events.Count == 0 ? 0 : events.Keys.Max();
+
+    public void Poll(InputFrame frameInput)
+    {
+        live?.Poll(frameInput);
+        frame++;
+        if (!events.TryGetValue(frame, out var list)) return;
+        foreach (var e in list)
+        {
+            if (e.Kind == "key")
+            {
+                if (e.Down) frameInput.KeysDown.Add(e.Target);
+                else frameInput.KeysUp.Add(e.Target);
+            }
+            else
+            {
+                frameInput.WidgetEvents.Add((e.Target, e.Down));
+            }
+        }
+    }
+}
