@@ -1,0 +1,13 @@
+using JovianRescue.Engine.Scenes;
+
+namespace JovianRescue.Game.GameFlow;
+
+/// <summary>What differs between scenes that hold a level manager: playable level or free play, and the vehicles.</summary>
+public sealed class LevelSpecific : Component
+{
+    /// <summary>True in a playable level: fuel and wreck end the attempt, and the level's script unlocks the controls.</summary>
+    public bool isLevel;
+
+    /// <summary>The scene's vehicles in switching order; entry 0 is controlled first.</summary>
+    public List<SceneObject> playerObjs = new();
+}
