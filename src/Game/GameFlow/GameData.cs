@@ -1,0 +1,202 @@
+using System.Collections;
+using JovianRescue.Engine.Platform;
+using JovianRescue.Engine.Scenes;
+using JovianRescue.Game.GameFlow.Save;
+
+namespace JovianRescue.Game.GameFlow;
+
+/// <summary>
+/// The game's one persistent store. Every scene carries one; the first created in a run becomes
+/// the store (<see cref="gD"/>), survives scene loads, loads gameData.dat (or writes the presets)
+/// and sends the start-up usage report. Later instances remove themselves.
+/// </summary>
+public sealed class GameData : Component
+{
+    /// <summary>Checkpoint a run starts with; only the instance that becomes the store uses it.</summary>
+    public int startCheckPoint;
+
+    /// <summary>The store; set once, by the first instance created in a run.</summary>
+    public static GameData? gD;
+
+    /// <summary>A checkpoint restart above 0 happened since the level was last chosen or completed. Never saved.</summary>
+    public static bool checkpointUsed;
+
+    /// <summary>Current checkpoint of the level being played. Never saved.</summary>
+    public static int checkpointNo;
+
+    public bool dev;
+    public bool video;
+    public bool sound;
+    public bool music;
+    public int noPlays;
+    public string moon = "";
+    public bool invertControls;
+    public int europaLevel;
+    public bool[] europaLevelComplete = Array.Empty<bool>();
+    public bool[] europaLevelAvailable = Array.Empty<bool>();
+    public int[] europaLevelStars = Array.Empty<int>();
+    public int ganymedeLevel;
+    public bool[] ganymedeLevelComplete = Array.Empty<bool>();
+    public bool[] ganymedeLevelAvailable = Array.Empty<bool>();
+    public int[] ganymedeLevelStars = Array.Empty<int>();
+    public int ioLevel;
+    public bool[] ioLevelComplete = Array.Empty<bool>();
+    public bool[] ioLevelAvailable = Array.Empty<bool>();
+    public int[] ioLevelStars = Array.Empty<int>();
+
+    // Set when a save on disk could not be read and could not be set aside either: writing
+    // over it would destroy the only copy, so this run keeps its progress in memory only.
+    private bool keepUnreadableFile;
+
+    /// <summary>Forgets the store and the checkpoint values, as a fresh program run would (tests).</summary>
+    internal static void ResetStatics()
+    {
+        gD = null;
+        checkpointUsed = false;
+        checkpointNo = 0;
+    }
+
+    protected override void OnCreated()
+    {
+        if (gD is null)
+        {
+            checkpointNo = startCheckPoint;
+            Scenes.KeepAcrossLoads(Owner);
+            gD = this;
+            Load();
+            StartRoutine(RA());
+        }
+        else
+        {
+            Log("KILLING GAMEDATA");
+            Destroy(Owner);
+        }
+    }
+
+    protected override void OnDeactivated() => Log("DISABLED GAMEDATA");
+
+    /// <summary>Reads gameData.dat into the store, or sets and saves the presets when there is none or it is unreadable.</summary>
+    public void Load()
+    {
+        var file = new SaveFile(Host.Platform.DataDirectory);
+        if (file.Exists)
+        {
+            Log("Loading GameData from disk");
+            try
+            {
+                CopyFrom(file.Read());
+                return;
+            }
+            catch (SaveFileDamagedException e)
+            {
+                SetAside(file, e.Message);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                keepUnreadableFile = true;
+                Log($"{SaveFile.FileName} cannot be opened ({e.Message}); starting from presets, the file is left as it is and nothing is saved this run");
+            }
+        }
+
+        SetPresets();
+        Log("Creating GameData presets...");
+        Save();
+    }
+
+    /// <summary>Writes the whole save file from the store, at once. A failed save is logged and the previous file stays intact.</summary>
+    public void Save()
+    {
+        Log("SAVE GAMEDATA");
+        if (keepUnreadableFile)
+        {
+            Log($"{SaveFile.FileName} not saved: the unreadable file on disk is kept as it is");
+            return;
+        }
+        try
+        {
+            new SaveFile(Host.Platform.DataDirectory).Write(ToRecord());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            Log($"{SaveFile.FileName} not saved ({e.Message}); the previous file is kept");
+        }
+    }
+
+    /// <summary>The start-up usage report: logs "RA", posts in the background, logs the answer in a later frame.</summary>
+    public IEnumerator RA()
+    {
+        Log("RA");
+        var report = UsageReport.Begin(PlatformSettings.For(Host), Host.Platform.DataDirectory, out var problem);
+        if (report is null)
+        {
+            if (problem is not null) Log(problem);
+            yield break;
+        }
+        while (!report.IsDone) yield return null;
+        if (report.AnswerText is { } text) Log(text);
+    }
+
+    private void SetAside(SaveFile file, string reason)
+    {
+        try
+        {
+            file.SetAsideDamaged();
+            Log($"{SaveFile.FileName} cannot be read ({reason}); kept as {SaveFile.FileName}.corrupt, starting from presets");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            keepUnreadableFile = true;
+            Log($"{SaveFile.FileName} cannot be read ({reason}) nor set aside ({e.Message}); starting from presets, nothing is saved this run");
+        }
+    }
+
+    private void SetPresets() => CopyFrom(GameDataClass.CreatePresets());
+
+    private GameDataClass ToRecord() => new()
+    {
+        dev = dev,
+        video = video,
+        sound = sound,
+        music = music,
+        noPlays = noPlays,
+        moon = moon,
+        invertControls = invertControls,
+        europaLevel = europaLevel,
+        europaLevelComplete = europaLevelComplete,
+        europaLevelAvailable = europaLevelAvailable,
+        europaLevelStars = europaLevelStars,
+        ganymedeLevel = ganymedeLevel,
+        ganymedeLevelComplete = ganymedeLevelComplete,
+        ganymedeLevelAvailable = ganymedeLevelAvailable,
+        ganymedeLevelStars = ganymedeLevelStars,
+        ioLevel = ioLevel,
+        ioLevelComplete = ioLevelComplete,
+        ioLevelAvailable = ioLevelAvailable,
+        ioLevelStars = ioLevelStars,
+    };
+
+    private void CopyFrom(GameDataClass d)
+    {
+        // The reader and the presets fill every member; the fallbacks only guard hand-made records.
+        var presets = GameDataClass.CreatePresets();
+        dev = d.dev;
+        video = d.video;
+        sound = d.sound;
+        music = d.music;
+        noPlays = d.noPlays;
+        moon = d.moon ?? presets.moon!;
+        invertControls = d.invertControls;
+        europaLevel = d.europaLevel;
+        europaLevelComplete = d.europaLevelComplete ?? presets.europaLevelComplete!;
+        europaLevelAvailable = d.europaLevelAvailable ?? presets.europaLevelAvailable!;
+        europaLevelStars = d.europaLevelStars ?? presets.europaLevelStars!;
+        ganymedeLevel = d.ganymedeLevel;
+        ganymedeLevelComplete = d.ganymedeLevelComplete ?? presets.ganymedeLevelComplete!;
+        ganymedeLevelAvailable = d.ganymedeLevelAvailable ?? presets.ganymedeLevelAvailable!;
+        ganymedeLevelStars = d.ganymedeLevelStars ?? presets.ganymedeLevelStars!;
+        ioLevel = d.ioLevel;
+        ioLevelComplete = d.ioLevelComplete ?? presets.ioLevelComplete!;
+        ioLevelAvailable = d.ioLevelAvailable ?? presets.ioLevelAvailable!;
+        ioLevelStars = d.ioLevelStars ?? presets.ioLevelStars!;
+    }
+}
