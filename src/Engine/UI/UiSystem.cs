@@ -1,15 +1,234 @@
+using System.Numerics;
 using JovianRescue.Engine.Input;
+using JovianRescue.Engine.Scenes;
 
 namespace JovianRescue.Engine.UI;
 
-/// <summary>Routes pointers to interface widgets.</summary>
+/// <summary>
+/// The interface: canvas scaling and pointer routing. The canvas is the 1280×720 reference
+/// rectangle, origin lower-left, y up, scaled uniformly to fit the window; a window of another
+/// shape gets a canvas that is wider or taller than the reference, never cut (anchors follow the
+/// edges). Each frame, right after input, a press goes to the topmost widget under the pointer
+/// (canvas sorting order, then tree order: later siblings on top); the release goes to the widget
+/// that took the press, which clicks if the pointer is still over it. A pointer that vanishes
+/// while held (a lost touch) releases without a click. Backends report a held pointer every frame.
+/// </summary>
 public sealed class UiSystem
 {
+    public const float ReferenceWidth = 1280f;
+    public const float ReferenceHeight = 720f;
+
+    /// <summary>Pointer id used for scripted widget presses.</summary>
+    public const int ScriptedPointerId = -1;
+
+    private readonly Dictionary<int, SceneObject> captures = new();
+    private readonly List<UiButton> hovered = new();
+    private readonly List<Canvas> canvases = new();
+    private readonly List<UiNode> nodes = new();
+    private readonly List<(UiNode Node, int Canvas)> targets = new();
+    private readonly HashSet<int> seen = new();
+    private Vector2 screenSize = new(ReferenceWidth, ReferenceHeight);
+
     internal UiSystem(GameHost host) => Host = host;
 
     public GameHost Host { get; }
 
-    internal void RoutePointers(InputState input, InputFrame frame) { }
+    /// <summary>Window size in pixels; the render backend sets it. Zero or negative sizes are ignored.</summary>
+    public Vector2 ScreenSize
+    {
+        get => screenSize;
+        set
+        {
+            if (value.X > 0 && value.Y > 0) screenSize = value;
+        }
+    }
 
-    internal void OnSceneUnloaded() { }
+    /// <summary>Pixels per canvas unit.</summary>
+    public float CanvasScale => MathF.Min(screenSize.X / ReferenceWidth, screenSize.Y / ReferenceHeight);
+
+    /// <summary>The canvas in canvas units: the reference size, widened or heightened to the window's shape.</summary>
+    public Vector2 CanvasSize => screenSize / CanvasScale;
+
+    /// <summary>Window pixels (top-left origin, y down) → canvas units (lower-left origin, y up).</summary>
+    public Vector2 ScreenToCanvas(Vector2 pixels) => new(pixels.X / CanvasScale, (screenSize.Y - pixels.Y) / CanvasScale);
+
+    /// <summary>Canvas units → window pixels (top-left origin, y down).</summary>
+    public Vector2 CanvasToScreen(Vector2 canvas) => new(canvas.X * CanvasScale, screenSize.Y - canvas.Y * CanvasScale);
+
+    /// <summary>The object holding the press of a pointer, or null.</summary>
+    public SceneObject? CapturedBy(int pointerId) => captures.TryGetValue(pointerId, out var o) ? o : null;
+
+    /// <summary>
+    /// The object that would take a press at a canvas point: the topmost pointer target there, or
+    /// the nearest parent of it that holds a button or pointer hooks; null when nothing takes it.
+    /// </summary>
+    public SceneObject? HitTest(Vector2 canvasPoint)
+    {
+        BuildTargets();
+        return Handler(canvasPoint);
+    }
+
+    internal void RoutePointers(InputState input, InputFrame frame)
+    {
+        var pointers = input.Pointers;
+        if (pointers.Count == 0 && captures.Count == 0 && frame.WidgetEvents.Count == 0 && hovered.Count == 0) return;
+        BuildTargets();
+        UpdateHover(pointers);
+        seen.Clear();
+        foreach (var p in pointers)
+        {
+            seen.Add(p.Id);
+            if (p.Pressed) Press(p.Id, p.Position, Handler(p.Position));
+            if (p.Released) Release(p.Id, p.Position, click: true);
+        }
+        ReleaseVanished();
+        foreach (var (name, press) in frame.WidgetEvents) RouteScripted(name, press);
+    }
+
+    internal void OnSceneUnloaded()
+    {
+        captures.Clear();
+        foreach (var b in hovered) b.IsHovered = false;
+        hovered.Clear();
+        targets.Clear();
+        nodes.Clear();
+        canvases.Clear();
+    }
+
+    private void BuildTargets()
+    {
+        targets.Clear();
+        UiLayout.FindCanvases(Host, canvases);
+        var size = CanvasSize;
+        for (var ci = 0; ci < canvases.Count; ci++)
+        {
+            UiLayout.Layout(canvases[ci], size, nodes);
+            foreach (var n in nodes)
+                if (IsTarget(n.Object)) targets.Add((n, ci));
+        }
+    }
+
+    private static bool IsTarget(SceneObject o)
+    {
+        foreach (var c in o.Components)
+        {
+            if (c is UiButton) return true;
+            if (c is Widget { raycastTarget: true, visible: true }) return true;
+        }
+        return false;
+    }
+
+    // Topmost first: the last target in drawing order that contains the point.
+    private SceneObject? Handler(Vector2 point)
+    {
+        for (var i = targets.Count - 1; i >= 0; i--)
+        {
+            var (node, canvasIndex) = targets[i];
+            if (!node.Geometry.Contains(point)) continue;
+            var root = canvases[canvasIndex].Owner;
+            for (var o = node.Object; o is not null; o = o.Parent)
+            {
+                if (PointerListeners.IsHandler(o)) return o;
+                if (o == root) break;
+            }
+            return null; // the topmost target takes the pointer even if nobody listens
+        }
+        return null;
+    }
+
+    private void UpdateHover(IReadOnlyList<PointerSample> pointers)
+    {
+        foreach (var b in hovered) b.IsHovered = false;
+        hovered.Clear();
+        foreach (var p in pointers)
+        {
+            if (p.Released && !p.Down) continue;
+            var button = Handler(p.Position)?.GetComponent<UiButton>();
+            if (button is null) continue;
+            button.IsHovered = true;
+            hovered.Add(button);
+        }
+    }
+
+    private void Press(int id, Vector2 position, SceneObject? handler)
+    {
+        if (handler is null || !handler.ActiveInHierarchy) return;
+        var button = handler.GetComponent<UiButton>();
+        if (button is { interactable: false }) return;
+        // A second press by the same pointer without a release: let the old one go first.
+        if (captures.ContainsKey(id)) Release(id, position, click: false);
+        captures[id] = handler;
+        if (button is not null) button.IsPressed = true;
+        Dispatch(handler, new PointerEvent(id, position), down: true);
+    }
+
+    private void Release(int id, Vector2 position, bool click)
+    {
+        if (!captures.Remove(id, out var held)) return;
+        var button = held.GetComponent<UiButton>();
+        if (button is not null) button.IsPressed = captures.ContainsValue(held);
+        if (!held.ActiveInHierarchy || held.IsDestroyed) return;
+        Dispatch(held, new PointerEvent(id, position), down: false);
+        if (click && button is { interactable: true } && held.ActiveInHierarchy && Handler(position) == held)
+            button.InvokeClick();
+    }
+
+    private void ReleaseVanished()
+    {
+        if (captures.Count == 0) return;
+        foreach (var id in captures.Keys.ToArray())
+        {
+            if (id == ScriptedPointerId || seen.Contains(id)) continue;
+            Release(id, captures[id].Transform.Position2, click: false);
+        }
+    }
+
+    private void RouteScripted(string name, bool press)
+    {
+        var target = Host.Scenes.Find(name);
+        if (target is null)
+        {
+            Host.Log.Engine("UI", $"scripted {(press ? "press" : "release")}: no active widget '{name}'");
+            return;
+        }
+        var at = CenterOf(target);
+        if (press)
+        {
+            Press(ScriptedPointerId, at, target);
+            return;
+        }
+        // A release names its widget directly: pointer up and a click on it. One that the script
+        // pressed always gets its pointer up, even if it has been locked since.
+        var button = target.GetComponent<UiButton>();
+        var held = CapturedBy(ScriptedPointerId) == target;
+        if (held)
+        {
+            captures.Remove(ScriptedPointerId);
+            if (button is not null) button.IsPressed = captures.ContainsValue(target);
+        }
+        else if (button is { interactable: false })
+        {
+            return;
+        }
+        Dispatch(target, new PointerEvent(ScriptedPointerId, at), down: false);
+        if (button is { interactable: true } && target.ActiveInHierarchy) button.InvokeClick();
+    }
+
+    private Vector2 CenterOf(SceneObject o)
+    {
+        foreach (var (node, _) in targets)
+            if (node.Object == o) return node.Geometry.CanvasCenter;
+        return o.Transform.Position2;
+    }
+
+    private void Dispatch(SceneObject o, PointerEvent e, bool down)
+    {
+        var life = Host.Scenes.Lifecycle;
+        foreach (var c in o.Components.ToArray())
+        {
+            if (!c.IsActive) continue;
+            if (down) life.Guard(c, nameof(Component.OnPointerDown), () => c.OnPointerDown(e));
+            else life.Guard(c, nameof(Component.OnPointerUp), () => c.OnPointerUp(e));
+        }
+    }
 }

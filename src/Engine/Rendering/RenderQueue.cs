@@ -1,0 +1,99 @@
+using System.Numerics;
+using JovianRescue.Engine.Scenes;
+using JovianRescue.Engine.UI;
+
+namespace JovianRescue.Engine.Rendering;
+
+/// <summary>Builds the frame's <see cref="DrawList"/> from the host's running scenes.</summary>
+public static class RenderQueue
+{
+    [ThreadStatic] private static List<(WorldDrawItem Item, int Index)>? sortBuffer;
+    [ThreadStatic] private static List<Canvas>? canvasBuffer;
+    [ThreadStatic] private static List<UiNode>? nodeBuffer;
+
+    /// <summary>Fills <paramref name="into"/> for a viewport of <paramref name="viewportPixels"/>.</summary>
+    public static DrawList Build(GameHost host, Vector2 viewportPixels, DrawList? into = null)
+    {
+        var list = into ?? new DrawList();
+        list.Reset();
+        list.Viewport = viewportPixels;
+        host.Ui.ScreenSize = viewportPixels;
+        list.CanvasScale = host.Ui.CanvasScale;
+        list.CanvasSize = host.Ui.CanvasSize;
+        list.Camera = Camera.FindMain(host);
+        BuildWorld(host, list);
+        BuildInterface(host, list);
+        return list;
+    }
+
+    private static void BuildWorld(GameHost host, DrawList list)
+    {
+        var buffer = sortBuffer ??= new();
+        buffer.Clear();
+        foreach (var root in host.Scenes.Roots) CollectWorld(root, buffer);
+        buffer.Sort(static (a, b) =>
+        {
+            var c = a.Item.SortingOrder.CompareTo(b.Item.SortingOrder);
+            if (c != 0) return c;
+            c = b.Item.Depth.CompareTo(a.Item.Depth); // farther (larger z) first
+            return c != 0 ? c : a.Index.CompareTo(b.Index);
+        });
+        foreach (var (item, _) in buffer) list.World.Add(item);
+        buffer.Clear();
+    }
+
+    private static void CollectWorld(SceneObject o, List<(WorldDrawItem, int)> into)
+    {
+        if (!o.ActiveInHierarchy || o.IsDestroyed) return;
+        // Interface trees draw on their canvases, not in the world.
+        if (o.GetComponent<Canvas>() is not null) return;
+        foreach (var c in o.Components)
+        {
+            if (c is not Renderer { visible: true } r) continue;
+            var kind = r switch
+            {
+                ShapeRenderer => DrawItemKind.Shape,
+                SpriteRenderer => DrawItemKind.Sprite,
+                LineRenderer => DrawItemKind.Line,
+                ParticleEmitter => DrawItemKind.Particles,
+                _ => (DrawItemKind?)null,
+            };
+            if (kind is null) continue;
+            if (r is ParticleEmitter { ParticleCount: 0 }) continue;
+            into.Add((new WorldDrawItem(kind.Value, r, r.sortingOrder, o.Transform.Position.Z, r.WorldMatrix), into.Count));
+        }
+        foreach (var child in o.Children) CollectWorld(child, into);
+    }
+
+    private static void BuildInterface(GameHost host, DrawList list)
+    {
+        var canvases = canvasBuffer ??= new();
+        var nodes = nodeBuffer ??= new();
+        UiLayout.FindCanvases(host, canvases);
+        foreach (var canvas in canvases)
+        {
+            var draw = list.NextCanvas(canvas);
+            UiLayout.Layout(canvas, list.CanvasSize, nodes);
+            foreach (var node in nodes)
+            {
+                UiButton? button = null;
+                foreach (var c in node.Object.Components)
+                {
+                    if (c is UiButton b) { button = b; break; }
+                }
+                foreach (var c in node.Object.Components)
+                {
+                    if (c is not Widget { visible: true } w) continue;
+                    var color = w.color;
+                    // The button tints the image it sits with, not its label.
+                    if (button is not null && w is UiImage) color = Multiply(color, button.CurrentTint);
+                    draw.Widgets.Add(new WidgetDrawItem(w, node.Geometry, color));
+                }
+            }
+        }
+        canvases.Clear();
+        nodes.Clear();
+    }
+
+    private static Color Multiply(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+}

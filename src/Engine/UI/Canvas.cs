@@ -1,0 +1,16 @@
+using JovianRescue.Engine.Scenes;
+
+namespace JovianRescue.Engine.UI;
+
+/// <summary>
+/// Root of an interface tree, laid out on the reference canvas of 1280×720 units, origin at the
+/// lower-left corner, y up, scaled to the window (see <see cref="UiSystem"/>). The canvas object's
+/// own transform is ignored: its rectangle is always the whole canvas. Widgets draw in tree order
+/// (later siblings and children on top); canvases draw by <see cref="sortingOrder"/>, then tree order.
+/// A canvas inside another canvas's tree is laid out as part of the outer one.
+/// </summary>
+public sealed class Canvas : Component
+{
+    /// <summary>Higher draws on top and takes the pointer first.</summary>
+    public int sortingOrder;
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+using JovianRescue.Engine.Rendering;
+using JovianRescue.Engine.Scenes;
+
+namespace JovianRescue.Engine.UI;
+
+/// <summary>Lays out interface trees: anchors, pivots, local offsets, rotation and scale down the tree.</summary>
+public static class UiLayout
+{
+    /// <summary>
+    /// The active canvases of the host's scenes, bottom first: by sorting order, then tree order.
+    /// </summary>
+    public static void FindCanvases(GameHost host, List<Canvas> into)
+    {
+        into.Clear();
+        foreach (var root in host.Scenes.Roots) Collect(root, into);
+        // List.Sort is not stable; tree order breaks ties.
+        var order = new Dictionary<Canvas, int>(into.Count);
+        for (var i = 0; i < into.Count; i++) order[into[i]] = i;
+        into.Sort((a, b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : order[a].CompareTo(order[b]));
+    }
+
+    private static void Collect(SceneObject o, List<Canvas> into)
+    {
+        if (!o.ActiveInHierarchy || o.IsDestroyed) return;
+        var canvas = o.GetComponent<Canvas>();
+        if (canvas is not null)
+        {
+            into.Add(canvas);
+            return; // nested canvases belong to this one's layout
+        }
+        foreach (var child in o.Children) Collect(child, into);
+    }
+
+    /// <summary>
+    /// Every active object of a canvas tree in drawing order (parent before children, siblings in
+    /// order), with its geometry for a canvas of <paramref name="canvasSize"/> units.
+    /// </summary>
+    public static void Layout(Canvas canvas, Vector2 canvasSize, List<UiNode> into)
+    {
+        into.Clear();
+        var root = canvas.Owner;
+        if (!root.ActiveInHierarchy) return;
+        var geometry = new WidgetGeometry(Matrix3x2.Identity, new Rect(0, 0, canvasSize.X, canvasSize.Y));
+        into.Add(new UiNode(root, geometry));
+        foreach (var child in root.Children) Place(child, geometry, into);
+    }
+
+    private static void Place(SceneObject o, WidgetGeometry parent, List<UiNode> into)
+    {
+        if (!o.ActiveInHierarchy || o.IsDestroyed) return;
+        var g = Compute(o, parent);
+        into.Add(new UiNode(o, g));
+        foreach (var child in o.Children) Place(child, g, into);
+    }
+
+    /// <summary>The geometry of one object inside its parent's geometry.</summary>
+    public static WidgetGeometry Compute(SceneObject o, WidgetGeometry parent)
+    {
+        var t = o.Transform;
+        var offset = new Vector2(t.LocalPosition.X, t.LocalPosition.Y);
+        var p = parent.Local;
+        Vector2 pivotAt;
+        Rect local;
+        var rect = o.GetComponent<UiRect>();
+        if (rect is null)
+        {
+            pivotAt = offset;
+            local = p;
+        }
+        else
+        {
+            var aMin = p.Min + rect.anchorMin * p.Size;
+            var aMax = p.Min + rect.anchorMax * p.Size;
+            var span = aMax - aMin;
+            var size = span + rect.size;
+            pivotAt = aMin + span * rect.pivot + offset;
+            local = new Rect(-rect.pivot.X * size.X, -rect.pivot.Y * size.Y, size.X, size.Y);
+        }
+        var m = Matrix3x2.CreateScale(t.LocalScale)
+              * Matrix3x2.CreateRotation(t.LocalRotation * MathF.PI / 180f)
+              * Matrix3x2.CreateTranslation(pivotAt)
+              * parent.ToCanvas;
+        return new WidgetGeometry(m, local);
+    }
+}

@@ -1,0 +1,18 @@
+namespace JovianRescue.Engine.UI;
+
+/// <summary>A text in the widget's rectangle, in the game's shipped font.</summary>
+public sealed class UiText : Widget
+{
+    public string text = "";
+
+    /// <summary>Letter height in canvas units.</summary>
+    public float fontSize = 24f;
+
+    public TextAlignment alignment = TextAlignment.Center;
+
+    /// <summary>Break lines at spaces to stay inside the rectangle's width.</summary>
+    public bool wrap = true;
+
+    /// <summary>Labels let the pointer through to the button under them.</summary>
+    public UiText() => raycastTarget = false;
+}
