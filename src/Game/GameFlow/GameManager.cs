@@ -1,10 +1,29 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
 using JovianRescue.Engine.Scenes;
+using JovianRescue.Engine.Time;
+using JovianRescue.Engine.UI;
 
 namespace JovianRescue.Game.GameFlow;
 
-/// <summary>Runs one attempt at a level or free-play scene: vehicles, control flags, relays, end test, in-level buttons.</summary>
+/// <summary>
+/// Runs one attempt at a level or free-play scene: copies the vehicle list, tells the vehicles
+/// which one is controlled, holds the control flags and the values the controlled vehicle relays,
+/// decides when the attempt has failed, records moon and level, counts the play and answers the
+/// in-level buttons. Lives on the scene object "GameManager".
+/// </summary>
 public sealed class GameManager : Component
 {
+    /// <summary>Half-width of the playing field and its ceiling, in world units.</summary>
+    public const float FieldLimit = 750f;
+
+    /// <summary>Seconds of game time between the end of an attempt and the failure screen.</summary>
+    public const float FailureDelay = 4f;
+
+    /// <summary>Seconds of game time the checkpoint notice stays up.</summary>
+    public const float CheckpointNoticeTime = 2f;
+
     public bool isLevel;
     public bool lhsBtn;
     public bool rhsBtn;
@@ -16,6 +35,7 @@ public sealed class GameManager : Component
     public bool upBtn;
     public bool downBtn;
     public bool magnetBtn;
+    /// <summary>Vehicles accept input only while this is set.</summary>
     public bool controlsActive;
     public SceneObject? faderObj;
     public SceneObject? cameraObj;
@@ -25,6 +45,7 @@ public sealed class GameManager : Component
     public SceneObject? fuelObj;
     public SceneObject? checkpointObj;
     public SceneObject? loneSurvivorTextObj;
+    /// <summary>Fuel of the controlled vehicle, 0..1, as last relayed.</summary>
     public float fuel = 1f;
     public SceneObject? gameFailedObj;
     public SceneObject? gameOptionsObj;
@@ -32,30 +53,249 @@ public sealed class GameManager : Component
     public List<SceneObject> btnInvertObj = new();
     public SceneObject? helpCarrierObj;
     public SceneObject? helpLanderObj;
+    /// <summary>A vehicle or structure has been lost; never cleared in the scene.</summary>
     public bool wrecked;
     public List<SceneObject> playerObjs = new();
     public SceneObject? playerObj;
     public int playerIndex;
+    /// <summary>Speed of the controlled vehicle, world units per second.</summary>
     public float playerSpeed;
+    /// <summary>View distance of the controlled vehicle, world units; read by the camera.</summary>
     public float playerZoom = 40f;
+    /// <summary>View offset of the controlled vehicle, world units; read by the camera.</summary>
     public float viewOffset = 40f;
+    /// <summary>Heading of the controlled vehicle, degrees in [0, 360).</summary>
     public float playerRot;
     public bool gameEnded;
     public int loneSurvivorMax;
     public int loneSurvivorCount;
     public bool loneSurvivorCollected;
+    /// <summary>The controlled vehicle took damage; never cleared in the scene.</summary>
     public bool damaged;
+    /// <summary>Folder the screenshot key writes to; empty: "Screens" inside the data folder.</summary>
+    public string screenshotFolder = "";
 
-    public void PlayerChange(int v) { }
-    public void PlayerCycle() { }
-    public void SetControls(bool v) { }
-    public void UpdateLoneSurvivorText() { }
-    public void SetCheckpoint(int v) { }
-    public void BtnRestart() { }
-    public void BtnMenu() { }
-    public void BtnOptions() { }
-    public void BtnHelpCarrier() { }
-    public void BtnHelpLander() { }
-    public void BtnInvert() { }
-    public void BtnPause() { }
+    // Key presses belong to the frame, but a frame may run several physics steps or none:
+    // remember the frame a press was handled in so it acts exactly once.
+    private long keysHandledFrame = -1;
+
+    protected override void OnStart()
+    {
+        Time.TargetFrameRate = 60;
+        Time.TimeScale = 1f;
+
+        var levelSpecific = Find("LevelSpecific")?.GetComponent<LevelSpecific>();
+        isLevel = levelSpecific?.isLevel ?? false;
+        playerObjs = levelSpecific is null ? new List<SceneObject>() : new List<SceneObject>(levelSpecific.playerObjs);
+        playerObj = playerObjs.Count > 0 ? playerObjs[0] : null;
+
+        loneSurvivorMax = Scenes.CountWithTag("LoneSurvivor");
+        UpdateLoneSurvivorText();
+
+        PlayerChange(0);
+
+        if (!isLevel)
+        {
+            SetControls(true);
+            uiManagerObj?.SetActive(true);
+            Physics.Gravity = new Vector2(0f, -3f);
+        }
+
+        var store = GameData.gD;
+        if (store is null) return;
+        LevelIdentity.Record(Scenes.ActiveSceneName, store, Log);
+        if (!store.music) Find("Music")?.SetActive(false);
+        store.noPlays += 1;
+        store.Save();
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        HandleKeys();
+
+        if (playerObj is null || playerObj.IsDestroyed) return;
+
+        if (fuelObj is { ActiveInHierarchy: true }) fuelObj.Send("UpdateBar", fuel);
+
+        if (gameEnded) return;
+
+        if (isLevel && (fuel <= 0f || wrecked))
+        {
+            EndAttempt();
+            return;
+        }
+
+        var p = playerObj.Transform.Position2;
+        if (p.X < -FieldLimit || p.X > FieldLimit || p.Y > FieldLimit) EndAttempt();
+    }
+
+    protected override void OnUpdate()
+    {
+        // A frame with no physics step still owes its key presses, unless the game is paused.
+        if (Time.TimeScale > 0f) HandleKeys();
+    }
+
+    private void HandleKeys()
+    {
+        if (keysHandledFrame == Time.FrameCount) return;
+        keysHandledFrame = Time.FrameCount;
+        if (Input.GetKeyDown("c")) PlayerCycle();
+        if (Input.GetKeyDown("p")) BtnPause();
+    }
+
+    private void EndAttempt()
+    {
+        gameEnded = true;
+        SetControls(false);
+        StartRoutine(EndGame());
+    }
+
+    private IEnumerator EndGame()
+    {
+        yield return new WaitSeconds(FailureDelay);
+        uiManagerObj?.SetActive(false);
+        controlManagerObj?.SetActive(false);
+        gameFailedObj?.SetActive(true);
+    }
+
+    private IEnumerator HideCheckpoint()
+    {
+        yield return new WaitSeconds(CheckpointNoticeTime);
+        checkpointObj?.SetActive(false);
+    }
+
+    /// <summary>Makes vehicle <paramref name="v"/> of <see cref="playerObjs"/> the controlled one and releases every control flag.</summary>
+    public void PlayerChange(int v)
+    {
+        // An index outside the list is an authoring fault; ignoring it keeps the current vehicle.
+        if (v < 0 || v >= playerObjs.Count) return;
+
+        cameraObj?.Send("SmoothTrigger");
+        playerObj?.Send("Activate", false);
+        playerObj = playerObjs[v];
+        playerObj.Send("Activate", true);
+        playerIndex = v;
+        controlManagerObj?.Send("SetControls", playerObj.Name);
+
+        mainBtn = false;
+        gearBtn = false;
+        doorBtn = false;
+        upBtn = false;
+        lhsBtn = false;
+        rhsBtn = false;
+        lhsDirBtn = false;
+        rhsDirBtn = false;
+        downBtn = false;
+        magnetBtn = false;
+    }
+
+    /// <summary>Controls the next vehicle of the list, wrapping to the first.</summary>
+    public void PlayerCycle()
+    {
+        if (playerObjs.Count == 0) return;
+        var next = playerIndex + 1;
+        PlayerChange(next >= playerObjs.Count ? 0 : next);
+    }
+
+    /// <summary>Locks (false) or unlocks (true) the controls and shows or hides the control panels' root.</summary>
+    public void SetControls(bool v)
+    {
+        Log("set controls " + (v ? "True" : "False"));
+        controlsActive = v;
+        var controlManager = controlManagerObj?.GetComponent<ControlManager>();
+        controlManager?.controlsObj?.SetActive(v);
+    }
+
+    /// <summary>Redraws the lone-survivor counter as "picked up/total".</summary>
+    public void UpdateLoneSurvivorText()
+    {
+        var text = loneSurvivorTextObj?.GetComponent<UiText>();
+        if (text is null) return;
+        text.text = loneSurvivorCount.ToString(CultureInfo.InvariantCulture) + "/" + loneSurvivorMax.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Records checkpoint <paramref name="v"/> for a restart and shows the notice for 2 seconds of game time.</summary>
+    public void SetCheckpoint(int v)
+    {
+        Log("set checkpoint " + v.ToString(CultureInfo.InvariantCulture));
+        GameData.checkpointNo = v;
+        checkpointObj?.SetActive(true);
+        StartRoutine(HideCheckpoint());
+    }
+
+    /// <summary>Reloads this scene through the fader, at the current checkpoint if there is one.</summary>
+    public void BtnRestart()
+    {
+        if (GameData.checkpointNo > 0) GameData.checkpointUsed = true;
+        Time.TimeScale = 1f;
+        LeaveTo(Scenes.ActiveSceneName);
+    }
+
+    /// <summary>Back to the menu through the fader; the checkpoint values stay.</summary>
+    public void BtnMenu()
+    {
+        Time.TimeScale = 1f;
+        LeaveTo("Menu");
+    }
+
+    private void LeaveTo(string scene)
+    {
+        if (faderObj is not null) faderObj.Send("Fade", scene);
+        // Without a fader the button would be dead; load at once instead.
+        else Scenes.LoadScene(scene);
+    }
+
+    /// <summary>Shows or hides the options panel; game time stands still while it shows.</summary>
+    public void BtnOptions() => TogglePausingPanel(gameOptionsObj);
+
+    /// <summary>Shows or hides the carrier help panel; game time stands still while it shows.</summary>
+    public void BtnHelpCarrier() => TogglePausingPanel(helpCarrierObj);
+
+    /// <summary>Shows or hides the lander help panel; game time stands still while it shows.</summary>
+    public void BtnHelpLander() => TogglePausingPanel(helpLanderObj);
+
+    private void TogglePausingPanel(SceneObject? panel)
+    {
+        if (panel is null) return;
+        var wasShown = panel.ActiveInHierarchy;
+        panel.SetActive(!wasShown);
+        Time.TimeScale = wasShown ? 1f : 0f;
+    }
+
+    /// <summary>Flips inverted steering, updates the inverted-steering buttons and saves.</summary>
+    public void BtnInvert()
+    {
+        Log("BtnInvert");
+        var store = GameData.gD;
+        if (store is null) return;
+        store.invertControls = !store.invertControls;
+        foreach (var button in btnInvertObj)
+            if (button is { ActiveInHierarchy: true }) button.Send("Toggle", store.invertControls);
+        store.Save();
+    }
+
+    /// <summary>Writes a screenshot "screen_" + game time + ".png" into the screenshot folder. It does not pause.</summary>
+    public void BtnPause()
+    {
+        var path = ScreenshotPath();
+        if (path is null) return;
+        Host.RenderBackend.RequestScreenshot(path);
+    }
+
+    /// <summary>The file the next screenshot goes to, with its folder created; null when the folder cannot be made.</summary>
+    internal string? ScreenshotPath()
+    {
+        var folder = screenshotFolder.Length > 0 ? screenshotFolder : System.IO.Path.Combine(Host.Platform.DataDirectory, "Screens");
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log("screenshot folder " + folder + " unavailable: " + e.Message);
+            return null;
+        }
+        var name = "screen_" + Time.Now.ToString(CultureInfo.InvariantCulture) + ".png";
+        return System.IO.Path.Combine(folder, name);
+    }
 }

@@ -1,0 +1,66 @@
+using System.Numerics;
+using JovianRescue.Engine.Scenes;
+
+namespace JovianRescue.Game.GameFlow;
+
+/// <summary>
+/// Slides the in-level interface into place the first time it shows: every direct child starts
+/// 300 units above its home and eases 2 % of the remaining way each frame for 5 seconds of game time.
+/// </summary>
+public sealed class UiManager : Component
+{
+    /// <summary>How far above its home each child starts, in canvas units.</summary>
+    public const float SlideHeight = 300f;
+
+    /// <summary>Share of the remaining way covered per frame (per frame, not per second).</summary>
+    public const float SlideRate = 0.02f;
+
+    /// <summary>Seconds of game time the slide runs.</summary>
+    public const float SlideTime = 5f;
+
+    internal SceneObject? gameManagerObj;
+    internal GameManager? gameManagerScr;
+    internal readonly List<SceneObject> uiTransform = new();
+    internal readonly List<Vector3> uiVec = new();
+    internal float disableTime;
+
+    // The slide is over; the component does nothing more.
+    private bool finished;
+
+    protected override void OnStart()
+    {
+        gameManagerObj = Find("GameManager");
+        gameManagerScr = gameManagerObj?.GetComponent<GameManager>();
+        var inLevel = gameManagerScr is { isLevel: true };
+
+        foreach (var child in Owner.Children.ToArray())
+        {
+            uiTransform.Add(child);
+            var home = child.Transform.LocalPosition;
+            uiVec.Add(home);
+            child.Transform.LocalPosition = home + new Vector3(0f, SlideHeight, 0f);
+            child.SetActive(true);
+            // A level's script decides which vehicles take part; switching stays off there.
+            if (child.Name == "BtnChange" && inLevel) child.SetActive(false);
+        }
+
+        disableTime = Time.Now + SlideTime;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (finished) return;
+        for (var i = 0; i < uiTransform.Count; i++)
+        {
+            var child = uiTransform[i];
+            if (child.IsDestroyed) continue;
+            var current = child.Transform.LocalPosition;
+            child.Transform.LocalPosition = current + (uiVec[i] - current) * SlideRate;
+        }
+        if (Time.Now > disableTime)
+        {
+            finished = true;
+            Log("disable");
+        }
+    }
+}
