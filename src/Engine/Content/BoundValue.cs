@@ -1,0 +1,60 @@
+using System.Collections;
+using System.Reflection;
+using JovianRescue.Engine.Scenes;
+
+namespace JovianRescue.Engine.Content;
+
+/// <summary>
+/// A field value checked against its C# type. References still point at file nodes; they become
+/// real objects once the whole tree is built, so forward and backward references both work.
+/// </summary>
+internal abstract class BoundValue
+{
+    public abstract object? Materialize(IReadOnlyDictionary<ObjectNode, SceneObject> built);
+}
+
+/// <summary>A finished value (number, text, vector, colour, mask, enum, null).</summary>
+internal sealed class ConstantValue(object? value) : BoundValue
+{
+    public object? Value { get; } = value;
+
+    public override object? Materialize(IReadOnlyDictionary<ObjectNode, SceneObject> built) => Value;
+}
+
+/// <summary>A scene-object reference, or a component reference when a type is given.</summary>
+internal sealed class ReferenceValue(ObjectNode target, Type? componentType) : BoundValue
+{
+    public override object? Materialize(IReadOnlyDictionary<ObjectNode, SceneObject> built)
+    {
+        var o = built[target];
+        return componentType is null ? o : o.GetComponent(componentType);
+    }
+}
+
+/// <summary>A list or array; a fresh collection on every build.</summary>
+internal sealed class ListValue(Type collectionType, Type elementType, BoundValue[] items) : BoundValue
+{
+    public override object? Materialize(IReadOnlyDictionary<ObjectNode, SceneObject> built)
+    {
+        if (collectionType.IsArray)
+        {
+            var arr = Array.CreateInstance(elementType, items.Length);
+            for (var i = 0; i < items.Length; i++) arr.SetValue(items[i].Materialize(built), i);
+            return arr;
+        }
+        var list = (IList)Activator.CreateInstance(collectionType)!;
+        foreach (var item in items) list.Add(item.Materialize(built));
+        return list;
+    }
+}
+
+/// <summary>A nested plain class or struct with its own authored fields.</summary>
+internal sealed class RecordValue(Type type, (FieldInfo Field, BoundValue Value)[] fields) : BoundValue
+{
+    public override object? Materialize(IReadOnlyDictionary<ObjectNode, SceneObject> built)
+    {
+        var record = Activator.CreateInstance(type)!; // structs stay boxed while their fields are set
+        foreach (var (f, v) in fields) f.SetValue(record, v.Materialize(built));
+        return record;
+    }
+}

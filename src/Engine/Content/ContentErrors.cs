@@ -1,0 +1,25 @@
+namespace JovianRescue.Engine.Content;
+
+/// <summary>Collects the errors of one load, each once, in the order found.</summary>
+internal sealed class ContentErrors
+{
+    private readonly List<string> list = new();
+    private readonly HashSet<string> seen = new(StringComparer.Ordinal);
+
+    public IReadOnlyList<string> List => list;
+
+    public int Count => list.Count;
+
+    /// <summary>"[File.scene.json] $.objects[0].name: message"</summary>
+    public void Add(string file, string jsonPath, string message) => AddLine($"[{file}] {jsonPath}: {message}");
+
+    public void AddLine(string line)
+    {
+        if (seen.Add(line)) list.Add(line);
+    }
+
+    public void AddRange(IEnumerable<string> lines)
+    {
+        foreach (var l in lines) AddLine(l);
+    }
+}

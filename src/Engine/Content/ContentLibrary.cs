@@ -1,0 +1,129 @@
+using JovianRescue.Engine.Scenes;
+
+namespace JovianRescue.Engine.Content;
+
+/// <summary>
+/// The content loader: reads scene files (scenes/NAME.scene.json) and template files
+/// (templates/NAME.template.json), checks everything against the registered component types, and
+/// builds object trees. A scene with any error is never entered: all its errors come back at once.
+/// </summary>
+public sealed class ContentLibrary : ISceneSource
+{
+    private readonly TemplateStore templates;
+
+    /// <summary>A library over a content root folder (holding scenes/ and templates/).</summary>
+    public ContentLibrary(string contentRoot, ComponentRegistry registry) : this(new DirectoryContentFiles(contentRoot), registry) { }
+
+    public ContentLibrary(IContentFiles files, ComponentRegistry registry)
+    {
+        Files = files;
+        Registry = registry;
+        templates = new TemplateStore(files, registry);
+    }
+
+    public IContentFiles Files { get; }
+
+    public ComponentRegistry Registry { get; }
+
+    /// <summary>How many times a template file has been parsed (it is cached until it changes).</summary>
+    public int TemplateParseCount => templates.ParseCount;
+
+    /// <summary>Every scene name in the content root.</summary>
+    public IReadOnlyList<string> SceneNames => Files.Names(ContentKind.Scene);
+
+    /// <summary>Every template name in the content root.</summary>
+    public IReadOnlyList<string> TemplateNames => Files.Names(ContentKind.Template);
+
+    /// <summary>Reads and checks a scene file; null with every error when it cannot be entered.</summary>
+    public IPreparedScene? Prepare(string sceneName, out IReadOnlyList<string> errors)
+    {
+        var file = ContentFileNames.FileName(ContentKind.Scene, sceneName);
+        if (!ContentFileNames.IsValidName(sceneName))
+        {
+            errors = new[] { $"[{file}] \"{sceneName}\" is not a valid scene name (letters, digits, '_', '-', '.', no folders)" };
+            return null;
+        }
+        var text = Files.Read(ContentKind.Scene, sceneName);
+        if (text is null)
+        {
+            errors = new[]
+            {
+                $"[{file}] scene file not found ({ContentFileNames.SceneFolder}/{file}){NameSuggester.Hint(sceneName, SceneNames)}",
+            };
+            return null;
+        }
+        return PrepareFromText(sceneName, text, out errors);
+    }
+
+    /// <summary>Checks a scene given as JSON text (tests, tools); null with every error when it has any.</summary>
+    public IPreparedScene? PrepareFromText(string sceneName, string json, out IReadOnlyList<string> errors)
+    {
+        var file = ContentFileNames.FileName(ContentKind.Scene, sceneName);
+        var found = new ContentErrors();
+        var root = JsonText.Parse(json, file, found);
+        List<ObjectNode> roots = new();
+        if (root is { } r)
+        {
+            var ctx = new SourceContext(file, null);
+            roots = new SceneReader(Registry, templates, found, Array.Empty<string>()).ReadScene(r, ctx);
+            new ValueBinder(Registry, roots, found).BindTrees(roots);
+        }
+        errors = found.List;
+        return found.Count == 0 ? new PreparedScene(sceneName, roots) : null;
+    }
+
+    /// <summary>Builds a template's tree under the parent (or at the scene root); null with every error when it has any.</summary>
+    public SceneObject? InstantiateTemplate(SceneManager scenes, string templateName, SceneObject? parent, out IReadOnlyList<string> errors)
+    {
+        var node = CheckTemplate(templateName, out errors);
+        return node is null ? null : SceneBuilder.Build(scenes, new[] { node }, parent)[0];
+    }
+
+    /// <summary>Every error of one template file on its own (the templates it places included).</summary>
+    public IReadOnlyList<string> ValidateTemplate(string templateName)
+    {
+        CheckTemplate(templateName, out var errors);
+        return errors;
+    }
+
+    /// <summary>Every error of one scene file.</summary>
+    public IReadOnlyList<string> ValidateScene(string sceneName)
+    {
+        Prepare(sceneName, out var errors);
+        return errors;
+    }
+
+    /// <summary>Checks every template and scene file of the content root; the errors of all of them (empty: all good).</summary>
+    public IReadOnlyList<string> ValidateAll()
+    {
+        var all = new ContentErrors();
+        foreach (var t in TemplateNames) all.AddRange(ValidateTemplate(t));
+        foreach (var s in SceneNames) all.AddRange(ValidateScene(s));
+        return all.List;
+    }
+
+    private ObjectNode? CheckTemplate(string templateName, out IReadOnlyList<string> errors)
+    {
+        var file = ContentFileNames.FileName(ContentKind.Template, templateName);
+        var found = new ContentErrors();
+        if (!ContentFileNames.IsValidName(templateName))
+        {
+            errors = new[] { $"[{file}] \"{templateName}\" is not a valid template name (letters, digits, '_', '-', '.', no folders)" };
+            return null;
+        }
+        var def = templates.Get(templateName, Array.Empty<string>());
+        if (def is null)
+        {
+            errors = new[]
+            {
+                $"[{file}] template file not found ({ContentFileNames.TemplateFolder}/{file}){NameSuggester.Hint(templateName, TemplateNames)}",
+            };
+            return null;
+        }
+        found.AddRange(def.Errors);
+        ObjectNode? node = def.Root?.CloneTree();
+        if (node is not null) new ValueBinder(Registry, Array.Empty<ObjectNode>(), found).BindTrees(new[] { node });
+        errors = found.List;
+        return found.Count == 0 ? node : null;
+    }
+}

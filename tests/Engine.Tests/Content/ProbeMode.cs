@@ -1,0 +1,8 @@
+namespace JovianRescue.Engine.Tests.Content;
+
+public enum ProbeMode
+{
+    Idle,
+    Fly,
+    Drive,
+}

@@ -1,0 +1,11 @@
+using JovianRescue.Engine.Scenes;
+
+namespace JovianRescue.Engine.Tests.Content;
+
+/// <summary>A small component to point references at.</summary>
+public sealed class ProbeTarget : Component
+{
+    public float power = 1f;
+    public SceneObject? other;
+    public ProbeTarget? peer;
+}
