@@ -3,20 +3,15 @@ namespace JovianRescue.Engine.Content;
 /// <summary>Nearest known names to a misspelt one, by edit distance.</summary>
 internal static class NameSuggester
 {
-    /// <summary>Up to three close names, nearest first; empty when nothing is close.</summary>
+    /// <summary>Up to three names at the smallest edit distance, when that distance is small enough to be a slip.</summary>
     public static IReadOnlyList<string> Nearest(string wrong, IEnumerable<string> known, int max = 3)
     {
         // Short names allow one slip, longer ones one per three letters.
         var limit = Math.Max(1, (wrong.Length + 1) / 3);
-        return known
-            .Distinct()
-            .Select(k => (k, d: Distance(wrong, k)))
-            .Where(x => x.d <= limit)
-            .OrderBy(x => x.d)
-            .ThenBy(x => x.k, StringComparer.Ordinal)
-            .Take(max)
-            .Select(x => x.k)
-            .ToArray();
+        var scored = known.Distinct().Select(k => (k, d: Distance(wrong, k))).Where(x => x.d <= limit).ToList();
+        if (scored.Count == 0) return Array.Empty<string>();
+        var best = scored.Min(x => x.d);
+        return scored.Where(x => x.d == best).Select(x => x.k).OrderBy(k => k, StringComparer.Ordinal).Take(max).ToArray();
     }
 
     /// <summary>" (did you mean 'A' or 'B'?)" or "" when nothing is close.</summary>
