@@ -175,6 +175,34 @@ public sealed class GameDataStoreTests
     }
 
     [Fact]
+    public void A_damaged_file_that_cannot_be_set_aside_is_never_overwritten()
+    {
+        using var t = new GameDataTestHost();
+        Directory.CreateDirectory(t.DataDirectory);
+        var damaged = SaveFormatTests.ExpectedPresetFile()[..300];
+        File.WriteAllBytes(t.SavePath, damaged);
+        // A folder in the place of the .corrupt copy: neither a move nor a copy can go there.
+        Directory.CreateDirectory(Path.Combine(t.SavePath + ".corrupt", "inside"));
+
+        var store = t.AddGameData();
+        store.noPlays = 1;
+        store.Save();
+        t.Host.Frame();
+
+        Assert.Equal("Loading GameData from disk", t.Lines[0]);
+        Assert.Contains("cannot be read (the file is truncated) nor set aside", t.Lines[1]);
+        Assert.Equal(new[]
+        {
+            "Creating GameData presets...",
+            "SAVE GAMEDATA", "gameData.dat not saved: the unreadable file on disk is kept as it is",
+            "RA",
+            "SAVE GAMEDATA", "gameData.dat not saved: the unreadable file on disk is kept as it is",
+        }, t.Lines.Skip(2));
+        Assert.Equal(damaged, File.ReadAllBytes(t.SavePath));
+        Assert.True(store.ganymedeLevelAvailable[0]);
+    }
+
+    [Fact]
     public void Short_arrays_on_disk_are_padded_and_long_ones_kept_without_any_recovery()
     {
         using var t = new GameDataTestHost();

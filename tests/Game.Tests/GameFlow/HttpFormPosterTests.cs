@@ -1,0 +1,84 @@
+using System.Net;
+using System.Net.Sockets;
+using JovianRescue.Engine.Platform;
+
+namespace JovianRescue.Game.Tests.GameFlow;
+
+public sealed class HttpFormPosterTests
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
+
+    [Theory]
+    [InlineData(200, false)]
+    [InlineData(204, false)]
+    [InlineData(400, true)]
+    [InlineData(404, true)]
+    [InlineData(503, true)]
+    public async Task The_status_decides_between_success_and_an_http_error(int status, bool httpError)
+    {
+        using var server = new LocalHttpServer(status: status, answer: "body text é");
+        using var poster = new HttpFormPoster();
+
+        var answer = await poster.PostAsync(new Uri(server.BaseUrl + "/RA"), new Dictionary<string, string> { ["a"] = "1 2&3" }).WaitAsync(Patience);
+
+        Assert.False(answer.IsNetworkError);
+        Assert.Equal(httpError, answer.IsHttpError);
+        Assert.Equal(!httpError, answer.Succeeded);
+        Assert.Equal(status, answer.StatusCode);
+        if (status != 204) Assert.Equal("body text é", answer.Text);
+        var request = Assert.Single(server.Requests);
+        Assert.Equal("a=1+2%263", request.Body);
+    }
+
+    [Fact]
+    public async Task A_refused_connection_is_a_network_error()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        using var poster = new HttpFormPoster();
+
+        var answer = await poster.PostAsync(new Uri($"http://127.0.0.1:{port}/RA"), Array.Empty<KeyValuePair<string, string>>()).WaitAsync(Patience);
+
+        Assert.True(answer.IsNetworkError);
+        Assert.False(answer.Succeeded);
+        Assert.Null(answer.Text);
+        Assert.False(string.IsNullOrEmpty(answer.Error));
+    }
+
+    [Fact]
+    public async Task A_server_that_never_answers_times_out_as_a_network_error()
+    {
+        using var server = new LocalHttpServer(respond: false);
+        using var poster = new HttpFormPoster(TimeSpan.FromMilliseconds(300));
+
+        var answer = await poster.PostAsync(new Uri(server.BaseUrl), new Dictionary<string, string> { ["x"] = "y" }).WaitAsync(Patience);
+
+        Assert.True(answer.IsNetworkError);
+        Assert.Contains("no answer within", answer.Error);
+        Assert.Single(server.Requests);
+    }
+
+    [Fact]
+    public async Task An_answer_larger_than_the_limit_is_refused()
+    {
+        using var server = new LocalHttpServer(answer: new string('x', HttpFormPoster.MaxAnswerBytes + 1));
+        using var poster = new HttpFormPoster();
+
+        var answer = await poster.PostAsync(new Uri(server.BaseUrl), Array.Empty<KeyValuePair<string, string>>()).WaitAsync(Patience);
+
+        Assert.True(answer.IsNetworkError);
+        Assert.Null(answer.Text);
+    }
+
+    [Theory]
+    [InlineData("ftp://127.0.0.1/x")]
+    [InlineData("file:///etc/hosts")]
+    public void Only_http_and_https_addresses_are_posted_to(string url)
+    {
+        using var poster = new HttpFormPoster();
+        Assert.False(HttpFormPoster.IsAcceptedUrl(new Uri(url)));
+        Assert.Throws<ArgumentException>(() => { _ = poster.PostAsync(new Uri(url), Array.Empty<KeyValuePair<string, string>>()); });
+    }
+}
