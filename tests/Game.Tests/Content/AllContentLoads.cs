@@ -1,0 +1,55 @@
+using JovianRescue.Engine;
+using JovianRescue.Engine.Content;
+using JovianRescue.Game.GameFlow;
+
+namespace JovianRescue.Game.Tests.Content;
+
+// Entering scenes runs the game's hooks, which may elect the class-wide store.
+[Collection("GameStatics")]
+public class AllContentLoads
+{
+    /// <summary>The repository's content folder, found beside the solution file above the test's folder.</summary>
+    private static string ContentRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "JovianRescue.slnx")))
+                return Path.Combine(dir.FullName, "content");
+        throw new InvalidOperationException("JovianRescue.slnx not found above " + AppContext.BaseDirectory);
+    }
+
+    private static ContentLibrary Library() =>
+        new(ContentRoot(), new ComponentRegistry(typeof(GameManager).Assembly));
+
+    [Fact]
+    public void Every_scene_and_template_in_the_repository_passes_the_checks()
+    {
+        var library = Library();
+        Assert.True(Directory.Exists(ContentRoot()), "no content folder at " + ContentRoot());
+        var errors = library.ValidateAll();
+        Assert.True(errors.Count == 0, $"{errors.Count} content error(s):\n" + string.Join("\n", errors));
+    }
+
+    [Fact]
+    public void Every_scene_in_the_repository_is_entered_and_runs_a_frame()
+    {
+        var library = Library();
+        var data = Directory.CreateTempSubdirectory("jr-content-").FullName;
+        try
+        {
+            foreach (var scene in library.SceneNames)
+            {
+                GameData.ResetStatics();
+                var host = new GameHost(new HostOptions { DataDirectory = data });
+                host.Scenes.Source = library;
+                Assert.True(host.Scenes.LoadNow(scene), $"{scene}:\n" + string.Join("\n", host.Log.Lines));
+                Assert.Equal(scene, host.Scenes.ActiveSceneName);
+                host.RunFrames(1);
+            }
+        }
+        finally
+        {
+            GameData.ResetStatics();
+            Directory.Delete(data, recursive: true);
+        }
+    }
+}
