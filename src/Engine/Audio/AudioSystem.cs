@@ -1,13 +1,131 @@
 namespace JovianRescue.Engine.Audio;
 
-/// <summary>Sound sources, clips and the mixer of a host.</summary>
+/// <summary>
+/// The host's sound: the clip library, the mixer and every playing <see cref="SoundSource"/>.
+/// Sources start and stop their voices at once; volume and master changes reach the backend
+/// once a frame in <see cref="Update"/>, which also ends one-shots whose length has passed.
+/// </summary>
 public sealed class AudioSystem
 {
-    internal AudioSystem(GameHost host, IAudioBackend backend) { Host = host; Backend = backend; }
+    private readonly List<SoundSource> playing = new();
+    private readonly HashSet<AudioClip> loaded = new(ReferenceEqualityComparer.Instance);
+    private float pushedMaster = float.NaN;
+
+    internal AudioSystem(GameHost host, IAudioBackend backend)
+    {
+        Host = host;
+        Backend = backend;
+        Clips = new ClipLibrary();
+        Mixer = new AudioMixer();
+        backend.Initialize(host.Log);
+        // With a real device, synthesize and upload everything now so no first play stalls a frame.
+        if (backend.IsDeviceReady) Preload();
+    }
 
     public GameHost Host { get; }
 
     public IAudioBackend Backend { get; }
 
-    internal void Update(float realDelta) { }
+    /// <summary>Clips by name: the game's synthesized sounds plus any added to this host.</summary>
+    public ClipLibrary Clips { get; }
+
+    /// <summary>The mixer with the exposed "Master" parameter (decibels).</summary>
+    public AudioMixer Mixer { get; }
+
+    /// <summary>True when sound reaches a device; otherwise the game runs silent.</summary>
+    public bool IsDeviceReady => Backend.IsDeviceReady;
+
+    /// <summary>Sources playing now.</summary>
+    public IReadOnlyList<SoundSource> PlayingSources => playing;
+
+    /// <summary>Synthesizes every built-in clip and loads it into the backend.</summary>
+    public void Preload()
+    {
+        Clips.BuildAll();
+        foreach (var name in ClipLibrary.BuiltInNames)
+        {
+            if (Clips.TryGet(name, out var clip)) EnsureLoaded(clip);
+        }
+    }
+
+    /// <summary>Stops every playing source.</summary>
+    public void StopAll()
+    {
+        for (var i = playing.Count - 1; i >= 0; i--) Stop(playing[i]);
+    }
+
+    internal void Play(SoundSource source)
+    {
+        if (!Clips.TryGet(source.clip, out var clip))
+        {
+            if (source.FirstMissingReport())
+                Host.Log.Engine("AUDIO", $"sound source on '{source.Owner.Path}' names no known clip '{source.clip}'; it stays silent");
+            if (source.IsPlaying) Stop(source);
+            return;
+        }
+        if (source.PlayingClip is null) playing.Add(source);
+        else if (source.Voice != 0) Backend.Stop(source.Voice);
+        EnsureLoaded(clip);
+        var volume = source.EffectiveVolume;
+        var pitch = source.EffectivePitch;
+        source.PlayingClip = clip;
+        source.Position = 0;
+        source.StartedThisFrame = true;
+        source.PushedVolume = volume;
+        source.PlayingPitch = pitch;
+        source.Voice = Backend.Play(clip, volume, pitch, source.loop);
+    }
+
+    internal void Stop(SoundSource source)
+    {
+        if (source.PlayingClip is null) return;
+        if (source.Voice != 0) Backend.Stop(source.Voice);
+        source.PlayingClip = null;
+        source.Voice = 0;
+        source.Position = 0;
+        playing.Remove(source);
+    }
+
+    /// <summary>Once a frame after the late updates, with the real (unscaled) frame length in seconds.</summary>
+    internal void Update(float realDelta)
+    {
+        var master = Mixer.MasterGain;
+        if (master != pushedMaster)
+        {
+            Backend.SetMasterGain(master);
+            pushedMaster = master;
+        }
+        for (var i = playing.Count - 1; i >= 0; i--)
+        {
+            var s = playing[i];
+            // A source whose object left the scene without its hooks running must not keep a voice.
+            if (!s.IsActive)
+            {
+                Stop(s);
+                continue;
+            }
+            var clip = s.PlayingClip!;
+            // The frame a sound starts in does not count: it began at the frame's end, not its start.
+            if (s.StartedThisFrame) s.StartedThisFrame = false;
+            else s.Position += realDelta * s.PlayingPitch;
+            if (s.Position >= clip.Length)
+            {
+                if (!s.loop)
+                {
+                    Stop(s);
+                    continue;
+                }
+                s.Position = clip.Length > 0 ? s.Position % clip.Length : 0;
+            }
+            var volume = s.EffectiveVolume;
+            if (volume != s.PushedVolume && s.Voice != 0) Backend.SetVolume(s.Voice, volume);
+            s.PushedVolume = volume;
+        }
+        Backend.Update(realDelta);
+    }
+
+    private void EnsureLoaded(AudioClip clip)
+    {
+        if (loaded.Add(clip)) Backend.Load(clip);
+    }
 }
