@@ -126,14 +126,15 @@ public sealed class GameData : Component
     public IEnumerator RA()
     {
         Log("RA");
-        var report = UsageReport.Begin(PlatformSettings.For(Host), Host.Platform.DataDirectory, out var problem);
-        if (report is null)
+        // The request in flight; polled once a frame so the game never waits on the network.
+        var www = UsageReport.Begin(PlatformSettings.For(Host), Host.Platform.DataDirectory, out var problem);
+        if (www is null)
         {
             if (problem is not null) Log(problem);
             yield break;
         }
-        while (!report.IsDone) yield return null;
-        if (report.AnswerText is { } text) Log(text);
+        while (!www.IsDone) yield return null;
+        if (www.AnswerText is { } text) Log(text);
     }
 
     private void SetAside(SaveFile file, string reason)
@@ -150,7 +151,7 @@ public sealed class GameData : Component
         }
     }
 
-    private void SetPresets() => CopyFrom(GameDataClass.CreatePresets());
+    private void SetPresets() => CopyFrom(GameDataPresets.Create());
 
     private GameDataClass ToRecord() => new()
     {
@@ -178,7 +179,7 @@ public sealed class GameData : Component
     private void CopyFrom(GameDataClass d)
     {
         // The reader and the presets fill every member; the fallbacks only guard hand-made records.
-        var presets = GameDataClass.CreatePresets();
+        var presets = GameDataPresets.Create();
         dev = d.dev;
         video = d.video;
         sound = d.sound;

@@ -31,7 +31,7 @@ public sealed class GameDataStoreTests
         Assert.Equal(new[] { "Creating GameData presets...", "SAVE GAMEDATA", "RA" }, deep.Lines);
         var bytes = File.ReadAllBytes(deep.SavePath);
         Assert.Equal(SaveFormatTests.ExpectedPresetFile(), bytes);
-        SaveFormatTests.AssertSameRecord(GameDataClass.CreatePresets(), StoreRecord(store));
+        SaveFormatTests.AssertSameRecord(GameDataPresets.Create(), StoreRecord(store));
         Assert.False(store.europaLevelAvailable[0]);
         Assert.False(File.Exists(deep.SavePath + ".tmp"));
         Directory.Delete(root, recursive: true);
@@ -170,7 +170,7 @@ public sealed class GameDataStoreTests
         Assert.StartsWith("gameData.dat cannot be read (", t.Lines[1]);
         Assert.EndsWith("kept as gameData.dat.corrupt, starting from presets", t.Lines[1]);
         Assert.Equal(new[] { "Creating GameData presets...", "SAVE GAMEDATA", "RA" }, t.Lines.Skip(2));
-        SaveFormatTests.AssertSameRecord(GameDataClass.CreatePresets(), StoreRecord(store));
+        SaveFormatTests.AssertSameRecord(GameDataPresets.Create(), StoreRecord(store));
         Assert.Equal(SaveFormatTests.ExpectedPresetFile(), File.ReadAllBytes(t.SavePath));
     }
 
@@ -207,7 +207,7 @@ public sealed class GameDataStoreTests
     {
         using var t = new GameDataTestHost();
         Directory.CreateDirectory(t.DataDirectory);
-        var d = GameDataClass.CreatePresets();
+        var d = GameDataPresets.Create();
         d.europaLevelStars = new[] { 3 };
         d.ganymedeLevelAvailable = Array.Empty<bool>();
         d.ioLevelComplete = new[] { true, true, true, true, true, true, true };

@@ -62,7 +62,7 @@ public sealed class SaveFormatTests
     [Fact]
     public void Presets_are_written_byte_for_byte_in_the_published_layout()
     {
-        var written = GameDataWriter.ToBytes(GameDataClass.CreatePresets());
+        var written = GameDataWriter.ToBytes(GameDataPresets.Create());
         var expected = ExpectedPresetFile();
 
         Assert.Equal(686, expected.Length);
@@ -89,7 +89,7 @@ public sealed class SaveFormatTests
     [InlineData("é", 682)] // two UTF-8 bytes
     public void Moon_text_changes_the_size_by_its_utf8_bytes(string moon, int size)
     {
-        var d = GameDataClass.CreatePresets();
+        var d = GameDataPresets.Create();
         d.moon = moon;
         var bytes = GameDataWriter.ToBytes(d);
         Assert.Equal(size, bytes.Length);
@@ -99,7 +99,7 @@ public sealed class SaveFormatTests
     [Fact]
     public void A_moon_text_over_127_bytes_takes_a_two_byte_length_and_reads_back()
     {
-        var d = GameDataClass.CreatePresets();
+        var d = GameDataPresets.Create();
         d.moon = new string('x', 200);
         var bytes = GameDataWriter.ToBytes(d);
         Assert.Equal(686 - 6 + 200 + 1, bytes.Length);
@@ -181,7 +181,7 @@ public sealed class SaveFormatTests
     [Fact]
     public void Arrays_of_any_stored_length_of_six_or_more_are_kept()
     {
-        var d = GameDataClass.CreatePresets();
+        var d = GameDataPresets.Create();
         d.ioLevelStars = new[] { 1, 2, 3, 3, 2, 1, 3, 3 };
         d.europaLevelComplete = new bool[9];
         d.europaLevelComplete[8] = true;
@@ -194,7 +194,7 @@ public sealed class SaveFormatTests
     [Fact]
     public void Short_and_missing_arrays_are_padded_from_the_presets()
     {
-        var d = GameDataClass.CreatePresets();
+        var d = GameDataPresets.Create();
         d.europaLevelStars = new[] { 3, 2 };
         d.ioLevelAvailable = new[] { false, true };
         d.ganymedeLevelAvailable = null;

@@ -46,7 +46,7 @@ public static class GameDataReader
         if (record.TypeName.FullName != SaveLayout.ClassName)
             throw new SaveFileDamagedException($"the file holds a '{record.TypeName.FullName}' record, not {SaveLayout.ClassName}");
 
-        var presets = GameDataClass.CreatePresets();
+        var presets = GameDataPresets.Create();
         var data = new GameDataClass();
         foreach (var (name, kind) in SaveLayout.Members)
         {
