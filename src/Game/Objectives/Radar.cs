@@ -1,0 +1,116 @@
+using System.Numerics;
+using JovianRescue.Engine.Physics;
+using JovianRescue.Engine.Scenes;
+using JovianRescue.Game.GameFlow;
+
+namespace JovianRescue.Game.Objectives;
+
+/// <summary>
+/// The round radar display: a fan of rays swept around the active vehicle (ten a physics step,
+/// one direction every two degrees) places a blip where each ray meets the terrain, and a mark
+/// points at the current objective, pinned to the rim when it lies beyond the display's reach.
+/// </summary>
+public sealed class Radar : Component
+{
+    /// <summary>Rays cast in each physics step.</summary>
+    public const int RaysPerStep = 10;
+
+    internal SceneObject? gameManagerObj;
+    internal GameManager? gameManagerScr;
+    /// <summary>Layers the rays hit (the terrain and whatever else is to show).</summary>
+    public LayerMask lM;
+    internal float range = 128f;
+    internal float rangeDiv = 2f;
+    internal SceneObject? objective;
+    internal SceneObject? objectiveBlip;
+    /// <summary>Template of the objective mark.</summary>
+    public SceneObject? objectiveBlipObj;
+    /// <summary>Template of one terrain blip.</summary>
+    public SceneObject? blipObj;
+    internal SceneObject[] blip = Array.Empty<SceneObject>();
+    internal int blipMax = 180;
+    internal int blipStep = 2;
+    internal int angle;
+
+    /// <summary>The objective the mark points at (set by "SetObjective").</summary>
+    public SceneObject? CurrentObjective => objective;
+
+    protected override void OnStart()
+    {
+        gameManagerObj = Find("GameManager");
+        gameManagerScr = gameManagerObj?.GetComponent<GameManager>();
+        blipStep = 360 / blipMax;
+        if (blipObj is not null)
+        {
+            blip = new SceneObject[blipMax];
+            for (var i = 0; i < blipMax; i++) blip[i] = MakeChild(blipObj);
+        }
+        if (objectiveBlipObj is not null) objectiveBlip = MakeChild(objectiveBlipObj);
+    }
+
+    private SceneObject MakeChild(SceneObject template)
+    {
+        var copy = Scenes.Instantiate(template, parent: Owner);
+        copy.Transform.LocalRotation = 0f;
+        copy.Transform.LocalPosition = Vector3.Zero;
+        copy.Transform.LocalScale = Vector2.One;
+        return copy;
+    }
+
+    /// <summary>Points the mark at a newly started objective, replacing the earlier one.</summary>
+    public void SetObjective(SceneObject g) => objective = g;
+
+    protected override void OnPhysicsStep()
+    {
+        if (gameManagerScr?.playerObj is not { IsDestroyed: false } player) return;
+        var origin = player.Transform.Position2;
+        PlaceObjectiveMark(origin);
+        Sweep(origin);
+    }
+
+    private void PlaceObjectiveMark(Vector2 origin)
+    {
+        if (objectiveBlip is null) return;
+        if (objective is { IsDestroyed: false } target)
+        {
+            if (!objectiveBlip.ActiveSelf) objectiveBlip.SetActive(true);
+            var v = (target.Transform.Position2 - origin) / rangeDiv;
+            if (v.Length() > range) v = Vector2.Normalize(v) * range;
+            objectiveBlip.Transform.LocalPosition = new Vector3(v, 0f);
+        }
+        else if (objectiveBlip.ActiveSelf)
+        {
+            objectiveBlip.SetActive(false);
+        }
+    }
+
+    private void Sweep(Vector2 origin)
+    {
+        for (var i = 0; i < RaysPerStep; i++)
+        {
+            var rad = angle * MathUtil.Deg2Rad;
+            var dir = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
+            var slot = blip.Length > 0 ? blip[angle / blipStep] : null;
+            if (Physics.Raycast(origin, dir, lM) is { } hit)
+            {
+                var d = Vector2.Distance(origin, hit.Point) / rangeDiv;
+                if (slot is not null)
+                {
+                    if (!slot.ActiveSelf) slot.SetActive(true);
+                    if (d > range)
+                    {
+                        slot.SetActive(false);
+                        d = range;
+                    }
+                    slot.Transform.LocalPosition = new Vector3(d * dir.X, d * dir.Y, 0f);
+                }
+            }
+            else if (slot is { ActiveSelf: true })
+            {
+                slot.SetActive(false);
+            }
+            angle += blipStep;
+            if (angle >= 360) angle = 0;
+        }
+    }
+}

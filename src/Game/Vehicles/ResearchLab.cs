@@ -1,0 +1,26 @@
+using JovianRescue.Engine.Scenes;
+using JovianRescue.Game.GameFlow;
+
+namespace JovianRescue.Game.Vehicles;
+
+/// <summary>A structure the player must protect: losing its "body" part loses the level at once.</summary>
+public sealed class ResearchLab : Component
+{
+    internal SceneObject? gameManagerObj;
+    internal GameManager? gameManagerScr;
+    public bool wrecked;
+
+    protected override void OnStart()
+    {
+        gameManagerObj = Find(VehicleContract.GameManagerName);
+        gameManagerScr = gameManagerObj?.GetComponent<GameManager>();
+    }
+
+    /// <summary>A part of the lab broke; only the body counts.</summary>
+    public void DamageReceiver(string v)
+    {
+        if (v != "body") return;
+        if (gameManagerScr is not null) gameManagerScr.wrecked = true;
+        wrecked = true;
+    }
+}

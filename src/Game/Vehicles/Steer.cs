@@ -1,0 +1,9 @@
+namespace JovianRescue.Game.Vehicles;
+
+/// <summary>The steering a vehicle was asked for in one frame.</summary>
+public enum Steer
+{
+    None,
+    Left,
+    Right,
+}

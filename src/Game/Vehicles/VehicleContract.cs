@@ -1,0 +1,66 @@
+using JovianRescue.Engine.Input;
+using JovianRescue.Engine.Physics;
+using JovianRescue.Engine.Scenes;
+using JovianRescue.Game.GameFlow;
+
+namespace JovianRescue.Game.Vehicles;
+
+/// <summary>
+/// What every vehicle does the same way for the level manager: finding it, the view values on
+/// a vehicle change, the input gate, steering with its inversion, burning fuel and the relays.
+/// </summary>
+public static class VehicleContract
+{
+    /// <summary>The level manager's object name.</summary>
+    public const string GameManagerName = "GameManager";
+
+    /// <summary>The level manager of the running scene, or null when the scene has none.</summary>
+    public static GameManager? FindGameManager(Component from) =>
+        from.Find(GameManagerName)?.GetComponent<GameManager>();
+
+    /// <summary>
+    /// The handler body of the "Activate" message: looks the manager up again and writes the
+    /// vehicle's view values whatever the flag, so the vehicle told last wins.
+    /// </summary>
+    public static void WriteViewValues(Component vehicle, float viewDist, float viewOffset)
+    {
+        var gm = FindGameManager(vehicle);
+        if (gm is null) return;
+        gm.playerZoom = viewDist;
+        gm.viewOffset = viewOffset;
+    }
+
+    /// <summary>Input is read only for the controlled vehicle, outside demo mode, while controls are unlocked.</summary>
+    public static bool InputOpen(bool demo, GameManager? gm, bool active) =>
+        !demo && active && gm is { controlsActive: true };
+
+    /// <summary>Whether the player asked to steer inverted (a missing store means no).</summary>
+    public static bool SteeringInverted => GameData.gD?.invertControls ?? false;
+
+    /// <summary>
+    /// The steering asked for this frame, first match wins: key "a" or the left button is left,
+    /// else key "d" or the right button is right; swapped when <paramref name="inverted"/>.
+    /// </summary>
+    public static Steer ReadSteer(InputState input, GameManager gm, bool inverted)
+    {
+        Steer s;
+        if (input.GetKey("a") || gm.lhsBtn) s = Steer.Left;
+        else if (input.GetKey("d") || gm.rhsBtn) s = Steer.Right;
+        else return Steer.None;
+        if (!inverted) return s;
+        return s == Steer.Left ? Steer.Right : Steer.Left;
+    }
+
+    /// <summary>Fuel after one engine burned for <paramref name="dt"/> seconds at <paramref name="factor"/> × the rate.</summary>
+    public static float Burn(float fuel, float fuelBurn, float factor, float dt) => fuel - fuelBurn * factor * dt;
+
+    /// <summary>Fuel never goes below empty.</summary>
+    public static float ClampFuel(float fuel) => fuel < 0f ? 0f : fuel;
+
+    /// <summary>Speed and heading (0 ≤ degrees &lt; 360) of the controlled vehicle for the camera and objectives.</summary>
+    public static void Relay(GameManager gm, RigidBody? body, Transform vehicle)
+    {
+        if (body is not null) gm.playerSpeed = body.Velocity.Length();
+        gm.playerRot = MathUtil.NormalizeDegrees(vehicle.Rotation);
+    }
+}
