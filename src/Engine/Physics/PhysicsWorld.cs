@@ -1,18 +1,462 @@
 using System.Numerics;
+using JovianRescue.Engine.Scenes;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+using World = nkast.Aether.Physics2D.Dynamics.World;
 
 namespace JovianRescue.Engine.Physics;
 
-/// <summary>The 2D physics world of a host. (Being built: bodies, colliders, joints, ray casts.)</summary>
+/// <summary>
+/// The 2D physics world of a host: bodies, colliders and joints of the running scenes, ray casts,
+/// the layer collision matrix and the delivery of contact, trigger and joint-break events.
+/// Events are recorded while the world steps and delivered after it, in a fixed order: contacts
+/// that began, then trigger stays, then joint breaks. Each goes to every component of the
+/// collider's object and, when the rigid body sits on another object (a compound body), of the
+/// body's object too.
+/// </summary>
 public sealed class PhysicsWorld
 {
-    internal PhysicsWorld(GameHost host) => Host = host;
+    private const int LayerCount = 32;
+
+    private readonly World world = new(new nkast.Aether.Physics2D.Common.Vector2(0, -9.81f));
+    private readonly List<RigidBody> bodies = new();
+    private readonly List<Collider> colliders = new();
+    private readonly List<Joint> joints = new();
+    private readonly List<RigidBody> writeOrder = new();
+    private readonly ContactRecorder recorder;
+    private readonly int[] layerMasks = new int[LayerCount];
+    private Body? ground;
+    private Vector2 gravity = new(0, -9.81f);
+    private bool pending;
+    private bool homesDirty;
+    private bool orderDirty;
+    private int nextColliderId;
+    private int nextBodyOrder;
+    private bool flushing;
+
+    internal PhysicsWorld(GameHost host)
+    {
+        Host = host;
+        Array.Fill(layerMasks, -1);
+        recorder = new ContactRecorder(this);
+        world.ContactManager.BeginContact = recorder.Begin;
+        world.ContactManager.EndContact = recorder.End;
+        world.ContactManager.ContactFilter = ShouldCollide;
+    }
 
     public GameHost Host { get; }
 
-    /// <summary>World gravity, world units per second squared.</summary>
-    public Vector2 Gravity { get; set; } = new(0, -9.81f);
+    /// <summary>World gravity, world units per second squared; setting it wakes every body.</summary>
+    public Vector2 Gravity
+    {
+        get => gravity;
+        set
+        {
+            if (gravity == value) return;
+            gravity = value;
+            world.Gravity = value.ToAether();
+            foreach (var b in bodies)
+                if (b.body is { } ab && ab.BodyType == BodyType.Dynamic) ab.Awake = true;
+        }
+    }
 
-    internal void Step(float dt) { }
+    /// <summary>True while the world is stepping (Aether's callbacks run then).</summary>
+    internal bool IsStepping { get; private set; }
 
-    internal void OnSceneUnloaded() { }
+    /// <summary>1 / the length of the last step, for motor and reaction read-outs.</summary>
+    internal float InverseStep { get; private set; } = 60f;
+
+    internal World Aether => world;
+
+    /// <summary>A static body at the origin that world-anchored joints hold on to.</summary>
+    internal Body Ground => ground ??= world.CreateBody(default, 0f, BodyType.Static);
+
+    /// <summary>Number of bodies in the simulation, own static bodies of colliders included.</summary>
+    public int BodyCount
+    {
+        get { Flush(); return world.BodyList.Count - (ground is null ? 0 : 1); }
+    }
+
+    /// <summary>Whether colliders on layers a and b collide (default: every pair does, triggers too).</summary>
+    public bool GetLayerCollision(int a, int b) => InRange(a) && InRange(b) && (layerMasks[a] & (1 << b)) != 0;
+
+    /// <summary>Lets colliders on layers a and b collide or pass through each other; applies to contacts that start afterwards.</summary>
+    public void SetLayerCollision(int a, int b, bool collide)
+    {
+        if (!InRange(a) || !InRange(b)) throw new ArgumentOutOfRangeException(nameof(a), $"Physics layers run from 0 to {LayerCount - 1}; got {a} and {b}.");
+        if (collide) { layerMasks[a] |= 1 << b; layerMasks[b] |= 1 << a; }
+        else { layerMasks[a] &= ~(1 << b); layerMasks[b] &= ~(1 << a); }
+    }
+
+    private static bool InRange(int layer) => layer is >= 0 and < LayerCount;
+
+    private bool ShouldCollide(Fixture a, Fixture b)
+    {
+        if (a.Tag is not Collider ca || b.Tag is not Collider cb) return true;
+        var la = ca.Owner.Layer;
+        var lb = cb.Owner.Layer;
+        return !InRange(la) || !InRange(lb) || (layerMasks[la] & (1 << lb)) != 0;
+    }
+
+    /// <summary>
+    /// Casts a ray of unlimited length and returns the nearest collider hit on a layer in the mask,
+    /// or null. Colliders that contain the origin are not hit; triggers are skipped unless asked for.
+    /// </summary>
+    public RaycastHit? Raycast(Vector2 origin, Vector2 direction, LayerMask mask, bool hitTriggers = false)
+    {
+        if (!(direction.LengthSquared() > 1e-12f) || !float.IsFinite(origin.X) || !float.IsFinite(origin.Y)) return null;
+        Flush();
+        var dir = Vector2.Normalize(direction);
+        // Cast in growing pieces: a single huge segment loses precision in the shape tests.
+        float start = 0f, end = 1000f;
+        while (start < 1e7f)
+        {
+            var hit = CastSegment(origin, dir, start, end, mask, hitTriggers);
+            if (hit is not null) return hit;
+            start = end;
+            end *= 10f;
+        }
+        return null;
+    }
+
+    private RaycastHit? CastSegment(Vector2 origin, Vector2 dir, float from, float to, LayerMask mask, bool hitTriggers)
+    {
+        Fixture? best = null;
+        var bestFraction = 2f;
+        var bestPoint = Vector2.Zero;
+        var bestNormal = Vector2.Zero;
+        var p1 = origin + dir * from;
+        var p2 = origin + dir * to;
+        world.RayCast((fixture, point, normal, fraction) =>
+        {
+            if (fixture.Tag is not Collider c) return -1f;
+            if (fixture.IsSensor && !hitTriggers) return -1f;
+            if (!mask.Contains(c.Owner.Layer)) return -1f;
+            if (fraction < bestFraction)
+            {
+                best = fixture;
+                bestFraction = fraction;
+                bestPoint = point.ToNumerics();
+                bestNormal = normal.ToNumerics();
+            }
+            return fraction;
+        }, p1.ToAether(), p2.ToAether());
+        if (best?.Tag is not Collider hitCollider) return null;
+        return new RaycastHit(bestPoint, from + bestFraction * (to - from), bestNormal, hitCollider, hitCollider.Home);
+    }
+
+    /// <summary>The first collider on a layer in the mask whose shape contains the world point, or null.</summary>
+    public Collider? OverlapPoint(Vector2 point, LayerMask mask, bool hitTriggers = true)
+    {
+        Flush();
+        var p = point.ToAether();
+        Collider? found = null;
+        var box = new nkast.Aether.Physics2D.Collision.AABB(new nkast.Aether.Physics2D.Common.Vector2(p.X - 1e-3f, p.Y - 1e-3f), new nkast.Aether.Physics2D.Common.Vector2(p.X + 1e-3f, p.Y + 1e-3f));
+        world.QueryAABB(fixture =>
+        {
+            if (fixture.Tag is not Collider c || (fixture.IsSensor && !hitTriggers) || !mask.Contains(c.Owner.Layer)) return true;
+            if (!fixture.TestPoint(ref p)) return true;
+            found = c;
+            return false;
+        }, ref box);
+        return found;
+    }
+
+    // ---- registration (from component activation) ----
+
+    internal void Register(RigidBody rb)
+    {
+        if (rb.IsRegistered) return;
+        rb.IsRegistered = true;
+        rb.Order = nextBodyOrder++;
+        bodies.Add(rb);
+        homesDirty = true;
+        orderDirty = true;
+        pending = true;
+    }
+
+    internal void Unregister(RigidBody rb)
+    {
+        if (!rb.IsRegistered) return;
+        rb.IsRegistered = false;
+        bodies.Remove(rb);
+        foreach (var c in colliders)
+            if (c.Home == rb)
+            {
+                Detach(c);
+                c.NeedsAttach = true;
+            }
+        foreach (var j in joints)
+            if (j.Built is { } aj && (aj.BodyA == rb.body || aj.BodyB == rb.body)) j.BodyGone(this);
+        if (rb.body is { } b)
+        {
+            if (b.World is not null) world.Remove(b);
+            rb.body = null;
+        }
+        homesDirty = true;
+        orderDirty = true;
+        pending = true;
+    }
+
+    internal void Register(Collider c)
+    {
+        if (c.IsRegistered) return;
+        c.IsRegistered = true;
+        c.Id = ++nextColliderId;
+        c.NeedsAttach = true;
+        colliders.Add(c);
+        pending = true;
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (!c.IsRegistered) return;
+        c.IsRegistered = false;
+        Detach(c);
+        colliders.Remove(c);
+    }
+
+    internal void Register(Joint j)
+    {
+        if (j.IsRegistered) return;
+        j.IsRegistered = true;
+        joints.Add(j);
+        pending = true;
+    }
+
+    internal void Unregister(Joint j)
+    {
+        if (!j.IsRegistered) return;
+        j.IsRegistered = false;
+        j.Remove(this);
+        joints.Remove(j);
+    }
+
+    internal void SyncJoint(Joint j)
+    {
+        Flush();
+        j.Sync(this);
+    }
+
+    /// <summary>Flushes pending work and returns the body's simulation body (null when it has none).</summary>
+    internal Body? Ready(RigidBody rb)
+    {
+        Flush();
+        return rb.body;
+    }
+
+    /// <summary>Creates what activation asked for: bodies, then colliders on them, then joints.</summary>
+    internal void Flush()
+    {
+        if (!pending || flushing || IsStepping) return;
+        flushing = true;
+        try
+        {
+            pending = false;
+            foreach (var rb in bodies)
+                if (rb.body is null) rb.Build(world);
+            if (homesDirty)
+            {
+                homesDirty = false;
+                foreach (var c in colliders)
+                    if (c.HostBody is null || FindHome(c) != c.Home) c.NeedsAttach = true;
+            }
+            foreach (var c in colliders)
+                if (c.NeedsAttach) Attach(c);
+            foreach (var rb in bodies)
+                if (rb.MassDirty) ApplyMass(rb);
+            foreach (var j in joints) j.Sync(this);
+            if (orderDirty)
+            {
+                orderDirty = false;
+                writeOrder.Clear();
+                writeOrder.AddRange(bodies);
+                // Parents first, so a child's world pose is written against its parent's new pose.
+                writeOrder.Sort((a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Order.CompareTo(b.Order));
+            }
+        }
+        finally
+        {
+            flushing = false;
+        }
+    }
+
+    private static RigidBody? FindHome(Collider c)
+    {
+        for (var o = c.Owner; o is not null; o = o.Parent)
+        {
+            var rb = o.GetComponent<RigidBody>();
+            if (rb is { IsRegistered: true }) return rb;
+        }
+        return null;
+    }
+
+    private void Attach(Collider c)
+    {
+        Detach(c);
+        c.NeedsAttach = false;
+        var home = FindHome(c);
+        Body body;
+        if (home?.body is { } hb)
+        {
+            body = hb;
+            c.OwnsBody = false;
+            home.MassDirty = true;
+        }
+        else
+        {
+            home = null;
+            var pos = c.Transform.Position2;
+            var rot = c.Transform.Rotation;
+            body = world.CreateBody(pos.ToAether(), rot * MathUtil.Deg2Rad, BodyType.Static);
+            c.OwnsBody = true;
+            c.SyncedPosition = pos;
+            c.SyncedRotation = rot;
+        }
+        c.Home = home;
+        c.HostBody = body;
+        var frame = c.Frame.Transform;
+        var framePos = frame.Position2;
+        var frameRot = frame.Rotation;
+        var own = c.Transform;
+        var s = own.LossyScale;
+        var shapes = new List<Shape>();
+        c.BuildShapes(shapes, p => MathUtil.Rotate(own.TransformPoint(p) - framePos, -frameRot), MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y)));
+        foreach (var shape in shapes)
+        {
+            var f = body.CreateFixture(shape);
+            f.Tag = c;
+            f.IsSensor = c.isTrigger;
+            f.Friction = c.friction;
+            f.Restitution = c.bounciness;
+            c.Fixtures.Add(f);
+        }
+        c.CapturePlacement();
+    }
+
+    private void Detach(Collider c)
+    {
+        if (c.HostBody is { } body)
+        {
+            if (body.World is not null)
+            {
+                if (c.OwnsBody) world.Remove(body);
+                else foreach (var f in c.Fixtures) body.Remove(f);
+            }
+            if (c.Home is { IsRegistered: true } home) home.MassDirty = true;
+        }
+        c.Fixtures.Clear();
+        c.HostBody = null;
+        c.Home = null;
+        c.OwnsBody = false;
+        recorder.Forget(c);
+    }
+
+    /// <summary>Shares the authored mass over the body's solid colliders by their area.</summary>
+    private static void ApplyMass(RigidBody rb)
+    {
+        rb.MassDirty = false;
+        var body = rb.body!;
+        rb.MarkMassApplied();
+        if (body.BodyType != BodyType.Dynamic)
+        {
+            body.ResetMassData();
+            return;
+        }
+        var mass = MathF.Max(rb.mass, 1e-4f);
+        var area = 0f;
+        foreach (var f in body.FixtureList)
+            if (!f.IsSensor) area += Collider.AreaOf(f.Shape);
+        var density = area > 0 ? mass / area : 0f;
+        foreach (var f in body.FixtureList)
+        {
+            var d = f.IsSensor ? 0f : density;
+            if (f.Shape.Density != d) f.Shape.Density = d;
+        }
+        body.ResetMassData();
+        if (area <= 0)
+        {
+            // Only edges or triggers: give the body its mass and a unit-disc inertia so it can still turn.
+            body.Mass = mass;
+            if (!rb.fixedRotation) body.Inertia = mass * 0.5f;
+        }
+    }
+
+    // ---- stepping ----
+
+    /// <summary>One fixed step: sync from the scene, step the world, write poses back, then deliver events.</summary>
+    internal void Step(float dt)
+    {
+        if (!(dt > 0)) return;
+        Flush();
+        PreStep(dt);
+        IsStepping = true;
+        try
+        {
+            world.Step(dt);
+        }
+        finally
+        {
+            IsStepping = false;
+        }
+        InverseStep = 1f / dt;
+        foreach (var rb in writeOrder)
+            if (rb.body is not null) rb.PostStep();
+        CheckBreaks(dt);
+        recorder.CollectTriggers(world);
+        recorder.Deliver();
+    }
+
+    private void PreStep(float dt)
+    {
+        foreach (var rb in bodies)
+            if (rb.body is not null) rb.PreStep(dt, gravity);
+        var reattach = false;
+        foreach (var c in colliders)
+        {
+            if (c.HostBody is null) continue;
+            if (!c.PlacementUnchanged()) { c.NeedsAttach = true; reattach = true; continue; }
+            if (c.OwnsBody)
+            {
+                var pos = c.Transform.Position2;
+                var rot = c.Transform.Rotation;
+                if (pos != c.SyncedPosition || rot != c.SyncedRotation)
+                {
+                    c.HostBody.SetTransform(pos.ToAether(), rot * MathUtil.Deg2Rad);
+                    c.SyncedPosition = pos;
+                    c.SyncedRotation = rot;
+                }
+            }
+        }
+        if (reattach)
+            foreach (var c in colliders)
+                if (c.NeedsAttach) Attach(c);
+        foreach (var rb in bodies)
+            if (rb.MassDirty && rb.body is not null) ApplyMass(rb);
+        foreach (var j in joints) j.Sync(this);
+    }
+
+    private void CheckBreaks(float dt)
+    {
+        var invDt = 1f / dt;
+        foreach (var j in joints)
+        {
+            if (!j.CheckBreak(invDt)) continue;
+            j.IsBroken = true;
+            j.Remove(this);
+            recorder.JointBroke(j);
+        }
+    }
+
+    /// <summary>After the old scene is gone: drop whatever belonged to it; bodies of objects kept across loads stay.</summary>
+    internal void OnSceneUnloaded()
+    {
+        foreach (var rb in bodies.ToArray())
+            if (rb.Owner.IsDestroyed || !rb.IsActive) Unregister(rb);
+        foreach (var c in colliders.ToArray())
+            if (c.Owner.IsDestroyed || !c.IsActive) Unregister(c);
+        foreach (var j in joints.ToArray())
+            if (j.Owner.IsDestroyed || !j.IsActive) Unregister(j);
+        recorder.Clear();
+    }
 }

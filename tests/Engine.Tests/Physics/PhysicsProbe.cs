@@ -1,0 +1,26 @@
+using JovianRescue.Engine.Physics;
+using JovianRescue.Engine.Scenes;
+
+namespace JovianRescue.Engine.Tests.Physics;
+
+/// <summary>Records the physics hooks an object receives.</summary>
+public sealed class PhysicsProbe : Component
+{
+    public readonly List<Contact> Contacts = new();
+    public readonly List<Collider> Stays = new();
+    public readonly List<(long Step, Collider Other)> StaySteps = new();
+    public readonly List<Joint> Breaks = new();
+    public int PhysicsSteps;
+
+    protected internal override void OnPhysicsStep() => PhysicsSteps++;
+
+    protected internal override void OnContactBegan(Contact contact) => Contacts.Add(contact);
+
+    protected internal override void OnTriggerStay(Collider other)
+    {
+        Stays.Add(other);
+        StaySteps.Add((Time.StepCount, other));
+    }
+
+    protected internal override void OnJointBroke(Joint joint) => Breaks.Add(joint);
+}
