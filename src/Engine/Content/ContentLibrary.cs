@@ -72,6 +72,22 @@ public sealed class ContentLibrary : ISceneSource
         return found.Count == 0 ? new PreparedScene(sceneName, roots) : null;
     }
 
+    /// <summary>
+    /// Checks a scene given as text and enters it at once when it has no errors; otherwise logs
+    /// them (SCENE tag) and keeps the running scene. Returns the errors (empty: entered).
+    /// </summary>
+    public IReadOnlyList<string> EnterFromText(SceneManager scenes, string sceneName, string json)
+    {
+        var prepared = PrepareFromText(sceneName, json, out var errors);
+        if (prepared is null)
+        {
+            foreach (var e in errors) scenes.Host.Log.Engine("SCENE", e);
+            return errors;
+        }
+        scenes.Enter(prepared);
+        return errors;
+    }
+
     /// <summary>Builds a template's tree under the parent (or at the scene root); null with every error when it has any.</summary>
     public SceneObject? InstantiateTemplate(SceneManager scenes, string templateName, SceneObject? parent, out IReadOnlyList<string> errors)
     {

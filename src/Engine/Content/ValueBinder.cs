@@ -101,7 +101,8 @@ internal sealed class ValueBinder
         {
             if (v.TryGetInt64(out var l) && l >= min && l <= max) return new ConstantValue(make(l));
             // 3.0 and 1e2 are whole numbers too; 2.5 is not.
-            if (v.TryGetDouble(out var d) && Math.Floor(d) == d && d >= min && d <= max) return new ConstantValue(make((long)d));
+            if (v.TryGetDouble(out var d) && Math.Floor(d) == d && d >= min && d <= max && Math.Abs(d) < 9e18)
+                return new ConstantValue(make((long)d));
         }
         return Fail(v, site, expected);
     }

@@ -59,6 +59,20 @@ public class SceneLoadingTests
         Assert.Contains("created Hooked power=5 link=Hooked/T", f.Host.Log.Lines);
     }
 
+    [Fact]
+    public void A_scene_given_as_text_is_entered_only_when_it_has_no_errors()
+    {
+        var f = new ContentFixture();
+        Assert.Empty(f.Library.EnterFromText(f.Scenes, "Inline", Good));
+        Assert.Equal("Inline", f.Scenes.ActiveSceneName);
+
+        var errors = f.Library.EnterFromText(f.Scenes, "Worse", """{ "objects": [ { "name": "Y", "rotation": "left" } ] }""");
+        Assert.Equal("[Worse.scene.json] $.objects[0].rotation: expected a number (degrees), got \"left\"", Assert.Single(errors));
+        Assert.Equal("Inline", f.Scenes.ActiveSceneName);
+        Assert.NotNull(f.Scenes.FindByPath("Base"));
+        Assert.Contains("SCENE: " + errors[0], f.Host.Log.Lines);
+    }
+
     [Theory]
     [InlineData("../outside")]
     [InlineData("scenes/Good")]

@@ -12,6 +12,7 @@ public class ValidationTests
         { Probe("\"speed\": \"fast\""), At + "speed: expected a number (float), got \"fast\"" },
         { Probe("\"count\": 2.5"), At + "count: expected a whole number (int), got 2.5" },
         { Probe("\"count\": 3000000000"), At + "count: expected a whole number (int), got 3000000000" },
+        { Probe("\"big\": 1e19"), At + "big: expected a whole number (long), got 1e19" },
         { Probe("\"small\": -1"), At + "small: expected a whole number 0..255 (byte), got -1" },
         { Probe("\"on\": 1"), At + "on: expected true or false, got 1" },
         { Probe("\"label\": 5"), At + "label: expected a string, got 5" },
