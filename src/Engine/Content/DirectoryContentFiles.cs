@@ -8,6 +8,7 @@ public sealed class DirectoryContentFiles : IContentFiles
     /// <summary>The content root folder (absolute).</summary>
     public string Root { get; }
 
+    /// <summary>Full path of a scene or template file (whether or not it exists).</summary>
     public string PathOf(ContentKind kind, string name) =>
         Path.Combine(Root, ContentFileNames.Folder(kind), ContentFileNames.FileName(kind, name));
 

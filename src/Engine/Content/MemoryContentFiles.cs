@@ -12,12 +12,14 @@ public sealed class MemoryContentFiles : IContentFiles
     /// <summary>Adds or replaces a template file's text.</summary>
     public MemoryContentFiles Template(string name, string json) => Set(ContentKind.Template, name, json);
 
+    /// <summary>Adds or replaces a file's text; its version changes, so cached templates are read again.</summary>
     public MemoryContentFiles Set(ContentKind kind, string name, string json)
     {
         files[(kind, name)] = (json, ++version);
         return this;
     }
 
+    /// <summary>Removes a file; true when there was one.</summary>
     public bool Remove(ContentKind kind, string name) => files.Remove((kind, name));
 
     public string? Read(ContentKind kind, string name) => files.TryGetValue((kind, name), out var f) ? f.Text : null;
