@@ -8,7 +8,8 @@ public sealed class PhysicsProbe : Component
 {
     public readonly List<Contact> Contacts = new();
     public readonly List<Collider> Stays = new();
-    public readonly List<(long Step, Collider Other)> StaySteps = new();
+    /// <summary>Each stay with the number of physics steps this probe had seen at the time.</summary>
+    public readonly List<(int Step, Collider Other)> StaySteps = new();
     public readonly List<Joint> Breaks = new();
     public int PhysicsSteps;
 
@@ -19,7 +20,7 @@ public sealed class PhysicsProbe : Component
     protected internal override void OnTriggerStay(Collider other)
     {
         Stays.Add(other);
-        StaySteps.Add((Time.StepCount, other));
+        StaySteps.Add((PhysicsSteps, other));
     }
 
     protected internal override void OnJointBroke(Joint joint) => Breaks.Add(joint);
