@@ -7,11 +7,12 @@ public sealed class AudioClip
 
     /// <summary>A clip from a copy of <paramref name="samples"/>.</summary>
     public AudioClip(string name, ReadOnlySpan<float> samples, int sampleRate, bool isLoop)
-        : this(name, samples.ToArray(), sampleRate, isLoop)
+        : this(samples.ToArray(), name, sampleRate, isLoop)
     {
     }
 
-    internal AudioClip(string name, float[] samples, int sampleRate, bool isLoop)
+    // Takes ownership of the array: only for samples nobody else holds (the synthesizer's output).
+    private AudioClip(float[] samples, string name, int sampleRate, bool isLoop)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 1);
@@ -37,6 +38,9 @@ public sealed class AudioClip
     public float Length => (float)samples.Length / SampleRate;
 
     internal float[] Data => samples;
+
+    /// <summary>A clip over an array nobody else keeps, without copying it.</summary>
+    internal static AudioClip Own(string name, float[] samples, int sampleRate, bool isLoop) => new(samples, name, sampleRate, isLoop);
 
     public override string ToString() => $"{Name} ({Length:0.###} s{(IsLoop ? ", loop" : "")})";
 }

@@ -34,7 +34,7 @@ public sealed class ClipLibrary
 
     private static readonly Dictionary<string, Lazy<AudioClip>> Shared = Recipes.ToDictionary(
         r => r.Name,
-        r => new Lazy<AudioClip>(() => new AudioClip(r.Name, r.Build(SampleRate), SampleRate, r.Loop), LazyThreadSafetyMode.ExecutionAndPublication),
+        r => new Lazy<AudioClip>(() => AudioClip.Own(r.Name, r.Build(SampleRate), SampleRate, r.Loop), LazyThreadSafetyMode.ExecutionAndPublication),
         StringComparer.Ordinal);
 
     private readonly ConcurrentDictionary<string, AudioClip> added = new(StringComparer.Ordinal);
@@ -75,7 +75,7 @@ public sealed class ClipLibrary
     {
         foreach (var r in Recipes)
         {
-            if (r.Name == name) return new AudioClip(r.Name, r.Build(SampleRate), SampleRate, r.Loop);
+            if (r.Name == name) return AudioClip.Own(r.Name, r.Build(SampleRate), SampleRate, r.Loop);
         }
         throw new KeyNotFoundException($"No built-in audio clip '{name}'. Known clips: {string.Join(", ", BuiltInNames)}.");
     }
