@@ -48,8 +48,6 @@ public sealed class RigidBody : Component
     private Vector2 velocityBeforeMove;
     private float angularBeforeMove;
     private bool moving;
-    private nkast.Aether.Physics2D.Common.Vector2 writtenBodyPosition = new(float.NaN, float.NaN);
-    private float writtenBodyRotation = float.NaN;
     private float appliedMass = float.NaN;
     private Action? movedHandler;
 
@@ -260,16 +258,20 @@ public sealed class RigidBody : Component
             moving = false;
         }
         if (b.BodyType == BodyType.Static) return;
-        // A body that has not moved (asleep, resting) leaves its object alone.
-        var p = b.Position;
-        var r = b.Rotation;
-        if (p == writtenBodyPosition && r == writtenBodyRotation) return;
-        writtenBodyPosition = p;
-        writtenBodyRotation = r;
+        var bodyPos = b.Position.ToNumerics();
+        var bodyRot = b.Rotation * MathUtil.Rad2Deg;
+        // Compared with the object rather than the last write: a parent body that moved carries
+        // this object along in the tree, and the body must not follow it.
+        if (Transform.Position2 == bodyPos && Transform.Rotation == bodyRot)
+        {
+            SyncedPosition = bodyPos;
+            SyncedRotation = bodyRot;
+            return;
+        }
         writing = true;
         try
         {
-            Transform.SetWorldPose(b.Position.ToNumerics(), b.Rotation * MathUtil.Rad2Deg);
+            Transform.SetWorldPose(bodyPos, bodyRot);
         }
         finally
         {
@@ -285,7 +287,6 @@ public sealed class RigidBody : Component
     {
         var b = body!;
         b.SetTransform(pos.ToAether(), rot * MathUtil.Deg2Rad);
-        writtenBodyPosition = new(float.NaN, float.NaN);
         if (b.BodyType != BodyType.Static) b.Awake = true;
         SyncedPosition = pos;
         SyncedRotation = rot;

@@ -172,6 +172,26 @@ public class BodyTests
     }
 
     [Fact]
+    public void A_resting_child_body_stays_put_when_its_parent_body_moves_away()
+    {
+        var host = NewHost();
+        Ground(host);
+        var parent = Box(host, "Crane", new Vector2(0, 5), size: 2f);
+        var prb = parent.GetComponent<RigidBody>()!;
+        prb.gravityScale = 0f;
+        var child = Box(host, "Load", new Vector2(5, 0.5f), parent: parent);
+        host.RunSeconds(3f);
+        Assert.False(child.GetComponent<RigidBody>()!.IsAwake);
+
+        prb.Velocity = new Vector2(0, 2);
+        host.RunSeconds(1f);
+
+        Assert.Equal(7f, parent.Transform.Position2.Y, 0.05f);
+        Assert.InRange(child.Transform.Position2.Y, 0.45f, 0.53f);
+        Assert.Equal(5f, child.Transform.Position2.X, 0.01f);
+    }
+
+    [Fact]
     public void Kinematic_move_position_pushes_a_dynamic_body()
     {
         var host = NewHost(Vector2.Zero);
