@@ -183,8 +183,8 @@ public class BodyTests
         host.RunSeconds(3f);
         Assert.False(child.GetComponent<RigidBody>()!.IsAwake);
 
-        prb.Velocity = new Vector2(0, 2);
-        host.RunSeconds(1f);
+        prb.Velocity = new Vector2(0, 60);
+        host.RunFrames(2);
 
         Assert.Equal(7f, parent.Transform.Position2.Y, 0.05f);
         Assert.InRange(child.Transform.Position2.Y, 0.45f, 0.53f);
