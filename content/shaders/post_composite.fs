@@ -1,0 +1,44 @@
+#version 330
+
+// The camera's image effects in one pass: bloom added on top of the scene, then film grain.
+// An effect that is off has its intensity at 0.
+
+in vec2 fragTexCoord;
+in vec4 fragColor;
+
+uniform sampler2D texture0;   // the scene
+uniform sampler2D bloomTex;   // blurred highlights, a quarter of the size
+uniform vec4 colDiffuse;
+uniform float bloomIntensity;
+uniform float grainIntensity;
+uniform float time;           // seconds; moves the grain every frame
+uniform vec2 resolution;      // output size in pixels
+
+out vec4 finalColor;
+
+float hash(vec2 p)
+{
+    vec3 p3 = fract(vec3(p.xyx) * 0.1031);
+    p3 += dot(p3, p3.yzx + 33.33);
+    return fract((p3.x + p3.y) * p3.z);
+}
+
+void main()
+{
+    vec3 scene = texture(texture0, fragTexCoord).rgb;
+    vec3 c = scene + texture(bloomTex, fragTexCoord).rgb * bloomIntensity;
+
+    if (grainIntensity > 0.0)
+    {
+        vec2 px = floor(fragTexCoord * resolution);
+        float t = floor(time * 24.0);
+        float n = hash(px + vec2(t * 37.0, t * 61.0)) + hash(px * 1.7 + vec2(t * 13.0, 5.0)) - 1.0;
+        // Grain shows most in the mid-tones, as on film; a slight flicker of the whole frame adds noise.
+        float lum = dot(c, vec3(0.299, 0.587, 0.114));
+        float weight = 1.0 - abs(lum - 0.45) * 1.2;
+        float flicker = (hash(vec2(t, 7.0)) - 0.5) * 0.03;
+        c += vec3(n * max(weight, 0.25) * grainIntensity + flicker * grainIntensity);
+    }
+
+    finalColor = vec4(c, 1.0) * colDiffuse;
+}

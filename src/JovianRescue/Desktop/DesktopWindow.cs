@@ -1,0 +1,92 @@
+using JovianRescue.Engine.Input;
+using JovianRescue.Engine.Platform;
+using JovianRescue.Engine.Rendering;
+using Raylib_cs;
+
+namespace JovianRescue.Desktop;
+
+/// <summary>
+/// The game's native window: opens it (resizable, vsync, Escape does not close it), makes the
+/// textures, font and image effects, and hands out the drawing and input backends for the host.
+/// The main loop runs <c>while (!window.ShouldClose) host.Frame(window.FrameTime);</c> and then
+/// disposes the window, which unloads every GPU resource before the window closes.
+/// </summary>
+public sealed class DesktopWindow : IDisposable
+{
+    public const string DefaultTitle = "Jovian Rescue";
+
+    private bool disposed;
+
+    /// <summary>Opens the window. <paramref name="contentRoot"/> holds fonts/, shaders/ and the scene texts (for the font's characters).</summary>
+    /// <exception cref="InvalidOperationException">No window could be opened (no display).</exception>
+    public DesktopWindow(string contentRoot, EngineLog? log = null, string title = DefaultTitle, int width = 1280, int height = 720, bool vsync = true)
+    {
+        Log = log;
+        ContentRoot = contentRoot;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Math.Max(1, width), Math.Max(1, height), title);
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("could not open a window (is a display available? under CI use xvfb-run)");
+        // The game gives Escape its own meaning; only closing the window quits.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+
+        Textures = new TextureLibrary(log);
+        Font = new GameFont(Path.Combine(contentRoot, "fonts"), GlyphSet.ForContent(contentRoot), log);
+        Effects = new ImageEffects(Path.Combine(contentRoot, "shaders"), log);
+        Capture = new ScreenCapture(log);
+        Renderer = new RaylibRenderer(this);
+        Input = new RaylibInput();
+    }
+
+    public EngineLog? Log { get; }
+
+    public string ContentRoot { get; }
+
+    /// <summary>The drawing backend: set it as the host's <c>RenderBackend</c>.</summary>
+    public RaylibRenderer Renderer { get; }
+
+    /// <summary>The input backend: set it as the host's <c>InputBackend</c>.</summary>
+    public IInputBackend Input { get; }
+
+    public TextureLibrary Textures { get; }
+
+    public GameFont Font { get; }
+
+    public ImageEffects Effects { get; }
+
+    public ScreenCapture Capture { get; }
+
+    /// <summary>True once the user closed the window.</summary>
+    public bool ShouldClose => !disposed && Raylib.WindowShouldClose();
+
+    /// <summary>Real seconds the last frame took (pass it to <c>host.Frame</c>).</summary>
+    public float FrameTime => Raylib.GetFrameTime();
+
+    /// <summary>Window size in pixels.</summary>
+    public int Width => Raylib.GetScreenWidth();
+
+    public int Height => Raylib.GetScreenHeight();
+
+    /// <summary>Frames per second raylib measured over the last second.</summary>
+    public int Fps => Raylib.GetFPS();
+
+    /// <summary>Queues a PNG of the next drawn frame; see <see cref="ScreenCapture"/>.</summary>
+    public bool RequestScreenshot(string path) => Capture.Request(path);
+
+    /// <summary>Switches between a window and a borderless window covering the screen (no display-mode change).</summary>
+    public void ToggleFullWindow() => Raylib.ToggleBorderlessWindowed();
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        Effects.Dispose();
+        Font.Dispose();
+        Textures.Dispose();
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,97 @@
+using JovianRescue.Engine.Platform;
+
+namespace JovianRescue.Desktop;
+
+/// <summary>
+/// The interface font: the main face for everything it covers, a fallback face for the symbols
+/// it lacks (★, arrows), and '?' for what neither has. Atlases are rendered large (64 px) and
+/// filtered, so text stays crisp at every canvas scale.
+/// </summary>
+public sealed class GameFont : IGlyphMetrics, IDisposable
+{
+    public const int AtlasSize = 64;
+    public const string MainFile = "Play-Regular.ttf";
+    public const string FallbackFile = "DejaVuSans.ttf";
+
+    private readonly Dictionary<int, (FontFace Face, int Index)> glyphs = new();
+    private readonly List<FontFace> faces = new();
+    private readonly (FontFace Face, int Index) unknown;
+
+    public GameFont(string fontsFolder, IReadOnlyCollection<int> codepoints, EngineLog? log)
+    {
+        var wanted = new HashSet<int>(codepoints) { '?' };
+        var mainPath = Path.Combine(fontsFolder, MainFile);
+        var fallbackPath = Path.Combine(fontsFolder, FallbackFile);
+        var mainHas = Coverage(mainPath);
+        var inMain = wanted.Where(mainHas.Contains).ToList();
+        var main = inMain.Count > 0 ? FontFace.Load(mainPath, AtlasSize, inMain) : null;
+        if (main is null)
+        {
+            log?.Engine("RENDER", $"font '{mainPath}' could not be loaded; using the built-in font");
+            main = FontFace.BuiltIn();
+        }
+        Add(main, wanted);
+
+        var rest = wanted.Where(c => !glyphs.ContainsKey(c)).ToList();
+        if (rest.Count > 0)
+        {
+            var fallbackHas = Coverage(fallbackPath);
+            var inFallback = rest.Where(fallbackHas.Contains).ToList();
+            var fallback = inFallback.Count > 0 ? FontFace.Load(fallbackPath, AtlasSize, inFallback) : null;
+            if (fallback is not null) Add(fallback, wanted);
+        }
+
+        unknown = glyphs.TryGetValue('?', out var q) ? q : (main, 0);
+        Main = main;
+        MissingCount = wanted.Count(c => !glyphs.ContainsKey(c));
+    }
+
+    /// <summary>The face of ordinary text.</summary>
+    public FontFace Main { get; }
+
+    /// <summary>Faces loaded (main first).</summary>
+    public IReadOnlyList<FontFace> Faces => faces;
+
+    /// <summary>Requested characters that no face has (drawn as '?').</summary>
+    public int MissingCount { get; }
+
+    /// <summary>The face and glyph that draw a character.</summary>
+    public (FontFace Face, int Index) Glyph(int codepoint) => glyphs.TryGetValue(codepoint, out var g) ? g : unknown;
+
+    /// <summary>True when some face really has the character.</summary>
+    public bool Covers(int codepoint) => glyphs.ContainsKey(codepoint);
+
+    /// <inheritdoc />
+    public float Advance(int codepoint)
+    {
+        var (face, index) = Glyph(codepoint);
+        return face.Advance(index) / face.BaseSize;
+    }
+
+    private void Add(FontFace face, HashSet<int> wanted)
+    {
+        faces.Add(face);
+        foreach (var c in wanted)
+        {
+            if (!glyphs.ContainsKey(c) && face.TryGetIndex(c, out var i)) glyphs[c] = (face, i);
+        }
+    }
+
+    private static HashSet<int> Coverage(string path)
+    {
+        try
+        {
+            return File.Exists(path) ? FontCoverage.Read(File.ReadAllBytes(path)) : new HashSet<int>();
+        }
+        catch (IOException)
+        {
+            return new HashSet<int>();
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var f in faces) f.Dispose();
+        faces.Clear();
+    }
+}

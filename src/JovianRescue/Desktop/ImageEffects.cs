@@ -1,0 +1,191 @@
+using System.Numerics;
+using JovianRescue.Engine.Platform;
+using JovianRescue.Engine.Rendering;
+using Raylib_cs;
+
+namespace JovianRescue.Desktop;
+
+/// <summary>
+/// The camera's bloom and film grain. The world is drawn into a render texture; bloom keeps its
+/// bright parts at a quarter of the size, blurs them twice each way and adds them back; grain is
+/// added in the same final pass. Effects that fail to load are switched off with a log line and
+/// the world is then drawn straight to the window.
+/// </summary>
+public sealed class ImageEffects : IDisposable
+{
+    private const int BloomDivisor = 4;
+
+    private readonly EngineLog? log;
+    private Shader bright;
+    private Shader blur;
+    private Shader composite;
+    private RenderTexture2D scene;
+    private RenderTexture2D bloomA;
+    private RenderTexture2D bloomB;
+    private int width;
+    private int height;
+    private bool hasTargets;
+    private bool disposed;
+
+    private int locTexel, locThreshold, locKnee, locDirection;
+    private int locBloomTex, locBloomIntensity, locGrain, locTime, locResolution;
+
+    public ImageEffects(string shaderFolder, EngineLog? log)
+    {
+        this.log = log;
+        Available = Load(shaderFolder);
+    }
+
+    /// <summary>False when the shaders could not be built; the effects are then skipped.</summary>
+    public bool Available { get; }
+
+    /// <summary>Whether the camera wants any effect this frame (and the shaders exist).</summary>
+    public bool Wanted(Camera? camera) => Available && camera is not null && (camera.bloom || camera.filmGrain);
+
+    /// <summary>Starts drawing the world into the scene texture, cleared to <paramref name="background"/>.</summary>
+    public void BeginScene(int w, int h, Raylib_cs.Color background)
+    {
+        EnsureTargets(w, h);
+        Raylib.BeginTextureMode(scene);
+        Raylib.ClearBackground(background);
+    }
+
+    public void EndScene() => Raylib.EndTextureMode();
+
+    /// <summary>Draws the scene texture to the window with the camera's effects.</summary>
+    public void Present(Camera camera, float seconds)
+    {
+        var bloomOn = camera.bloom && camera.bloomIntensity > 0;
+        if (bloomOn) RunBloom(camera);
+
+        Raylib.BeginShaderMode(composite);
+        Raylib.SetShaderValueTexture(composite, locBloomTex, bloomOn ? bloomA.Texture : scene.Texture);
+        Raylib.SetShaderValue(composite, locBloomIntensity, bloomOn ? camera.bloomIntensity : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(composite, locGrain, camera.filmGrain ? Math.Clamp(camera.filmGrainIntensity, 0f, 1f) * 0.35f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(composite, locTime, seconds, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(composite, locResolution, new Vector2(width, height), ShaderUniformDataType.Vec2);
+        Blit(scene.Texture, width, height);
+        Raylib.EndShaderMode();
+    }
+
+    private void RunBloom(Camera camera)
+    {
+        int bw = bloomA.Texture.Width, bh = bloomA.Texture.Height;
+        Raylib.BeginTextureMode(bloomA);
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        Raylib.BeginShaderMode(bright);
+        Raylib.SetShaderValue(bright, locTexel, new Vector2(1f / width, 1f / height) * (BloomDivisor * 0.5f), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(bright, locThreshold, Math.Clamp(camera.bloomThreshold, 0f, 1f), ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(bright, locKnee, 0.25f, ShaderUniformDataType.Float);
+        Blit(scene.Texture, bw, bh);
+        Raylib.EndShaderMode();
+        Raylib.EndTextureMode();
+
+        for (var pass = 0; pass < 2; pass++)
+        {
+            var spread = 1f + pass;
+            BlurInto(bloomB, bloomA.Texture, new Vector2(spread / bw, 0));
+            BlurInto(bloomA, bloomB.Texture, new Vector2(0, spread / bh));
+        }
+    }
+
+    private void BlurInto(RenderTexture2D target, Texture2D source, Vector2 direction)
+    {
+        Raylib.BeginTextureMode(target);
+        Raylib.BeginShaderMode(blur);
+        Raylib.SetShaderValue(blur, locDirection, direction, ShaderUniformDataType.Vec2);
+        Blit(source, target.Texture.Width, target.Texture.Height);
+        Raylib.EndShaderMode();
+        Raylib.EndTextureMode();
+    }
+
+    // Render textures are stored bottom row first: drawing with a flipped source keeps every pass upright.
+    private static void Blit(Texture2D source, int w, int h) =>
+        Raylib.DrawTexturePro(source, new Rectangle(0, 0, source.Width, -source.Height), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
+
+    private void EnsureTargets(int w, int h)
+    {
+        w = Math.Max(1, w);
+        h = Math.Max(1, h);
+        if (hasTargets && w == width && h == height) return;
+        UnloadTargets();
+        width = w;
+        height = h;
+        scene = Raylib.LoadRenderTexture(w, h);
+        bloomA = Raylib.LoadRenderTexture(Math.Max(1, w / BloomDivisor), Math.Max(1, h / BloomDivisor));
+        bloomB = Raylib.LoadRenderTexture(Math.Max(1, w / BloomDivisor), Math.Max(1, h / BloomDivisor));
+        foreach (var t in new[] { scene.Texture, bloomA.Texture, bloomB.Texture })
+        {
+            Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(t, TextureWrap.Clamp);
+        }
+        hasTargets = true;
+    }
+
+    private void UnloadTargets()
+    {
+        if (!hasTargets) return;
+        Raylib.UnloadRenderTexture(scene);
+        Raylib.UnloadRenderTexture(bloomA);
+        Raylib.UnloadRenderTexture(bloomB);
+        hasTargets = false;
+    }
+
+    private bool Load(string folder)
+    {
+        var defaultId = Rlgl.GetShaderIdDefault();
+        Shader Make(string file)
+        {
+            var path = Path.Combine(folder, file);
+            if (!File.Exists(path))
+            {
+                log?.Engine("RENDER", $"shader '{path}' is missing; image effects are off");
+                return default;
+            }
+            var s = Raylib.LoadShader(null, path);
+            if (!Raylib.IsShaderValid(s) || s.Id == defaultId)
+            {
+                log?.Engine("RENDER", $"shader '{path}' did not compile; image effects are off");
+                return default;
+            }
+            return s;
+        }
+
+        bright = Make("bloom_bright.fs");
+        blur = Make("bloom_blur.fs");
+        composite = Make("post_composite.fs");
+        if (bright.Id == 0 || blur.Id == 0 || composite.Id == 0)
+        {
+            UnloadShaders();
+            return false;
+        }
+        locTexel = Raylib.GetShaderLocation(bright, "texel");
+        locThreshold = Raylib.GetShaderLocation(bright, "threshold");
+        locKnee = Raylib.GetShaderLocation(bright, "knee");
+        locDirection = Raylib.GetShaderLocation(blur, "direction");
+        locBloomTex = Raylib.GetShaderLocation(composite, "bloomTex");
+        locBloomIntensity = Raylib.GetShaderLocation(composite, "bloomIntensity");
+        locGrain = Raylib.GetShaderLocation(composite, "grainIntensity");
+        locTime = Raylib.GetShaderLocation(composite, "time");
+        locResolution = Raylib.GetShaderLocation(composite, "resolution");
+        return true;
+    }
+
+    private void UnloadShaders()
+    {
+        var defaultId = Rlgl.GetShaderIdDefault();
+        foreach (var s in new[] { bright, blur, composite })
+        {
+            if (s.Id != 0 && s.Id != defaultId) Raylib.UnloadShader(s);
+        }
+        bright = blur = composite = default;
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        UnloadTargets();
+        UnloadShaders();
+    }
+}

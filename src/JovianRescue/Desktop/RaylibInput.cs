@@ -1,0 +1,54 @@
+using JovianRescue.Engine.Input;
+using Raylib_cs;
+
+namespace JovianRescue.Desktop;
+
+/// <summary>
+/// Reads the keyboard, the mouse and touches from raylib once per frame: held keys by polling
+/// every key the game knows, taps shorter than a frame from raylib's pressed-key queue, the
+/// mouse as pointer 0 and touches as further pointers, all in canvas units (1280×720, y up).
+/// When the window loses focus every held key is released, so nothing sticks down.
+/// </summary>
+public sealed class RaylibInput : IInputBackend
+{
+    private readonly KeyTracker keys = new();
+    private readonly PointerTracker pointers = new();
+    private readonly HashSet<string> heldNow = new();
+    private readonly List<string> pressedQueue = new();
+    private bool focused = true;
+
+    public void Poll(InputFrame frame)
+    {
+        var nowFocused = Raylib.IsWindowFocused();
+        if (focused && !nowFocused) keys.ReleaseAll(frame);
+        focused = nowFocused;
+
+        heldNow.Clear();
+        foreach (var k in KeyNames.All)
+        {
+            if (Raylib.IsKeyDown(k)) heldNow.Add(KeyNames.NameOf(k)!);
+        }
+        pressedQueue.Clear();
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            var name = KeyNames.NameOf(code);
+            if (name is not null) pressedQueue.Add(name);
+        }
+        keys.Update(heldNow, pressedQueue, frame);
+
+        var scaler = new CanvasScaler(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var mousePixel = Raylib.GetMousePosition();
+        var mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (mouseDown || Raylib.IsCursorOnScreen() || Raylib.IsMouseButtonReleased(MouseButton.Left))
+            pointers.AddMouse(scaler.WindowToCanvas(mousePixel), mouseDown, frame);
+
+        var touches = Raylib.GetTouchPointCount();
+        for (var i = 0; i < touches; i++)
+        {
+            var pixel = Raylib.GetTouchPosition(i);
+            if (PointerTracker.IsMouseEcho(pixel, mousePixel, mouseDown)) continue;
+            pointers.AddTouch(Raylib.GetTouchPointId(i), scaler.WindowToCanvas(pixel), frame);
+        }
+        pointers.EndPoll(frame);
+    }
+}

@@ -1,0 +1,95 @@
+using System.Diagnostics;
+using System.Numerics;
+using JovianRescue.Engine;
+using JovianRescue.Engine.Rendering;
+using Raylib_cs;
+
+namespace JovianRescue.Desktop;
+
+/// <summary>
+/// Draws each frame into the window: the world through the main camera (through the image
+/// effects when the camera has any on), then the interface on the canvas, then any requested
+/// screenshot, and finally swaps the buffers. Also keeps the window's chores in step with the
+/// game: the frame-rate request and the F11 full-window toggle.
+/// </summary>
+public sealed class RaylibRenderer : IRenderBackend
+{
+    private readonly DesktopWindow window;
+    private readonly WorldPainter world;
+    private readonly UiPainter ui;
+    private readonly DrawList list = new();
+    private readonly Stopwatch watch = new();
+    private int appliedFrameRate = int.MinValue;
+
+    internal RaylibRenderer(DesktopWindow window)
+    {
+        this.window = window;
+        world = new WorldPainter(window.Textures);
+        ui = new UiPainter(window.Textures, window.Font);
+    }
+
+    /// <summary>The draw list of the last frame (what was drawn).</summary>
+    public DrawList LastFrame => list;
+
+    /// <summary>Milliseconds the last <see cref="Render"/> spent building and drawing (before the buffer swap).</summary>
+    public double LastDrawMilliseconds { get; private set; }
+
+    public void Render(GameHost host)
+    {
+        watch.Restart();
+        KeepChores(host);
+        var w = Raylib.GetScreenWidth();
+        var h = Raylib.GetScreenHeight();
+        RenderQueue.Build(host, new Vector2(w, h), list);
+        var camera = list.Camera;
+        var background = Prims.ToRaylib((camera?.backgroundColor ?? Engine.Rendering.Color.Black).WithAlpha(1f));
+
+        Raylib.BeginDrawing();
+        if (window.Effects.Wanted(camera))
+        {
+            window.Effects.BeginScene(w, h, background);
+            DrawWorld(camera!, w, h);
+            window.Effects.EndScene();
+            Raylib.ClearBackground(background);
+            window.Effects.Present(camera!, (float)Raylib.GetTime());
+        }
+        else
+        {
+            Raylib.ClearBackground(background);
+            if (camera is not null) DrawWorld(camera, w, h);
+        }
+
+        Prims.BeginSpace(0, list.CanvasSize.X, 0, list.CanvasSize.Y);
+        ui.Draw(list);
+        Prims.EndSpace();
+
+        window.Capture.Fulfil();
+        LastDrawMilliseconds = watch.Elapsed.TotalMilliseconds;
+        Raylib.EndDrawing();
+    }
+
+    /// <inheritdoc />
+    public bool RequestScreenshot(string path) => window.Capture.Request(path);
+
+    private void DrawWorld(Camera camera, int w, int h)
+    {
+        var viewport = new Vector2(w, h);
+        var half = camera.HalfExtents(viewport);
+        var c = camera.Center;
+        world.UnitsPerPixel = 1f / camera.PixelsPerUnit(viewport);
+        Prims.BeginSpace(c.X - half.X, c.X + half.X, c.Y - half.Y, c.Y + half.Y, camera.Rotation);
+        world.Draw(list);
+        Prims.EndSpace();
+    }
+
+    private void KeepChores(GameHost host)
+    {
+        var fps = host.Time.TargetFrameRate;
+        if (fps != appliedFrameRate)
+        {
+            appliedFrameRate = fps;
+            Raylib.SetTargetFPS(fps > 0 ? fps : 0);
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) window.ToggleFullWindow();
+    }
+}
