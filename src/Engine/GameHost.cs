@@ -29,7 +29,7 @@ public sealed class GameHost
         Physics = new PhysicsWorld(this);
         Audio = new AudioSystem(this, Options.AudioBackend ?? new HeadlessAudioBackend());
         Ui = new UiSystem(this);
-        Platform = new PlatformServices(this, Options.DataDirectory);
+        Platform = new PlatformServices(this, Options.DataDirectory, Options.Settings ?? PlatformSettings.FromEnvironment());
         InputBackend = Options.InputBackend;
         RenderBackend = Options.RenderBackend ?? new HeadlessRenderBackend();
         CatchComponentErrors = Options.CatchComponentErrors;

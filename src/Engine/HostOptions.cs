@@ -18,6 +18,9 @@ public sealed class HostOptions
 
     public bool CatchComponentErrors { get; set; }
 
+    /// <summary>Per-installation settings; null: read from the environment.</summary>
+    public Platform.PlatformSettings? Settings { get; set; }
+
     public IAudioBackend? AudioBackend { get; set; }
 
     public IRenderBackend? RenderBackend { get; set; }

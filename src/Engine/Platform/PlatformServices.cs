@@ -3,9 +3,10 @@ namespace JovianRescue.Engine.Platform;
 /// <summary>The persistent data folder, screenshots and the system browser.</summary>
 public sealed class PlatformServices
 {
-    internal PlatformServices(GameHost host, string? dataDirectory)
+    internal PlatformServices(GameHost host, string? dataDirectory, PlatformSettings settings)
     {
         Host = host;
+        Settings = settings;
         DataDirectory = dataDirectory ?? DefaultDataDirectory();
     }
 
@@ -13,6 +14,9 @@ public sealed class PlatformServices
 
     /// <summary>The persistent data folder of the game (created on first use by whoever writes).</summary>
     public string DataDirectory { get; }
+
+    /// <summary>Addresses and folders that differ per installation (report endpoint, social page).</summary>
+    public PlatformSettings Settings { get; }
 
     /// <summary>Where web addresses open; tests put a recorder here.</summary>
     public IBrowser Browser { get; set; } = new SystemBrowser();

@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace JovianRescue.Engine.Platform;
 
 /// <summary>
@@ -12,9 +10,6 @@ public sealed class PlatformSettings
     public const string ReportUrlVariable = "JOVIAN_REPORT_URL";
     public const string SocialUrlVariable = "JOVIAN_SOCIAL_URL";
 
-    // Until the host carries its settings itself, they hang off the host here: one per host,
-    // gone with it, never shared between hosts.
-    private static readonly ConditionalWeakTable<GameHost, PlatformSettings> ByHost = new();
 
     /// <summary>Base address of the usage-report endpoint; null: no report is sent.</summary>
     public string? ReportUrl { get; set; }
@@ -68,11 +63,6 @@ public sealed class PlatformSettings
         return rest;
     }
 
-    /// <summary>The settings of a host: the ones attached to it, else read from the environment once.</summary>
-    public static PlatformSettings For(GameHost host) => ByHost.GetValue(host, _ => FromEnvironment());
-
-    /// <summary>Gives a host its settings (the program after reading its command line; tests).</summary>
-    public static void Attach(GameHost host, PlatformSettings settings) => ByHost.AddOrUpdate(host, settings);
 
     private static string? NullIfBlank(string? s) => string.IsNullOrWhiteSpace(s) ? null : s.Trim();
 }

@@ -127,7 +127,7 @@ public sealed class GameData : Component
     {
         Log("RA");
         // The request in flight; polled once a frame so the game never waits on the network.
-        var www = UsageReport.Begin(PlatformSettings.For(Host), Host.Platform.DataDirectory, out var problem);
+        var www = UsageReport.Begin(Host.Platform.Settings, Host.Platform.DataDirectory, out var problem);
         if (www is null)
         {
             if (problem is not null) Log(problem);

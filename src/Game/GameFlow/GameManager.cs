@@ -285,7 +285,8 @@ public sealed class GameManager : Component
     /// <summary>The file the next screenshot goes to, with its folder created; null when the folder cannot be made.</summary>
     internal string? ScreenshotPath()
     {
-        var folder = screenshotFolder.Length > 0 ? screenshotFolder : System.IO.Path.Combine(Host.Platform.DataDirectory, "Screens");
+        var folder = screenshotFolder.Length > 0 ? screenshotFolder
+            : Host.Platform.Settings.ScreenshotFolder ?? System.IO.Path.Combine(Host.Platform.DataDirectory, "Screens");
         try
         {
             Directory.CreateDirectory(folder);

@@ -13,5 +13,7 @@ public sealed class LaunchOptions
     public List<string> Trace { get; } = new();
     public string? Screenshot { get; set; }
     public string? ReportUrl { get; set; }
+    public string? SocialUrl { get; set; }
+    public string? ScreenshotFolder { get; set; }
     public bool ShowHelp { get; set; }
 }

@@ -17,6 +17,8 @@ public static class LaunchOptionsParser
         "  --trace NAME        after every frame print 'TRACE FRAME NAME X Y ROTATION SPEED' (may repeat)\n" +
         "  --screenshot FILE   write a PNG after the last frame of --frames N (window only)\n" +
         "  --report-url URL    endpoint of the start-up usage report (default: none, nothing is sent)\n" +
+        "  --social-url URL    the menu's social-media page (default: none, the button is hidden)\n" +
+        "  --screenshot-folder DIR  where key p writes screenshots (default: Screens in the data folder)\n" +
         "  --help              this text";
 
     /// <summary>Parses; returns null and an error message on a bad command line.</summary>
@@ -54,6 +56,8 @@ public static class LaunchOptionsParser
                     case "--trace": o.Trace.Add(Value()); break;
                     case "--screenshot": o.Screenshot = Value(); break;
                     case "--report-url": o.ReportUrl = Value(); break;
+                    case "--social-url": o.SocialUrl = Value(); break;
+                    case "--screenshot-folder": o.ScreenshotFolder = Value(); break;
                     case "--help" or "-h": o.ShowHelp = true; break;
                     default: throw new FormatException($"unknown option '{flag}'");
                 }

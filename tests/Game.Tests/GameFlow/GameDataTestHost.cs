@@ -15,8 +15,7 @@ public sealed class GameDataTestHost : IDisposable
     {
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "jr-gamedata-" + Guid.NewGuid().ToString("N"));
         GameData.ResetStatics();
-        Host = new GameHost(new HostOptions { DataDirectory = DataDirectory });
-        PlatformSettings.Attach(Host, new PlatformSettings { ReportUrl = reportUrl });
+        Host = new GameHost(new HostOptions { DataDirectory = DataDirectory, Settings = new PlatformSettings { ReportUrl = reportUrl } });
         Host.Scenes.EnterEmpty("Test");
     }
 
