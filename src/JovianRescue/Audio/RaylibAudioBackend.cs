@@ -19,6 +19,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     private readonly VoiceMixer mixer = new(ClipLibrary.SampleRate);
     private AudioStream stream;
+    private bool initialized;
     private bool deviceOpen;
     private bool streaming;
     private bool disposed;
@@ -30,7 +31,9 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public void Initialize(EngineLog log)
     {
-        if (deviceOpen || disposed) return;
+        // One attempt per backend: a second host on the same backend must not log the failure again.
+        if (initialized || disposed) return;
+        initialized = true;
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
