@@ -7,7 +7,8 @@ namespace JovianRescue.Engine.UI;
 /// lower-left corner, y up, scaled to the window (see <see cref="UiSystem"/>). The canvas object's
 /// own transform is ignored: its rectangle is always the whole canvas. Widgets draw in tree order
 /// (later siblings and children on top); canvases draw by <see cref="sortingOrder"/>, then tree order.
-/// A canvas inside another canvas's tree is laid out as part of the outer one.
+/// A canvas inside another canvas's tree is laid out as part of the outer one. World renderers
+/// (sprites, shapes) inside a canvas tree are not drawn: the interface draws images and texts.
 /// </summary>
 public sealed class Canvas : Component
 {

@@ -14,10 +14,18 @@ public static class UiLayout
     {
         into.Clear();
         foreach (var root in host.Scenes.Roots) Collect(root, into);
-        // List.Sort is not stable; tree order breaks ties.
-        var order = new Dictionary<Canvas, int>(into.Count);
-        for (var i = 0; i < into.Count; i++) order[into[i]] = i;
-        into.Sort((a, b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : order[a].CompareTo(order[b]));
+        // Stable insertion sort: tree order breaks ties, and a frame's few canvases need no allocation.
+        for (var i = 1; i < into.Count; i++)
+        {
+            var c = into[i];
+            var j = i - 1;
+            while (j >= 0 && into[j].sortingOrder > c.sortingOrder)
+            {
+                into[j + 1] = into[j];
+                j--;
+            }
+            into[j + 1] = c;
+        }
     }
 
     private static void Collect(SceneObject o, List<Canvas> into)

@@ -185,7 +185,7 @@ public sealed class UiSystem
 
     private void RouteScripted(string name, bool press)
     {
-        var target = Host.Scenes.Find(name);
+        var target = FindWidget(name);
         if (target is null)
         {
             Host.Log.Engine("UI", $"scripted {(press ? "press" : "release")}: no active widget '{name}'");
@@ -212,6 +212,14 @@ public sealed class UiSystem
         }
         Dispatch(target, new PointerEvent(ScriptedPointerId, at), down: false);
         if (button is { interactable: true } && target.ActiveInHierarchy) button.InvokeClick();
+    }
+
+    // A widget of that name on a canvas first (a vehicle may share a button's name), else any active object.
+    private SceneObject? FindWidget(string name)
+    {
+        foreach (var (node, _) in targets)
+            if (node.Object.Name == name) return node.Object;
+        return Host.Scenes.Find(name);
     }
 
     private Vector2 CenterOf(SceneObject o)

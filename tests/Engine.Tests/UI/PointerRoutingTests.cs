@@ -61,7 +61,7 @@ public class PointerRoutingTests
             return o;
         }
 
-        public UiButton ButtonOf(string name) => Host.Scenes.Find(name)!.GetComponent<UiButton>()!;
+        public UiButton ButtonOf(string name) => Host.Scenes.FindByPath("Hud/" + name)?.GetComponent<UiButton>() ?? Host.Scenes.Find(name)!.GetComponent<UiButton>()!;
 
         public void Run(int frames = 1) => Host.RunFrames(frames);
     }
@@ -186,6 +186,8 @@ public class PointerRoutingTests
     public void Scripted_widget_events_press_and_click_by_name()
     {
         var f = new Fixture();
+        // A world object of the same name, earlier in the tree, is not the widget meant.
+        f.Host.Scenes.CreateObject("Under", f.Handlers.Owner).AddComponent<PointerProbe>().Journal = f.Journal;
         f.ButtonOf("Under").AddListener(f.Handlers.Owner, "BtnLvl", "LvlE010");
         f.Input.Widget("Under", press: true).Nothing().Widget("Under", press: false).Widget("NoSuchButton", press: true);
         f.Run(4);
