@@ -93,6 +93,28 @@ public class ColliderTests
 
         Assert.Equal(1.5f, host.Physics.Raycast(new Vector2(0, 5), -Vector2.UnitY, LayerMask.Everything)!.Value.Point.Y, 0.02f);
         Assert.Equal(1f, host.Physics.Raycast(new Vector2(10, 5), -Vector2.UnitY, LayerMask.Everything)!.Value.Point.Y, 0.02f);
+
+        // Stretching at run time (a crane's chain links) rebuilds the shape before the next step.
+        o.Transform.LocalScale = new Vector2(1, 6);
+        host.RunFrames(1);
+        Assert.Equal(3f, host.Physics.Raycast(new Vector2(0, 5), -Vector2.UnitY, LayerMask.Everything)!.Value.Point.Y, 0.02f);
+    }
+
+    [Fact]
+    public void A_collider_listed_before_the_rigid_body_on_its_object_still_belongs_to_it()
+    {
+        var host = NewHost();
+        Ground(host);
+        var o = host.Scenes.CreateObject("Crate");
+        o.Transform.Position2 = new Vector2(0, 3);
+        var box = o.AddComponent<BoxCollider>();
+        var rb = o.AddComponent<RigidBody>();
+
+        host.RunSeconds(2f);
+
+        Assert.Equal(rb, box.AttachedBody);
+        Assert.Equal(2, host.Physics.BodyCount);
+        Assert.InRange(o.Transform.Position2.Y, 0.45f, 0.53f);
     }
 
     [Fact]

@@ -220,6 +220,31 @@ public class JointTests
     }
 
     [Fact]
+    public void Stretching_chain_links_moves_their_joint_anchors_and_lengthens_the_chain()
+    {
+        var host = NewHost();
+        RigidBody? above = null;
+        SceneObject? last = null;
+        for (var i = 0; i < 3; i++)
+        {
+            var link = Box(host, "Link" + i, new Vector2(0, -0.5f - i));
+            link.GetComponent<BoxCollider>()!.size = new Vector2(0.2f, 1f);
+            var hinge = link.AddComponent<HingeJoint>();
+            hinge.anchor = new Vector2(0, 0.5f);
+            hinge.connectedBody = above;
+            above = link.GetComponent<RigidBody>();
+            last = link;
+        }
+        host.RunSeconds(1f);
+        Assert.Equal(-2.5f, last!.Transform.Position2.Y, 0.05f);
+
+        for (var i = 0; i < 3; i++) host.Scenes.Find("Link" + i)!.Transform.LocalScale = new Vector2(1, 2);
+        host.RunSeconds(2f);
+
+        Assert.Equal(-5f, last.Transform.Position2.Y, 0.1f);
+    }
+
+    [Fact]
     public void A_joint_waits_for_its_connected_body_to_become_active()
     {
         var host = NewHost(Vector2.Zero);
