@@ -80,6 +80,7 @@ public sealed class Camera : Component
     public Vector2 ScreenToWorld(Vector2 screen, Vector2 viewportPixels)
     {
         var ppu = PixelsPerUnit(viewportPixels);
+        if (ppu <= 0) return Center; // a collapsed (minimised) viewport shows only the centre
         var local = new Vector2((screen.X - viewportPixels.X * 0.5f) / ppu, (viewportPixels.Y * 0.5f - screen.Y) / ppu);
         return Center + RotateDeg(local, Rotation);
     }

@@ -75,12 +75,14 @@ public class CameraTests
     }
 
     [Fact]
-    public void Zero_size_does_not_break_the_mapping()
+    public void Zero_size_or_a_collapsed_viewport_does_not_break_the_mapping()
     {
         var cam = NewCamera(NewHost(), "Cam", Vector2.Zero, size: 0);
         var s = cam.WorldToScreen(Vector2.Zero, new Vector2(1280, 720));
         Assert.True(float.IsFinite(s.X) && float.IsFinite(s.Y));
         Assert.Equal(640, s.X, 2);
+        // A minimised window (no height) maps every pixel to the view's centre rather than to NaN.
+        Assert.Equal(Vector2.Zero, cam.ScreenToWorld(new Vector2(10, 10), new Vector2(1280, 0)));
     }
 
     [Fact]
