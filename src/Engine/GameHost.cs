@@ -21,6 +21,7 @@ public sealed class GameHost
     {
         Options = options ?? new HostOptions();
         Log = new EngineLog(Options.KeepLogLines);
+        foreach (var sink in Options.LogSinks) Log.AddSink(sink);
         Time = new GameClock();
         Routines = new RoutineRunner(Time);
         Input = new InputState();

@@ -18,6 +18,9 @@ public sealed class HostOptions
 
     public bool CatchComponentErrors { get; set; }
 
+    /// <summary>Where log lines go from the very first one (the console, a log file).</summary>
+    public List<Action<string>> LogSinks { get; } = new();
+
     /// <summary>Per-installation settings; null: read from the environment.</summary>
     public Platform.PlatformSettings? Settings { get; set; }
 

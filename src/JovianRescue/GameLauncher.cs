@@ -52,9 +52,9 @@ public sealed class GameLauncher
     }
 
     /// <summary>A host wired to the content and the log, not yet in any scene.</summary>
-    internal GameHost CreateHost(string contentRoot, string dataDirectory, IInputBackend? input, Engine.Audio.IAudioBackend? audio)
+    internal GameHost CreateHost(string contentRoot, string dataDirectory, IInputBackend? input, Engine.Audio.IAudioBackend? audio, Action<string>? extraLog = null)
     {
-        var host = new GameHost(new HostOptions
+        var hostOptions = new HostOptions
         {
             Seed = options.Seed,
             DataDirectory = dataDirectory,
@@ -63,8 +63,10 @@ public sealed class GameLauncher
             InputBackend = input,
             AudioBackend = audio,
             Settings = GameSettings.From(options),
-        });
-        host.Log.AddSink(Console.Out.WriteLine);
+        };
+        hostOptions.LogSinks.Add(Console.Out.WriteLine);
+        if (extraLog is not null) hostOptions.LogSinks.Add(extraLog);
+        var host = new GameHost(hostOptions);
         host.Scenes.Source = new ContentLibrary(new DirectoryContentFiles(contentRoot), new ComponentRegistry(GameAssembly.Reference));
         if (options.Trace.Count > 0)
         {

@@ -1,15 +1,64 @@
+using JovianRescue.Audio;
 using JovianRescue.CommandLine;
+using JovianRescue.Desktop;
 using JovianRescue.Headless;
 
 namespace JovianRescue;
 
-/// <summary>The game in a native window.</summary>
+/// <summary>The game in a native window, with sound when a device exists.</summary>
 internal static class WindowedRun
 {
     public static int Run(LaunchOptions options, string contentRoot, string dataDirectory, ScriptedInput? script, GameLauncher launcher)
     {
-        _ = options; _ = contentRoot; _ = dataDirectory; _ = script; _ = launcher;
-        Console.Error.WriteLine("JovianRescue: the window is not wired in yet; use --headless");
-        return 1;
+        using var logFile = new RunLogFile(dataDirectory, Console.Error.WriteLine);
+        using var audio = new RaylibAudioBackend();
+        var host = launcher.CreateHost(contentRoot, dataDirectory, input: null, audio, logFile.Write);
+
+        DesktopWindow window;
+        try
+        {
+            window = new DesktopWindow(contentRoot, host.Log);
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine("JovianRescue: " + e.Message);
+            return 1;
+        }
+
+        try
+        {
+            host.RenderBackend = window.Renderer;
+            if (script is not null)
+            {
+                script.Live = window.Input;
+                host.InputBackend = script;
+            }
+            else
+            {
+                host.InputBackend = window.Input;
+            }
+            if (!launcher.EnterFirstScene(host)) return 2;
+
+            var frames = options.Frames ?? long.MaxValue;
+            while (!window.ShouldClose && host.FrameCount < frames)
+            {
+                // The capture is taken at the end of the last frame's drawing, before the swap.
+                if (options.Screenshot is { } shot && host.FrameCount == frames - 1) window.RequestScreenshot(shot);
+                host.Frame(window.FrameTime);
+            }
+            if (options.Screenshot is not null && window.Capture.Last is not { Written: true })
+            {
+                Console.Error.WriteLine("JovianRescue: the screenshot was not written: " + (window.Capture.Last?.Error ?? "no frame was drawn"));
+                return 1;
+            }
+            return 0;
+        }
+        finally
+        {
+            // Sound first, then the window: every resource goes before the window closes.
+            host.Audio.StopAll();
+            audio.Dispose();
+            window.Dispose();
+        }
     }
 }

@@ -11,12 +11,13 @@ namespace JovianRescue.Headless;
 public sealed class ScriptedInput : IInputBackend
 {
     private readonly SortedDictionary<long, List<ScriptEvent>> events = new();
-    private readonly IInputBackend? live;
+    /// <summary>The window's own input, read first each frame; null headless.</summary>
+    public IInputBackend? Live { get; set; }
     private long frame;
 
     private readonly record struct ScriptEvent(string Kind, string Target, bool Down);
 
-    private ScriptedInput(IInputBackend? live) => this.live = live;
+    private ScriptedInput(IInputBackend? live) => Live = live;
 
     /// <summary>Parses a script; errors name the line and what was expected.</summary>
     public static ScriptedInput Parse(string text, string source, IInputBackend? live, out List<string> errors)
@@ -61,7 +62,7 @@ public sealed class ScriptedInput : IInputBackend
 
     public void Poll(InputFrame frameInput)
     {
-        live?.Poll(frameInput);
+        Live?.Poll(frameInput);
         frame++;
         if (!events.TryGetValue(frame, out var list)) return;
         foreach (var e in list)
