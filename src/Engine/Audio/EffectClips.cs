@@ -11,6 +11,11 @@ internal static class EffectClips
         var take = new float[n + SoundSynth.Samples(0.3f, sr)];
         SoundSynth.AddNoise(take, NoiseColor.Brown, ref noise, 1f);
         Biquad.LowPass(sr, 160f, 0.9f).Process(take);
+        // A quieter mid-band roar, so the engine still reads on small speakers that drop the low end.
+        var roar = new float[take.Length];
+        SoundSynth.AddNoise(roar, NoiseColor.Pink, ref noise, 1f);
+        Biquad.BandPass(sr, 650f, 0.8f).Process(roar);
+        SoundSynth.Mix(take, roar, 0.6f);
         var loop = SoundSynth.CrossfadeLoop(take, n);
 
         // The engine's firing tone: whole cycles in the loop, so it joins without a seam.
