@@ -42,7 +42,7 @@ public static class FontCoverage
             if (U16(font, best) == 12) ReadFormat12(font, best, result);
             else ReadFormat4(font, best, result);
         }
-        catch (ArgumentOutOfRangeException)
+        catch (Exception e) when (e is ArgumentOutOfRangeException or IndexOutOfRangeException)
         {
             // A truncated or damaged file: whatever was read so far stands.
         }

@@ -15,6 +15,14 @@ public sealed class ImageEffects : IDisposable
 {
     private const int BloomDivisor = 4;
 
+    /// <summary>The shader files and the uniforms this class sets in each.</summary>
+    public static readonly IReadOnlyDictionary<string, string[]> ShaderUniforms = new Dictionary<string, string[]>
+    {
+        ["bloom_bright.fs"] = new[] { "texel", "threshold", "knee" },
+        ["bloom_blur.fs"] = new[] { "direction" },
+        ["post_composite.fs"] = new[] { "bloomTex", "bloomIntensity", "grainIntensity", "time", "resolution" },
+    };
+
     private readonly EngineLog? log;
     private Shader bright;
     private Shader blur;
@@ -159,15 +167,17 @@ public sealed class ImageEffects : IDisposable
             UnloadShaders();
             return false;
         }
-        locTexel = Raylib.GetShaderLocation(bright, "texel");
-        locThreshold = Raylib.GetShaderLocation(bright, "threshold");
-        locKnee = Raylib.GetShaderLocation(bright, "knee");
-        locDirection = Raylib.GetShaderLocation(blur, "direction");
-        locBloomTex = Raylib.GetShaderLocation(composite, "bloomTex");
-        locBloomIntensity = Raylib.GetShaderLocation(composite, "bloomIntensity");
-        locGrain = Raylib.GetShaderLocation(composite, "grainIntensity");
-        locTime = Raylib.GetShaderLocation(composite, "time");
-        locResolution = Raylib.GetShaderLocation(composite, "resolution");
+        var b = ShaderUniforms["bloom_bright.fs"];
+        locTexel = Raylib.GetShaderLocation(bright, b[0]);
+        locThreshold = Raylib.GetShaderLocation(bright, b[1]);
+        locKnee = Raylib.GetShaderLocation(bright, b[2]);
+        locDirection = Raylib.GetShaderLocation(blur, ShaderUniforms["bloom_blur.fs"][0]);
+        var c = ShaderUniforms["post_composite.fs"];
+        locBloomTex = Raylib.GetShaderLocation(composite, c[0]);
+        locBloomIntensity = Raylib.GetShaderLocation(composite, c[1]);
+        locGrain = Raylib.GetShaderLocation(composite, c[2]);
+        locTime = Raylib.GetShaderLocation(composite, c[3]);
+        locResolution = Raylib.GetShaderLocation(composite, c[4]);
         return true;
     }
 

@@ -1,0 +1,122 @@
+using JovianRescue.Engine;
+using JovianRescue.Engine.Input;
+using Raylib_cs;
+
+namespace JovianRescue.Desktop.Tests;
+
+public class KeyInputTests
+{
+    [Theory]
+    [InlineData(KeyboardKey.A, "a")]
+    [InlineData(KeyboardKey.Z, "z")]
+    [InlineData(KeyboardKey.Zero, "0")]
+    [InlineData(KeyboardKey.Nine, "9")]
+    [InlineData(KeyboardKey.Space, "space")]
+    [InlineData(KeyboardKey.Escape, "escape")]
+    [InlineData(KeyboardKey.Enter, "enter")]
+    [InlineData(KeyboardKey.Tab, "tab")]
+    [InlineData(KeyboardKey.Left, "left")]
+    [InlineData(KeyboardKey.Right, "right")]
+    [InlineData(KeyboardKey.Up, "up")]
+    [InlineData(KeyboardKey.Down, "down")]
+    [InlineData(KeyboardKey.F1, "f1")]
+    [InlineData(KeyboardKey.F11, "f11")]
+    [InlineData(KeyboardKey.F12, "f12")]
+    [InlineData(KeyboardKey.LeftShift, "lshift")]
+    [InlineData(KeyboardKey.RightControl, "rctrl")]
+    [InlineData(KeyboardKey.Kp5, "kp5")]
+    [InlineData(KeyboardKey.Minus, "-")]
+    public void Raylib_keys_map_to_the_engine_names(KeyboardKey key, string name)
+    {
+        Assert.Equal(name, KeyNames.NameOf(key));
+        Assert.Equal(name, KeyNames.NameOf((int)key));
+    }
+
+    [Fact]
+    public void Every_name_belongs_to_one_key_and_unknown_codes_have_none()
+    {
+        var names = KeyNames.All.Select(k => KeyNames.NameOf(k)!).ToList();
+        Assert.Equal(names.Count, names.Distinct().Count());
+        Assert.All(names, n => Assert.Equal(n.ToLowerInvariant(), n));
+        Assert.Null(KeyNames.NameOf(KeyboardKey.Null));
+        Assert.Null(KeyNames.NameOf(99999));
+    }
+
+    /// <summary>A backend fed by the test: what raylib would report as held and as queued presses.</summary>
+    private sealed class FakeKeyboard : IInputBackend
+    {
+        public readonly KeyTracker Tracker = new();
+        public HashSet<string> Held = new();
+        public List<string> Queue = new();
+        public bool LoseFocus;
+
+        public void Poll(InputFrame frame)
+        {
+            if (LoseFocus) Tracker.ReleaseAll(frame);
+            else Tracker.Update(Held, Queue, frame);
+            Queue = new();
+            LoseFocus = false;
+        }
+    }
+
+    private static (GameHost Host, FakeKeyboard Keys) NewHost()
+    {
+        var keys = new FakeKeyboard();
+        var host = new GameHost(new HostOptions { InputBackend = keys });
+        host.Scenes.EnterEmpty("Keys");
+        return (host, keys);
+    }
+
+    [Fact]
+    public void A_held_key_is_pressed_once_held_throughout_and_released_once()
+    {
+        var (host, keys) = NewHost();
+        keys.Held.Add("s");
+        keys.Queue.Add("s");
+        host.Frame();
+        Assert.True(host.Input.GetKeyDown("s"));
+        Assert.True(host.Input.GetKey("s"));
+
+        host.Frame();
+        Assert.False(host.Input.GetKeyDown("s"));
+        Assert.True(host.Input.GetKey("s"));
+
+        keys.Held.Clear();
+        host.Frame();
+        Assert.True(host.Input.GetKeyUp("s"));
+        Assert.False(host.Input.GetKey("s"));
+
+        host.Frame();
+        Assert.False(host.Input.GetKeyUp("s"));
+    }
+
+    [Fact]
+    public void A_tap_shorter_than_a_frame_still_counts_as_pressed_for_one_frame()
+    {
+        var (host, keys) = NewHost();
+        keys.Queue.Add("c"); // went down and up between two polls: never seen held
+        host.Frame();
+        Assert.True(host.Input.GetKeyDown("c"));
+        Assert.False(host.Input.GetKey("c"));
+
+        host.Frame();
+        Assert.False(host.Input.GetKeyDown("c"));
+    }
+
+    [Fact]
+    public void Losing_focus_releases_every_held_key()
+    {
+        var (host, keys) = NewHost();
+        keys.Held.UnionWith(new[] { "a", "s" });
+        host.Frame();
+        keys.LoseFocus = true;
+        host.Frame();
+        Assert.True(host.Input.GetKeyUp("a"));
+        Assert.True(host.Input.GetKeyUp("s"));
+        Assert.Empty(host.Input.HeldKeys);
+
+        // Still physically held when focus returns: pressed again.
+        host.Frame();
+        Assert.True(host.Input.GetKeyDown("a"));
+    }
+}
