@@ -23,7 +23,7 @@ public sealed class InputState
     /// <summary>True in the frame the key went up.</summary>
     public bool GetKeyUp(string key) => released.Contains(key);
 
-    /// <summary>Pointers (mouse, touches) this frame, in canvas units (1280×720, y up).</summary>
+    /// <summary>Pointers (mouse, touches) this frame, in canvas units (y up; see <c>host.Ui.CanvasSize</c>, 1280×720 at 16:9).</summary>
     public IReadOnlyList<PointerSample> Pointers => pointers;
 
     /// <summary>Keys held now, for tracing.</summary>

@@ -19,7 +19,7 @@ internal static class ObjectCloner
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var copy = CopyTree(manager, original, parent, map);
         foreach (var (from, to) in map.ToArray())
-            if (from is Component fc) CopyFields(fc, (Component)to, map);
+            if (from is Component fc && to is Component tc) CopyFields(fc, tc, map);
         return copy;
     }
 
@@ -76,7 +76,25 @@ internal static class ObjectCloner
                 return copy;
             }
             default:
-                return value;
+                return IsPlainRecord(value.GetType()) ? CopyRecord(value, map) : value;
         }
+    }
+
+    /// <summary>Authored data classes (a button's callback, a checkpoint record) are copied, not shared.</summary>
+    private static bool IsPlainRecord(Type t) =>
+        t.IsClass && !t.IsAbstract && !typeof(Delegate).IsAssignableFrom(t) && t.Namespace?.StartsWith("System", StringComparison.Ordinal) != true
+        && t.GetConstructor(Type.EmptyTypes) is not null;
+
+    private static object CopyRecord(object value, Dictionary<object, object> map)
+    {
+        if (map.TryGetValue(value, out var done)) return done;
+        var copy = Activator.CreateInstance(value.GetType())!;
+        map[value] = copy;
+        foreach (var f in Fields.GetOrAdd(value.GetType(), static t => t.GetFields(BindingFlags.Instance | BindingFlags.Public)))
+        {
+            if (f.IsInitOnly) continue;
+            f.SetValue(copy, Remap(f.GetValue(value), map));
+        }
+        return copy;
     }
 }
