@@ -1,0 +1,145 @@
+using System.Collections;
+using System.Globalization;
+using JovianRescue.Engine.Rendering;
+using JovianRescue.Engine.Scenes;
+using JovianRescue.Engine.Time;
+using JovianRescue.Engine.UI;
+
+namespace JovianRescue.Game.GameFlow;
+
+/// <summary>
+/// The completion screen of a playable level: shows the three criteria one after another, awards
+/// the stars, darkens the screen, then records progress, opens the next level, saves and loads the
+/// next level's scene (or "Menu" after the sixth).
+/// </summary>
+public sealed class GameComplete : Component
+{
+    public SceneObject? restartObj;
+    public SceneObject? restartObjPass;
+    public SceneObject? hiddenObj;
+    public SceneObject? hiddenObjPass;
+    public SceneObject? noDamageObj;
+    public SceneObject? noDamageObjPass;
+    public SceneObject? stars1Obj;
+    public SceneObject? stars2Obj;
+    public SceneObject? stars3Obj;
+
+    /// <summary>Fade-out speed of the screen's images, opacity per second of game time.</summary>
+    public const float speed = 0.5f;
+
+    private SceneObject? gameManagerObj;
+    private GameManager? gameManagerScr;
+    private int stars;
+    private readonly List<UiImage> childObjs = new();
+    private bool fadeOut;
+    private float alpha = 1f;
+    private bool recorded;
+
+    /// <summary>Stars awarded in this attempt, 0–3 (0 until the award).</summary>
+    public int Stars => stars;
+
+    /// <summary>Stars for one attempt: cu = a checkpoint restart happened, dmg = damage taken, all = every lone survivor picked up.</summary>
+    public static int Award(bool cu, bool dmg, bool all)
+    {
+        if (!cu && !dmg && all) return 3;
+        if ((!cu && !dmg) || all) return 2;
+        if (!cu) return 1;
+        return 0;
+    }
+
+    protected override void OnStart()
+    {
+        foreach (var child in Owner.Children)
+            if (child.GetComponent<UiImage>() is { } image) childObjs.Add(image);
+        gameManagerObj = Find("GameManager");
+        gameManagerScr = gameManagerObj?.GetComponent<GameManager>();
+        StartRoutine(Sequence());
+    }
+
+    private IEnumerator Sequence()
+    {
+        var cu = GameData.checkpointUsed;
+        var dmg = gameManagerScr?.damaged ?? false;
+        var all = gameManagerScr?.loneSurvivorCollected ?? false;
+
+        yield return new WaitSeconds(1f);
+        Show(cu ? restartObj : restartObjPass);
+        yield return new WaitSeconds(0.5f);
+        Show(!cu && all ? hiddenObjPass : hiddenObj);
+        yield return new WaitSeconds(0.5f);
+        Show(cu || dmg ? noDamageObj : noDamageObjPass);
+        yield return new WaitSeconds(2f);
+
+        stars = Award(cu, dmg, all);
+        Show(stars switch { 3 => stars3Obj, 2 => stars2Obj, 1 => stars1Obj, _ => null });
+        yield return new WaitSeconds(2f);
+
+        gameManagerScr?.faderObj?.Send("Fade", "none");
+        yield return new WaitSeconds(2f);
+        fadeOut = true;
+    }
+
+    private static void Show(SceneObject? mark) => mark?.SetActive(true);
+
+    protected override void OnUpdate()
+    {
+        if (!fadeOut) return;
+        alpha -= speed * Time.DeltaTime;
+        if (alpha < 0f)
+        {
+            alpha = 0f;
+            RecordProgress();
+        }
+        foreach (var image in childObjs) image.color = new Color(1f, 1f, 1f, alpha);
+    }
+
+    private void RecordProgress()
+    {
+        // Runs once: the scene change it asks for happens at the end of this frame.
+        if (recorded) return;
+        recorded = true;
+
+        var gd = GameData.gD;
+        if (gd is null)
+        {
+            // Without the store there is no progress to keep; still leave the level.
+            Scenes.LoadScene("Menu");
+            return;
+        }
+
+        Log("Moon = " + gd.moon + " " + Num(gd.ioLevel));
+        Log("Europa = " + Num(gd.europaLevel));
+        Log("Ganymede = " + Num(gd.ganymedeLevel));
+        Log("Io = " + Num(gd.ioLevel));
+
+        var (n, complete, starArray, open, prefix) = gd.moon switch
+        {
+            "europa" => (gd.europaLevel, gd.europaLevelComplete, gd.europaLevelStars, gd.europaLevelAvailable, "LvlE0"),
+            "ganymede" => (gd.ganymedeLevel, gd.ganymedeLevelComplete, gd.ganymedeLevelStars, gd.ganymedeLevelAvailable, "LvlG0"),
+            "io" => (gd.ioLevel, gd.ioLevelComplete, gd.ioLevelStars, gd.ioLevelAvailable, "LvlI0"),
+            _ => (0, Array.Empty<bool>(), Array.Empty<int>(), Array.Empty<bool>(), ""),
+        };
+
+        var next = "Menu";
+        // An unknown moon or a level number outside the arrays cannot be recorded without
+        // writing into another moon's progress; the attempt still ends in the menu.
+        if (n >= 1 && n - 1 < complete.Length && n - 1 < starArray.Length)
+        {
+            complete[n - 1] = true;
+            if (starArray[n - 1] < stars) starArray[n - 1] = stars;
+            if (n < open.Length)
+            {
+                next = prefix + Num(n + 1) + "0";
+                open[n] = true;
+            }
+        }
+
+        gd.Save();
+        GameData.checkpointNo = 0;
+        GameData.checkpointUsed = false;
+        if (gd.moon == "io") Log(next);
+        Scenes.LoadScene(next);
+    }
+
+    private static string Num(int v) => v.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,17 @@
+using JovianRescue.Engine.Scenes;
+using JovianRescue.Game.GameFlow;
+
+namespace JovianRescue.Game.Presentation.Steps;
+
+/// <summary>
+/// Shows the in-level interface and asks the checkpoint manager to start the script chain of the
+/// current checkpoint, which continues the script from here.
+/// </summary>
+public sealed class ActionShowUI : Component
+{
+    protected override void OnStart()
+    {
+        Find("GameManager")?.GetComponent<GameManager>()?.uiManagerObj?.SetActive(true);
+        Find("CheckPointManager")?.Send("ActivateStartObj");
+    }
+}
