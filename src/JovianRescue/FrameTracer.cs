@@ -19,6 +19,13 @@ public sealed class FrameTracer
         this.output = output;
     }
 
+    /// <summary>Rounded, and never "-0", so traces compare as text.</summary>
+    private static float Tidy(float v, int digits)
+    {
+        var r = MathF.Round(v, digits);
+        return r == 0f ? 0f : r;
+    }
+
     public void Trace(GameHost host)
     {
         foreach (var o in host.Scenes.AllObjects())
@@ -31,8 +38,10 @@ public sealed class FrameTracer
             var p = o.Transform.Position2;
             var body = o.GetComponent<RigidBody>();
             var speed = body is null ? 0f : body.Velocity.Length();
+            var rotation = MathF.Round(o.Transform.RotationNormalized, 2);
+            if (rotation >= 360f) rotation = 0f;
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"TRACE {host.FrameCount} {o.Name} {p.X:0.####} {p.Y:0.####} {o.Transform.RotationNormalized:0.##} {speed:0.####}"));
+                $"TRACE {host.FrameCount} {o.Name} {Tidy(p.X, 4)} {Tidy(p.Y, 4)} {rotation + 0f} {Tidy(speed, 4)}"));
         }
     }
 }
