@@ -35,7 +35,7 @@ public class KeyInputTests
     [Fact]
     public void Every_name_belongs_to_one_key_and_unknown_codes_have_none()
     {
-        var names = KeyNames.All.Select(k => KeyNames.NameOf(k)!).ToList();
+        var names = KeyNames.All.ToArray().Select(k => KeyNames.NameOf(k)!).ToList();
         Assert.Equal(names.Count, names.Distinct().Count());
         Assert.All(names, n => Assert.Equal(n.ToLowerInvariant(), n));
         Assert.Null(KeyNames.NameOf(KeyboardKey.Null));

@@ -24,7 +24,9 @@ public sealed class DesktopWindow : IDisposable
         Log = log;
         ContentRoot = contentRoot;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // No multisampling: shapes bring their own one-pixel soft edges, which also survive the
+        // image effects' render texture, and software GL pays for every sample.
+        var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(1, width), Math.Max(1, height), title);

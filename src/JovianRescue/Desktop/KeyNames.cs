@@ -12,8 +12,8 @@ public static class KeyNames
     private static readonly Dictionary<KeyboardKey, string> Names = Build();
     private static readonly KeyboardKey[] Keys = Names.Keys.OrderBy(k => (int)k).ToArray();
 
-    /// <summary>Every key the game can see, in key-code order (the held-key poll walks this).</summary>
-    public static IReadOnlyList<KeyboardKey> All => Keys;
+    /// <summary>Every key the game can see, in key-code order (the held-key poll walks this every frame, without allocating).</summary>
+    public static ReadOnlySpan<KeyboardKey> All => Keys;
 
     /// <summary>The engine name of a key, or null for a key the game does not use.</summary>
     public static string? NameOf(KeyboardKey key) => Names.TryGetValue(key, out var n) ? n : null;

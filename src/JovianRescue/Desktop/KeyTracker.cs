@@ -19,7 +19,7 @@ public sealed class KeyTracker
     /// One poll. <paramref name="heldNow"/>: every key down at this moment; <paramref name="pressedQueue"/>:
     /// keys that went down since the last poll (may repeat or hold keys already released).
     /// </summary>
-    public void Update(IReadOnlyCollection<string> heldNow, IReadOnlyList<string> pressedQueue, InputFrame frame)
+    public void Update(HashSet<string> heldNow, List<string> pressedQueue, InputFrame frame)
     {
         foreach (var k in heldNow)
         {

@@ -11,13 +11,17 @@ public sealed class TextureLibrary : IDisposable
 {
     private readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
     private readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
+    // Backdrops cover the whole view at about their own resolution: plain bilinear filtering is
+    // enough there and much cheaper on software GL than blending two mipmap levels per pixel.
+    private static readonly HashSet<string> FullScreen = new(StringComparer.Ordinal) { "starfield", "terrain" };
+
     private readonly EngineLog? log;
     private bool disposed;
 
     public TextureLibrary(EngineLog? log)
     {
         this.log = log;
-        foreach (var (name, paint) in TextureArt.Painters) textures[name] = Upload(paint());
+        foreach (var (name, paint) in TextureArt.Painters) textures[name] = Upload(paint(), FullScreen.Contains(name));
         White = textures["square"];
     }
 
@@ -42,7 +46,7 @@ public sealed class TextureLibrary : IDisposable
         return t.Height > 0 ? t.Width / (float)t.Height : 1f;
     }
 
-    private static unsafe Texture2D Upload(PixelBuffer pixels)
+    private static unsafe Texture2D Upload(PixelBuffer pixels, bool backdrop)
     {
         var image = Raylib.GenImageColor(pixels.Width, pixels.Height, new Color(0, 0, 0, 0));
         try
@@ -54,7 +58,7 @@ public sealed class TextureLibrary : IDisposable
             var texture = Raylib.LoadTextureFromImage(image);
             // Mipmaps keep minified sprites (far-off planet, small stars) from shimmering.
             Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            Raylib.SetTextureFilter(texture, backdrop ? TextureFilter.Bilinear : TextureFilter.Trilinear);
             Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
             return texture;
         }
