@@ -142,6 +142,21 @@ internal sealed class Lifecycle
         }
     }
 
+    /// <summary>Takes an object's components out of every list without running their hooks.</summary>
+    public void Abandon(SceneObject o)
+    {
+        foreach (var c in o.Components)
+        {
+            updaters.Remove(c);
+            steppers.Remove(c);
+            laters.Remove(c);
+            manager.Host.Routines.StopAll(c);
+            c.ActivatedState = false;
+            c.DestroyedState = true;
+            c.StartQueued = false;
+        }
+    }
+
     /// <summary>Runs the start hook of every component activated since the last call.</summary>
     public void RunPendingStarts()
     {

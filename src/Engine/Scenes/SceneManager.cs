@@ -271,9 +271,7 @@ public sealed class SceneManager
     /// <summary>Replaces the running scene with a prepared one.</summary>
     public void Enter(IPreparedScene prepared)
     {
-        foreach (var r in roots.ToArray()) RemoveTree(r);
-        roots.Clear();
-        FlushDestroys();
+        TearDown();
         Host.OnSceneUnloaded();
         ActiveSceneName = prepared.Name;
         var before = roots.Count;
@@ -281,6 +279,39 @@ public sealed class SceneManager
             prepared.Build(this);
         Lifecycle.Awaken(roots.Skip(before).ToArray());
         SceneLoaded?.Invoke(prepared.Name);
+    }
+
+    /// <summary>
+    /// Removes every root of the running scene. Teardown hooks may spawn objects (debris from a
+    /// destroyed vehicle); those belong to the old scene too, so removal repeats until nothing is
+    /// left. Hooks that spawn on every teardown are cut off after a few rounds, without hooks.
+    /// </summary>
+    private void TearDown()
+    {
+        const int rounds = 16;
+        for (var round = 0; roots.Count > 0; round++)
+        {
+            var batch = roots.ToArray();
+            if (round == rounds)
+            {
+                foreach (var r in batch) AbandonTree(r);
+                roots.Clear();
+                Host.Log.Engine("SCENE", $"teardown of '{ActiveSceneName}' kept spawning objects ('{batch[0].Path}' …); dropped {batch.Length} without their hooks");
+                break;
+            }
+            foreach (var r in batch) RemoveTree(r);
+            FlushDestroys();
+        }
+        FlushDestroys();
+    }
+
+    private void AbandonTree(SceneObject o)
+    {
+        foreach (var c in o.Children.ToArray()) AbandonTree(c);
+        Lifecycle.Abandon(o);
+        o.IsDestroying = true;
+        o.IsDestroyed = true;
+        o.ActiveInHierarchy = false;
     }
 
     /// <summary>Starts an empty scene with the given name (tests and tools).</summary>
