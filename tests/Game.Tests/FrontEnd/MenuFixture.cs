@@ -1,0 +1,97 @@
+using JovianRescue.Engine;
+using JovianRescue.Engine.Content;
+using JovianRescue.Engine.Platform;
+using JovianRescue.Engine.Scenes;
+using JovianRescue.Engine.UI;
+using JovianRescue.Game.FrontEnd;
+using JovianRescue.Game.GameFlow;
+using JovianRescue.Game.Tests.GameFlow;
+
+namespace JovianRescue.Game.Tests.FrontEnd;
+
+/// <summary>
+/// The repository's "Menu" scene entered after a boot scene that made the store, so each test
+/// sets up the progress it needs before the menu starts.
+/// </summary>
+internal sealed class MenuFixture : IDisposable
+{
+    private readonly string data = Directory.CreateTempSubdirectory("jr-menu-").FullName;
+
+    public MenuFixture(string? socialUrl = null)
+    {
+        GameData.ResetStatics();
+        Host = new GameHost(new HostOptions
+        {
+            DataDirectory = data,
+            InputBackend = Input,
+            Settings = new PlatformSettings { SocialUrl = socialUrl },
+        });
+        Host.Platform.Browser = Browser;
+        Host.Scenes.Source = new ContentLibrary(ContentRoot(), new ComponentRegistry(typeof(MenuManager).Assembly));
+        Host.Scenes.EnterEmpty("Boot");
+        var store = Host.Scenes.CreateObject("GameData");
+        Data = store.AddComponent<GameData>();
+    }
+
+    public GameHost Host { get; }
+
+    public GameData Data { get; }
+
+    public ScriptInput Input { get; } = new();
+
+    public UrlRecorder Browser { get; } = new();
+
+    public string SavePath => Path.Combine(data, "gameData.dat");
+
+    public MenuManager Menu => Host.Scenes.Find("MenuManager")!.GetComponent<MenuManager>()!;
+
+    public SceneObject Obj(string path) => Host.Scenes.FindByPath(path) ?? throw new InvalidOperationException("no object " + path);
+
+    public const string Slide = "MenuCanvas/Strip/Slide";
+
+    /// <summary>Loads the menu and runs its first frame.</summary>
+    public void Enter()
+    {
+        Assert.True(Host.Scenes.LoadNow("Menu"), string.Join("\n", Host.Log.Lines));
+        Host.Frame();
+    }
+
+    /// <summary>Runs frames for that many seconds of game time at 60 frames per second.</summary>
+    public void Run(float seconds) => Host.RunFrames((int)MathF.Round(seconds * 60f));
+
+    public void Click(string path) => Obj(path).GetComponent<UiButton>()!.InvokeClick();
+
+    public void Press(string key)
+    {
+        Input.Next.KeysDown.Add(key);
+        Host.Frame();
+        Input.Next.KeysUp.Add(key);
+        Host.Frame();
+    }
+
+    public static string ContentRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(System.IO.Path.Combine(dir.FullName, "JovianRescue.slnx")))
+                return System.IO.Path.Combine(dir.FullName, "content");
+        throw new InvalidOperationException("JovianRescue.slnx not found above " + AppContext.BaseDirectory);
+    }
+
+    public void Dispose()
+    {
+        GameData.ResetStatics();
+        try { Directory.Delete(data, true); } catch (IOException) { }
+    }
+}
+
+/// <summary>A browser that only remembers what it was asked to open.</summary>
+internal sealed class UrlRecorder : IBrowser
+{
+    public List<Uri> Opened { get; } = new();
+
+    public bool Open(Uri address)
+    {
+        Opened.Add(address);
+        return true;
+    }
+}
