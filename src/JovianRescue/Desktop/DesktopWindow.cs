@@ -62,8 +62,8 @@ public sealed class DesktopWindow : IDisposable
 
     public ScreenCapture Capture { get; }
 
-    /// <summary>True once the user closed the window.</summary>
-    public bool ShouldClose => !disposed && Raylib.WindowShouldClose();
+    /// <summary>True once the user closed the window (and after <see cref="Dispose"/>).</summary>
+    public bool ShouldClose => disposed || Raylib.WindowShouldClose();
 
     /// <summary>Real seconds the last frame took (pass it to <c>host.Frame</c>).</summary>
     public float FrameTime => Raylib.GetFrameTime();

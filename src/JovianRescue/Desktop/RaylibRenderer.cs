@@ -40,6 +40,13 @@ public sealed class RaylibRenderer : IRenderBackend
         KeepChores(host);
         var w = Raylib.GetScreenWidth();
         var h = Raylib.GetScreenHeight();
+        if (w <= 0 || h <= 0)
+        {
+            // Minimised: nothing to see, but the frame still ends so the window keeps receiving events.
+            Raylib.BeginDrawing();
+            Raylib.EndDrawing();
+            return;
+        }
         RenderQueue.Build(host, new Vector2(w, h), list);
         var camera = list.Camera;
         var background = Prims.ToRaylib((camera?.backgroundColor ?? Engine.Rendering.Color.Black).WithAlpha(1f));
