@@ -44,31 +44,50 @@ public static class MessageDispatcher
     private static Invoker? Build(Type type, string name)
     {
         var methods = new List<MethodInfo>();
-        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
+        // The engine's own members (hooks, Destroy, Log …) are not messages: stop below Component
+        // and skip overrides of its hooks.
+        for (var t = type; t is not null && t != typeof(Component) && t != typeof(object); t = t.BaseType)
         {
             foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 if (m.Name != name || m.IsGenericMethodDefinition || m.GetParameters().Length > 1) continue;
-                if (methods.Any(x => x.GetBaseDefinition() == m.GetBaseDefinition())) continue;
+                if (m.GetBaseDefinition().DeclaringType == typeof(Component)) continue; // an engine hook override
+                if (methods.Any(x => x.GetBaseDefinition() == m.GetBaseDefinition()
+                    || SameParameters(x, m))) continue;
                 methods.Add(m);
             }
         }
         if (methods.Count == 0) return null;
-        var withArg = methods.FirstOrDefault(m => m.GetParameters().Length == 1);
+        var withArg = methods.Where(m => m.GetParameters().Length == 1)
+            .Select(m => (Call: Compile(type, m), Param: m.GetParameters()[0].ParameterType)).ToArray();
         var withoutArg = methods.FirstOrDefault(m => m.GetParameters().Length == 0);
-        var callArg = withArg is null ? null : Compile(type, withArg);
         var callBare = withoutArg is null ? null : Compile(type, withoutArg);
-        var paramType = withArg?.GetParameters()[0].ParameterType;
         return (target, argument) =>
         {
-            if (callArg is not null && (callBare is null || argument is not null) && TryConvert(argument, paramType!, out var converted))
-                callArg(target, converted);
-            else if (callBare is not null)
-                callBare(target, null);
-            else if (callArg is not null)
-                callArg(target, DefaultOf(paramType!));
+            if (withArg.Length > 0 && (callBare is null || argument is not null))
+            {
+                // Overloads: the one whose parameter takes the argument as it is, then one it converts to.
+                foreach (var (call, param) in withArg)
+                {
+                    if (argument is null || !param.IsInstanceOfType(argument)) continue;
+                    call(target, argument);
+                    return;
+                }
+                foreach (var (call, param) in withArg)
+                {
+                    if (!TryConvert(argument, param, out var converted)) continue;
+                    call(target, converted);
+                    return;
+                }
+            }
+            if (callBare is not null) callBare(target, null);
+            else withArg[0].Call(target, DefaultOf(withArg[0].Param));
         };
     }
+
+    // A derived class that hides a method with one of the same shape answers instead of the base one.
+    private static bool SameParameters(MethodInfo a, MethodInfo b) =>
+        a.GetParameters().Select(p => p.ParameterType).SequenceEqual(b.GetParameters().Select(p => p.ParameterType));
 
     private static Invoker Compile(Type type, MethodInfo method)
     {

@@ -80,4 +80,48 @@ public class MessageTests
         o.Send("Fade");
         Assert.Equal(1, c.fades);
     }
+
+    public sealed class Overloaded : Component
+    {
+        public readonly List<string> got = new();
+        public void Hit(int amount) => got.Add("int " + amount);
+        public void Hit(string part) => got.Add("text " + part);
+        public void Hit(bool flag) => got.Add("flag " + flag);
+    }
+
+    [Theory]
+    [InlineData("body", "text body")]
+    [InlineData(3, "int 3")]
+    [InlineData(true, "flag True")]
+    [InlineData(2.0f, "int 2")]       // no number overload: the integer one takes it
+    public void AnOverloadIsChosenByTheArgument(object arg, string expected)
+    {
+        var o = Target(typeof(Overloaded));
+        o.Send("Hit", arg);
+        Assert.Equal(new[] { expected }, o.GetComponent<Overloaded>()!.got);
+    }
+
+    public sealed class Starter : Component
+    {
+        public int starts;
+        protected internal override void OnStart() => starts++;
+    }
+
+    [Theory]
+    [InlineData("OnStart", null)]
+    [InlineData("OnUpdate", null)]
+    [InlineData("Destroy", true)]
+    [InlineData("Log", "a line")]
+    [InlineData("StopAllRoutines", null)]
+    public void TheEnginesOwnComponentMembersAreNotMessages(string message, object? arg)
+    {
+        var o = Target(typeof(Starter));
+        var host = o.Host;
+        host.Frame();
+        o.Send(message, arg);
+        host.Frame();
+        Assert.Equal(1, o.GetComponent<Starter>()!.starts);
+        Assert.False(o.IsDestroyed);
+        Assert.Empty(host.Log.Lines);
+    }
 }
