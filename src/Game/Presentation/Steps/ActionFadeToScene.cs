@@ -24,6 +24,8 @@ public sealed class ActionFadeToScene : Component
             gd.noPlays += 1;
             gd.Save();
         }
-        Find("Fader")?.Send("Fade", FirstEuropaScene);
+        if (Find("Fader") is { } fader) fader.Send("Fade", FirstEuropaScene);
+        // Without a fader the introduction would never end; load the level at once instead.
+        else Scenes.LoadScene(FirstEuropaScene);
     }
 }

@@ -1,0 +1,58 @@
+using JovianRescue.Engine;
+using JovianRescue.Engine.Content;
+using JovianRescue.Engine.Input;
+using JovianRescue.Game.GameFlow;
+
+namespace JovianRescue.Game.Tests.Levels;
+
+/// <summary>
+/// A headless run over the repository's content folder with its own data folder, fed by an input
+/// backend (a played script). Resets the class-wide store before and after.
+/// </summary>
+internal sealed class LevelRun : IDisposable
+{
+    public LevelRun(IInputBackend input)
+    {
+        GameData.ResetStatics();
+        DataDirectory = Path.Combine(Path.GetTempPath(), "jr-levels-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDirectory);
+        Host = new GameHost(new HostOptions { DataDirectory = DataDirectory, InputBackend = input });
+        Host.Scenes.Source = new ContentLibrary(Path.Combine(RepositoryRoot(), "content"), new ComponentRegistry(typeof(GameManager).Assembly));
+    }
+
+    public GameHost Host { get; }
+
+    public string DataDirectory { get; }
+
+    public static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "JovianRescue.slnx"))) return dir.FullName;
+        throw new InvalidOperationException("JovianRescue.slnx not found above " + AppContext.BaseDirectory);
+    }
+
+    public static string ScriptText(string name) =>
+        File.ReadAllText(Path.Combine(RepositoryRoot(), "tests", "Game.Tests", "Levels", "Scripts", name));
+
+    public void Enter(string scene)
+    {
+        if (!Host.Scenes.LoadNow(scene)) throw new InvalidOperationException(scene + ":\n" + string.Join("\n", Host.Log.Lines));
+    }
+
+    /// <summary>Runs frames until the condition holds or the frame budget is spent; true when it held.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Host.Frame();
+        }
+        return condition();
+    }
+
+    public void Dispose()
+    {
+        GameData.ResetStatics();
+        try { Directory.Delete(DataDirectory, recursive: true); } catch (IOException) { }
+    }
+}
