@@ -28,6 +28,8 @@ internal static class WindowedRun
         try
         {
             host.RenderBackend = window.Renderer;
+            // Paced at 60 until a scene asks for something else.
+            host.Time.TargetFrameRate = 60;
             if (script is not null)
             {
                 script.Live = window.Input;
