@@ -21,7 +21,12 @@ public sealed class TextureLibrary : IDisposable
     public TextureLibrary(EngineLog? log)
     {
         this.log = log;
-        foreach (var (name, paint) in TextureArt.Painters) textures[name] = Upload(paint(), FullScreen.Contains(name));
+        // Painting is plain managed work, so the pictures are painted side by side; only the
+        // upload has to happen on the window's thread.
+        var names = TextureArt.Painters.Keys.ToArray();
+        var pictures = new PixelBuffer[names.Length];
+        Parallel.For(0, names.Length, i => pictures[i] = TextureArt.Painters[names[i]]());
+        for (var i = 0; i < names.Length; i++) textures[names[i]] = Upload(pictures[i], FullScreen.Contains(names[i]));
         White = textures["square"];
     }
 
