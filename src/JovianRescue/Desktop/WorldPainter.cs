@@ -95,9 +95,10 @@ public sealed class WorldPainter
         s.GetWorldCorners(q);
         var u0 = s.tileOffset.X;
         var u1 = s.tileOffset.X + s.tiling.X;
-        // Texture rows run top-down; the sprite's v runs bottom-up.
-        var vTop = -(s.tileOffset.Y + s.tiling.Y);
-        var vBottom = -s.tileOffset.Y;
+        // Texture rows run top-down; the sprite's v runs bottom-up. Untiled, this is exactly 0..1,
+        // so the edges never wrap round and pick up the opposite edge's pixels.
+        var vTop = 1f - (s.tileOffset.Y + s.tiling.Y);
+        var vBottom = 1f - s.tileOffset.Y;
         if (s.flipX) (u0, u1) = (u1, u0);
         if (s.flipY) (vTop, vBottom) = (vBottom, vTop);
         Prims.BeginQuads(textures.Get(s.sprite), 1);
