@@ -92,8 +92,9 @@ public sealed class Camera : Component
     public static Camera? FindMain(GameHost host)
     {
         Camera? best = null;
-        foreach (var root in host.Scenes.Roots)
-            if (Search(root, ref best)) break;
+        var scenes = host.Scenes;
+        for (var i = 0; i < scenes.RootCount; i++)
+            if (Search(scenes.RootAt(i), ref best)) break;
         return best;
     }
 
@@ -101,14 +102,17 @@ public sealed class Camera : Component
     private static bool Search(SceneObject o, ref Camera? best)
     {
         if (!o.ActiveInHierarchy || o.IsDestroyed) return false;
-        foreach (var c in o.Components)
+        // Index loops: foreach over the read-only lists would box an enumerator per object per frame.
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is not Camera cam) continue;
+            if (components[i] is not Camera cam) continue;
             if (o.Tag == MainTag) { best = cam; return true; }
             if (best is null || cam.depth < best.depth) best = cam;
         }
-        foreach (var child in o.Children)
-            if (Search(child, ref best)) return true;
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (Search(children[i], ref best)) return true;
         return false;
     }
 

@@ -30,7 +30,8 @@ public static class RenderQueue
     {
         var buffer = sortBuffer ??= new();
         buffer.Clear();
-        foreach (var root in host.Scenes.Roots) CollectWorld(root, buffer);
+        var scenes = host.Scenes;
+        for (var i = 0; i < scenes.RootCount; i++) CollectWorld(scenes.RootAt(i), buffer);
         buffer.Sort(static (a, b) =>
         {
             var c = a.Item.SortingOrder.CompareTo(b.Item.SortingOrder);
@@ -47,9 +48,11 @@ public static class RenderQueue
         if (!o.ActiveInHierarchy || o.IsDestroyed) return;
         // Interface trees draw on their canvases, not in the world.
         if (o.GetComponent<Canvas>() is not null) return;
-        foreach (var c in o.Components)
+        // Index loops: foreach over the read-only lists would box an enumerator per object per frame.
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is not Renderer { visible: true } r) continue;
+            if (components[i] is not Renderer { visible: true } r) continue;
             var kind = r switch
             {
                 ShapeRenderer => DrawItemKind.Shape,
@@ -62,7 +65,8 @@ public static class RenderQueue
             if (r is ParticleEmitter { ParticleCount: 0 }) continue;
             into.Add((new WorldDrawItem(kind.Value, r, r.sortingOrder, o.Transform.Position.Z, r.WorldMatrix), into.Count));
         }
-        foreach (var child in o.Children) CollectWorld(child, into);
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++) CollectWorld(children[i], into);
     }
 
     private static void BuildInterface(GameHost host, DrawList list)

@@ -188,7 +188,25 @@ internal sealed class Lifecycle
             var c = items[i];
             // Components started this frame take their first update after their start.
             if (!c.ActivatedState || !c.Started) continue;
-            Guard(c, name, () => hook(c));
+            Guard(c, name, hook);
+        }
+    }
+
+    /// <summary>As <see cref="Guard(Component, string, Action)"/> for a static hook, so a per-frame call allocates no closure.</summary>
+    public void Guard(Component c, string hook, Action<Component> action)
+    {
+        if (!manager.Host.CatchComponentErrors)
+        {
+            action(c);
+            return;
+        }
+        try
+        {
+            action(c);
+        }
+        catch (Exception e)
+        {
+            Report(c, hook, e);
         }
     }
 
@@ -206,9 +224,12 @@ internal sealed class Lifecycle
         }
         catch (Exception e)
         {
-            manager.Host.Log.Engine("SCENE", $"{c.GetType().Name}.{hook} on '{c.Owner.Path}' failed: {e.GetType().Name}: {e.Message}");
+            Report(c, hook, e);
         }
     }
+
+    private void Report(Component c, string hook, Exception e) =>
+        manager.Host.Log.Engine("SCENE", $"{c.GetType().Name}.{hook} on '{c.Owner.Path}' failed: {e.GetType().Name}: {e.Message}");
 
     /// <summary>A list with a cached array copy, rebuilt only after a change.</summary>
     private sealed class UpdateList

@@ -41,6 +41,11 @@ public sealed class SceneManager
     /// <summary>Root objects of the running scene, then the kept ones.</summary>
     public IEnumerable<SceneObject> Roots => kept.Concat(roots);
 
+    /// <summary>Root count and access by index, kept first as in <see cref="Roots"/>: per-frame walks use these so they allocate nothing.</summary>
+    internal int RootCount => kept.Count + roots.Count;
+
+    internal SceneObject RootAt(int index) => index < kept.Count ? kept[index] : roots[index - kept.Count];
+
     /// <summary>The scene name waiting for the end of the frame, if any.</summary>
     public string? PendingScene => pendingScene;
 

@@ -13,7 +13,8 @@ public static class UiLayout
     public static void FindCanvases(GameHost host, List<Canvas> into)
     {
         into.Clear();
-        foreach (var root in host.Scenes.Roots) Collect(root, into);
+        var scenes = host.Scenes;
+        for (var i = 0; i < scenes.RootCount; i++) Collect(scenes.RootAt(i), into);
         // Stable insertion sort: tree order breaks ties, and a frame's few canvases need no allocation.
         for (var i = 1; i < into.Count; i++)
         {
@@ -37,7 +38,8 @@ public static class UiLayout
             into.Add(canvas);
             return; // nested canvases belong to this one's layout
         }
-        foreach (var child in o.Children) Collect(child, into);
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++) Collect(children[i], into);
     }
 
     /// <summary>
