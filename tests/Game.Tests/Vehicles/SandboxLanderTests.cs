@@ -71,6 +71,30 @@ public sealed class SandboxLanderTests : IDisposable
     }
 
     [Fact]
+    public void When_the_lander_explodes_its_attached_parts_go_and_broken_ones_stay_as_wreckage()
+    {
+        var (host, lander) = Load(startAbove: null, drop: 1f);
+        foreach (var body in lander.Owner.GetComponentsInChildren<RigidBody>()) body.Velocity = new Vector2(0, -9f);
+        host.RunFrames(120);
+        var legs = new[] { "LegL", "LegR" }.Select(n => lander.Owner.FindChild(n)!).ToArray();
+        Assert.All(legs, l => Assert.True(l.GetComponent<HingeJoint>()!.IsBroken));
+
+        var doomedAt = host.Time.Now;
+        lander.DamageReceiver("thruster");
+        while (host.Time.Now < doomedAt + 4.1f) host.Frame();
+
+        Assert.True(lander.Owner.FindChild("Explosion")!.ActiveSelf);
+        Assert.False(lander.Owner.FindChild("Body")!.ActiveSelf);
+        Assert.False(lander.Owner.FindChild("ThrusterPod")!.ActiveSelf);
+        // The landing may have knocked the engine off too; whatever broke stays, whatever held goes.
+        foreach (var part in new[] { "LegL", "LegR", "MainEngine" }.Select(n => lander.Owner.FindChild(n)!))
+            Assert.Equal(part.GetComponent<HingeJoint>()!.IsBroken, part.ActiveSelf);
+        Assert.All(legs, l => Assert.True(l.ActiveSelf));
+        // Taking the parts away is no new damage: the explosion time stays where the last report put it.
+        Assert.Equal(doomedAt + 4f, lander.wreckedTimer, 3);
+    }
+
+    [Fact]
     public void Holding_the_main_engine_lifts_the_lander_and_burns_a_thirtieth_of_the_tank_a_second()
     {
         var keys = new HeldKeys();
