@@ -53,34 +53,3 @@ public sealed class InputState
         held.Clear();
     }
 }
-
-/// <summary>One pointer in one frame: where it is (canvas units) and what it did.</summary>
-public readonly record struct PointerSample(int Id, Vector2 Position, bool Down, bool Pressed, bool Released);
-
-/// <summary>What a backend read this frame. Keys that went down and up in the same frame count as pressed.</summary>
-public sealed class InputFrame
-{
-    public List<string> KeysDown { get; } = new();
-    public List<string> KeysUp { get; } = new();
-    public List<PointerSample> Pointers { get; } = new();
-
-    /// <summary>Widgets pressed or released by name (scripted input), routed as pointer events.</summary>
-    public List<(string Widget, bool Press)> WidgetEvents { get; } = new();
-
-    public void Clear()
-    {
-        KeysDown.Clear();
-        KeysUp.Clear();
-        Pointers.Clear();
-        WidgetEvents.Clear();
-    }
-}
-
-/// <summary>Supplies one frame of input.</summary>
-public interface IInputBackend
-{
-    void Poll(InputFrame frame);
-}
-
-/// <summary>Passed to pointer hooks.</summary>
-public readonly record struct PointerEvent(int PointerId, Vector2 Position);

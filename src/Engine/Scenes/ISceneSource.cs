@@ -12,12 +12,3 @@ public interface ISceneSource
     /// <summary>Builds a template's object tree under the parent (or at the root); null with errors when it fails.</summary>
     SceneObject? InstantiateTemplate(SceneManager scenes, string templateName, SceneObject? parent, out IReadOnlyList<string> errors);
 }
-
-/// <summary>A validated scene, ready to be built into objects.</summary>
-public interface IPreparedScene
-{
-    string Name { get; }
-
-    /// <summary>Builds the scene's root objects (hooks are suspended while it runs).</summary>
-    void Build(SceneManager scenes);
-}
