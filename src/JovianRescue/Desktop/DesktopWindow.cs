@@ -35,6 +35,7 @@ public sealed class DesktopWindow : IDisposable
         // The game gives Escape its own meaning; only closing the window quits.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
+        SetIcon();
 
         Textures = new TextureLibrary(log);
         Font = new GameFont(Path.Combine(contentRoot, "fonts"), GlyphSet.ForContent(contentRoot), log);
@@ -81,6 +82,14 @@ public sealed class DesktopWindow : IDisposable
 
     /// <summary>Switches between a window and a borderless window covering the screen (no display-mode change).</summary>
     public void ToggleFullWindow() => Raylib.ToggleBorderlessWindowed();
+
+    // The banded planet doubles as the window's icon.
+    private static void SetIcon()
+    {
+        var icon = TextureLibrary.ToImage(TextureArt.GasGiant(64));
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
+    }
 
     public void Dispose()
     {

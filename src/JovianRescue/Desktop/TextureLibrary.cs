@@ -51,15 +51,22 @@ public sealed class TextureLibrary : IDisposable
         return t.Height > 0 ? t.Width / (float)t.Height : 1f;
     }
 
-    private static unsafe Texture2D Upload(PixelBuffer pixels, bool backdrop)
+    /// <summary>A CPU-side raylib image of a painted picture; the caller unloads it.</summary>
+    public static unsafe Image ToImage(PixelBuffer pixels)
     {
         var image = Raylib.GenImageColor(pixels.Width, pixels.Height, new Color(0, 0, 0, 0));
+        fixed (byte* src = pixels.Data)
+        {
+            Buffer.MemoryCopy(src, image.Data, pixels.Data.Length, pixels.Data.Length);
+        }
+        return image;
+    }
+
+    private static Texture2D Upload(PixelBuffer pixels, bool backdrop)
+    {
+        var image = ToImage(pixels);
         try
         {
-            fixed (byte* src = pixels.Data)
-            {
-                Buffer.MemoryCopy(src, image.Data, pixels.Data.Length, pixels.Data.Length);
-            }
             var texture = Raylib.LoadTextureFromImage(image);
             // Mipmaps keep minified sprites (far-off planet, small stars) from shimmering.
             Raylib.GenTextureMipmaps(ref texture);
