@@ -56,21 +56,22 @@ public sealed class GameComplete : Component
         StartRoutine(Sequence());
     }
 
+    // The criteria are read as each mark shows: the level keeps running underneath.
+    private bool Used => GameData.checkpointUsed;
+    private bool Damaged => gameManagerScr?.damaged ?? false;
+    private bool AllSurvivors => gameManagerScr?.loneSurvivorCollected ?? false;
+
     private IEnumerator Sequence()
     {
-        var cu = GameData.checkpointUsed;
-        var dmg = gameManagerScr?.damaged ?? false;
-        var all = gameManagerScr?.loneSurvivorCollected ?? false;
-
         yield return new WaitSeconds(1f);
-        Show(cu ? restartObj : restartObjPass);
+        Show(Used ? restartObj : restartObjPass);
         yield return new WaitSeconds(0.5f);
-        Show(!cu && all ? hiddenObjPass : hiddenObj);
+        Show(!Used && AllSurvivors ? hiddenObjPass : hiddenObj);
         yield return new WaitSeconds(0.5f);
-        Show(cu || dmg ? noDamageObj : noDamageObjPass);
+        Show(Used || Damaged ? noDamageObj : noDamageObjPass);
         yield return new WaitSeconds(2f);
 
-        stars = Award(cu, dmg, all);
+        stars = Award(Used, Damaged, AllSurvivors);
         Show(stars switch { 3 => stars3Obj, 2 => stars2Obj, 1 => stars1Obj, _ => null });
         yield return new WaitSeconds(2f);
 

@@ -17,10 +17,13 @@ internal sealed class LevelRun : IDisposable
         DataDirectory = Path.Combine(Path.GetTempPath(), "jr-levels-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDirectory);
         Host = new GameHost(new HostOptions { DataDirectory = DataDirectory, InputBackend = input });
-        Host.Scenes.Source = new ContentLibrary(Path.Combine(RepositoryRoot(), "content"), new ComponentRegistry(typeof(GameManager).Assembly));
+        Source = new StandInScenes(new ContentLibrary(Path.Combine(RepositoryRoot(), "content"), new ComponentRegistry(typeof(GameManager).Assembly)));
+        Host.Scenes.Source = Source;
     }
 
     public GameHost Host { get; }
+
+    public StandInScenes Source { get; }
 
     public string DataDirectory { get; }
 
