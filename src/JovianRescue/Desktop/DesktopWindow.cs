@@ -23,6 +23,7 @@ public sealed class DesktopWindow : IDisposable
     {
         Log = log;
         ContentRoot = contentRoot;
+        if (!DisplayProbe.CanOpenWindow(out var why)) throw new InvalidOperationException("could not open a window: " + why);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: shapes bring their own one-pixel soft edges, which also survive the
         // image effects' render texture, and software GL pays for every sample.

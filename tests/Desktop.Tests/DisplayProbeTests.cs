@@ -1,0 +1,37 @@
+namespace JovianRescue.Desktop.Tests;
+
+/// <summary>Changes the process's DISPLAY variable, so it runs alone.</summary>
+[CollectionDefinition(nameof(DisplayVariable), DisableParallelization = true)]
+public class DisplayVariable
+{
+}
+
+[Collection(nameof(DisplayVariable))]
+public class DisplayProbeTests
+{
+    [Theory]
+    [InlineData("")]
+    [InlineData(":987")]
+    public void Without_a_reachable_display_the_window_is_refused_with_a_reason(string display)
+    {
+        var saved = Environment.GetEnvironmentVariable("DISPLAY");
+        try
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+            if (!OperatingSystem.IsLinux())
+            {
+                // Elsewhere the windowing layer fails safely by itself; the probe never refuses.
+                Assert.True(DisplayProbe.CanOpenWindow(out _));
+                return;
+            }
+            Assert.False(DisplayProbe.CanOpenWindow(out var reason));
+            Assert.False(string.IsNullOrWhiteSpace(reason));
+            var e = Assert.Throws<InvalidOperationException>(() => new DesktopWindow(RepoFiles.Content));
+            Assert.Contains(reason, e.Message);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", saved);
+        }
+    }
+}
