@@ -20,7 +20,7 @@ public class DisplayProbeTests
             Environment.SetEnvironmentVariable("DISPLAY", display);
             if (!OperatingSystem.IsLinux())
             {
-                // Elsewhere the windowing layer fails safely by itself; the probe never refuses.
+                // Elsewhere there is no display variable to check: the probe leaves it to the windowing layer.
                 Assert.True(DisplayProbe.CanOpenWindow(out _));
                 return;
             }
