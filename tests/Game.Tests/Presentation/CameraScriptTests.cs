@@ -124,6 +124,21 @@ public sealed class CameraScriptTests
     }
 
     [Fact]
+    public void A_vanished_vehicle_leaves_the_camera_where_it_was_while_the_zoom_goes_on()
+    {
+        var f = new CameraFixture();
+        f.Player.Transform.LocalPosition = new Vector3(10, 0, 0);
+        f.Host.RunFrames(90);
+        var at = f.Camera.Transform.Position;
+        f.Host.Scenes.Destroy(f.Player);
+        f.Gm.playerSpeed = 30f;
+        f.Host.RunFrames(30);
+
+        Assert.Equal(at, f.Camera.Transform.Position);
+        Assert.True(f.View.size > 50f);
+    }
+
+    [Fact]
     public void Without_a_level_manager_the_camera_stays_put()
     {
         var host = new GameHost();
