@@ -29,6 +29,7 @@ public class TextLayoutTests
     [InlineData("land on the pad", 34f, new[] { "land", "on the", "pad" })]
     [InlineData("first\nsecond", 1000f, new[] { "first", "second" })]
     [InlineData("a\n\nb", 1000f, new[] { "a", "", "b" })]
+    [InlineData("ab\r\ncd", 10f, new[] { "ab\r", "cd" })]
     [InlineData("unbreakable", 20f, new[] { "unbr", "eaka", "ble" })]
     [InlineData("go  far", 15f, new[] { "go", "far" })]
     public void Lines_break_at_spaces_and_line_feeds(string text, float width, string[] expected)
@@ -49,6 +50,14 @@ public class TextLayoutTests
         layout.Update("WW  W", 10f, 25f, true, new FixedMetrics());
         Assert.Equal(new[] { 20f, 10f }, layout.Lines.Select(l => l.Width).ToArray());
         Assert.Equal(20f, layout.Width);
+    }
+
+    [Fact]
+    public void Control_characters_take_no_room()
+    {
+        var layout = new TextLayout();
+        layout.Update("ab\r\ncd\t", 10f, 1000f, true, new FixedMetrics());
+        Assert.Equal(new[] { 10f, 10f }, layout.Lines.Select(l => l.Width).ToArray());
     }
 
     [Fact]

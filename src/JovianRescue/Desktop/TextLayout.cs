@@ -5,7 +5,7 @@ namespace JovianRescue.Desktop;
 /// <summary>
 /// Breaks a text into lines: at line feeds always, and with wrapping on at the last space that
 /// keeps the line inside the width (a word longer than the width is split between letters).
-/// The spaces a line breaks at are not part of either line. Reused between frames: it lays out
+/// The spaces a line breaks at are not part of either line; control characters take no room. Reused between frames: it lays out
 /// again only when the text, size or width changed.
 /// </summary>
 public sealed class TextLayout
@@ -53,7 +53,7 @@ public sealed class TextLayout
                 continue;
             }
             Rune.DecodeFromUtf16(s.AsSpan(i), out var rune, out var used);
-            var adv = metrics.Advance(rune.Value) * fontSize;
+            var adv = Advance(rune.Value, metrics) * fontSize;
             if (s[i] == ' ')
             {
                 breakAt = i;
@@ -83,6 +83,11 @@ public sealed class TextLayout
         Emit(start, s.Length - start, TrimmedWidth(s, start, s.Length, fontSize, metrics));
     }
 
+    /// <summary>Control characters (a carriage return before a line feed, say) take no room and draw nothing.</summary>
+    public static bool IsInvisible(int codepoint) => codepoint < 0x20 || codepoint == 0x7F;
+
+    private static float Advance(int codepoint, IGlyphMetrics metrics) => IsInvisible(codepoint) ? 0f : metrics.Advance(codepoint);
+
     private static int SkipSpaces(string s, int i)
     {
         while (i < s.Length && s[i] == ' ') i++;
@@ -97,7 +102,7 @@ public sealed class TextLayout
         while (i < end)
         {
             Rune.DecodeFromUtf16(s.AsSpan(i, end - i), out var rune, out var used);
-            w += metrics.Advance(rune.Value) * fontSize;
+            w += Advance(rune.Value, metrics) * fontSize;
             i += used;
         }
         return w;

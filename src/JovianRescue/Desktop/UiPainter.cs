@@ -113,6 +113,7 @@ public sealed class UiPainter
         {
             Rune.DecodeFromUtf16(s.AsSpan(i, end - i), out var rune, out var used);
             i += used;
+            if (TextLayout.IsInvisible(rune.Value)) continue;
             var (face, index) = font.Glyph(rune.Value);
             var k = size / face.BaseSize;
             if (rune.Value != ' ')
