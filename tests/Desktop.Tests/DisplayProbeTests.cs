@@ -1,11 +1,6 @@
 namespace JovianRescue.Desktop.Tests;
 
 /// <summary>Changes the process's DISPLAY variable, so it runs alone.</summary>
-[CollectionDefinition(nameof(DisplayVariable), DisableParallelization = true)]
-public class DisplayVariable
-{
-}
-
 [Collection(nameof(DisplayVariable))]
 public class DisplayProbeTests
 {
