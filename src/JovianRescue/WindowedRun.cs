@@ -46,7 +46,8 @@ internal static class WindowedRun
             {
                 // The capture is taken at the end of the last frame's drawing, before the swap.
                 if (options.Screenshot is { } shot && host.FrameCount == frames - 1) window.RequestScreenshot(shot);
-                host.Frame(window.FrameTime);
+                // A scripted run replays frame by frame, so it steps fixed frames as headless runs do.
+                host.Frame(script is null ? window.FrameTime : Engine.Time.GameClock.FixedStep);
             }
             if (options.Screenshot is not null && window.Capture.Last is not { Written: true })
             {
