@@ -1,0 +1,95 @@
+using System.Collections;
+using JovianRescue.Engine.Audio;
+using JovianRescue.Engine.Physics;
+using JovianRescue.Engine.Scenes;
+using JovianRescue.Game.GameFlow;
+
+namespace JovianRescue.Game.Vehicles;
+
+/// <summary>
+/// The buggy: a body on motor-driven wheels. Left and right turn into wheel-motor speeds, the
+/// engine's loudness follows the wheels, and a broken-off fuel tank dooms it after the wreck delay.
+/// </summary>
+public sealed class Buggy : Component
+{
+    internal GameManager? gameManagerScr;
+    public bool demo;
+    internal RigidBody? rB;
+    internal bool active;
+    internal string direction = WheelDrive.Stop;
+    /// <summary>The wheels; each carries its own rigid body and the motor-driven hinge to the body.</summary>
+    public List<SceneObject> wheelObj = new();
+    internal List<HingeJoint> wheelJoint = new();
+    /// <summary>Object with the looping engine sound, playing from the start; only its volume changes.</summary>
+    public SceneObject? engineSFXObj;
+    internal SoundSource? engineSFX;
+    internal float fuel = 1f;
+    /// <summary>Fuel rate (1 = full tank per second); driving uses a tenth of it.</summary>
+    public float fuelBurn;
+    /// <summary>Wheel-motor speed while driving, degrees per second (above 0).</summary>
+    public float speed;
+    internal float viewDist = 50f;
+    internal float viewOffset;
+    internal bool wrecked;
+    internal float wreckedTimer;
+    internal SoundSource? emergencySFX;
+
+    private List<RigidBody> wheelRB = new();
+
+    /// <summary>Fuel left, 0..1.</summary>
+    public float Fuel => fuel;
+
+    /// <summary>Doomed by a broken fuel tank.</summary>
+    public bool Wrecked => wrecked;
+
+    /// <summary>This frame's drive command: "left", "right" or "stop".</summary>
+    public string Direction => direction;
+
+    protected override void OnStart()
+    {
+        if (!demo) gameManagerScr = VehicleContract.FindGameManager(this);
+        rB = Owner.GetComponent<RigidBody>();
+        emergencySFX = Owner.GetComponent<SoundSource>();
+        wheelJoint = WheelDrive.GatherJoints(wheelObj);
+        wheelRB = WheelDrive.GatherBodies(wheelJoint);
+        engineSFX = engineSFXObj?.GetComponent<SoundSource>();
+    }
+
+    /// <summary>The player moved to or away from this vehicle; writes the view values either way.</summary>
+    public void Activate(bool flag)
+    {
+        active = flag;
+        VehicleContract.WriteViewValues(this, viewDist, viewOffset);
+    }
+
+    protected override void OnUpdate()
+    {
+        direction = WheelDrive.Stop;
+        var gm = gameManagerScr;
+        if (VehicleContract.InputOpen(demo, gm, active))
+        {
+            gm!.fuel = fuel;
+            if (fuel > 0f && !wrecked) direction = WheelDrive.ReadDirection(Input, gm);
+        }
+        fuel = WheelDrive.Burn(fuel, fuelBurn, direction, Time.FrameDelta);
+        WreckTimer.ExplodeWhenDue(wrecked, wreckedTimer, Time.Now, null, null, gm);
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        WheelDrive.Drive(wheelJoint, direction, speed);
+        if (engineSFX is not null) engineSFX.Volume = WheelDrive.EngineVolume(wheelRB, speed);
+        if (active && gameManagerScr is not null)
+            VehicleContract.Relay(gameManagerScr, rB, Transform);
+    }
+
+    /// <summary>A breakable part broke off; only the fuel tank ("tank") matters to the buggy.</summary>
+    public void DamageReceiver(string v)
+    {
+        if (BuggyTank.Report(v, ref wrecked, ref wreckedTimer, Time.Now))
+            StartRoutine(Emergency());
+    }
+
+    /// <summary>The alarm: half a second after the tank breaks, the buggy's own sound plays once.</summary>
+    internal IEnumerator Emergency() => WreckTimer.Alarm(emergencySFX);
+}

@@ -1,0 +1,161 @@
+using JovianRescue.Engine.Audio;
+using JovianRescue.Engine.Physics;
+using JovianRescue.Engine.Scenes;
+using JovianRescue.Game.GameFlow;
+
+namespace JovianRescue.Game.Vehicles;
+
+/// <summary>
+/// The cargo buggy: the buggy's wheel drive with a cargo bed closed by two hinged flaps that the
+/// player opens and closes. It has no alarm: losing its body loses the level at once.
+/// </summary>
+public sealed class CargoBuggy : Component
+{
+    /// <summary>Maximum motor torque of a flap while it opens.</summary>
+    public const float OpenTorque = 100f;
+
+    /// <summary>Maximum motor torque of a flap while it closes, enough to hold a load in.</summary>
+    public const float CloseTorque = 3000f;
+
+    internal GameManager? gameManagerScr;
+    public bool demo;
+    internal RigidBody? rB;
+    internal bool active;
+    internal string direction = WheelDrive.Stop;
+    /// <summary>The two flaps, entries 0 and 1; each may carry a motor-driven hinge joint.</summary>
+    public List<SceneObject> door = new();
+    public SceneObject? doorOpenSFXObj;
+    public SceneObject? doorCloseSFXObj;
+    internal string doorState = "close";
+    internal bool doorReady = true;
+    internal float doorSpeed = 10f;
+    internal float doorTime = 4f;
+    internal float doorTimer;
+    /// <summary>The wheels; each carries its own rigid body and the motor-driven hinge to the body.</summary>
+    public List<SceneObject> wheelObj = new();
+    internal List<HingeJoint> wheelJoint = new();
+    /// <summary>Object with the looping engine sound, playing from the start; only its volume changes.</summary>
+    public SceneObject? engineSFXObj;
+    internal SoundSource? engineSFX;
+    internal float fuel = 1f;
+    /// <summary>Fuel rate (1 = full tank per second); driving uses a tenth of it.</summary>
+    public float fuelBurn;
+    /// <summary>Wheel-motor speed while driving, degrees per second (above 0).</summary>
+    public float speed;
+    internal float viewDist = 60f;
+    internal float viewOffset;
+    internal bool wrecked;
+
+    private List<RigidBody> wheelRB = new();
+
+    /// <summary>Fuel left, 0..1.</summary>
+    public float Fuel => fuel;
+
+    /// <summary>The body broke off: the vehicle is lost.</summary>
+    public bool Wrecked => wrecked;
+
+    /// <summary>The last door command: "open" or "close".</summary>
+    public string DoorState => doorState;
+
+    /// <summary>This frame's drive command: "left", "right" or "stop".</summary>
+    public string Direction => direction;
+
+    protected override void OnStart()
+    {
+        if (!demo) gameManagerScr = VehicleContract.FindGameManager(this);
+        rB = Owner.GetComponent<RigidBody>();
+        wheelJoint = WheelDrive.GatherJoints(wheelObj);
+        wheelRB = WheelDrive.GatherBodies(wheelJoint);
+        engineSFX = engineSFXObj?.GetComponent<SoundSource>();
+    }
+
+    /// <summary>The player moved to or away from this vehicle; writes the view values either way.</summary>
+    public void Activate(bool flag)
+    {
+        active = flag;
+        VehicleContract.WriteViewValues(this, viewDist, viewOffset);
+    }
+
+    protected override void OnUpdate()
+    {
+        direction = WheelDrive.Stop;
+        var gm = gameManagerScr;
+        if (VehicleContract.InputOpen(demo, gm, active))
+        {
+            gm!.fuel = fuel;
+            if (fuel > 0f && !wrecked)
+            {
+                direction = WheelDrive.ReadDirection(Input, gm);
+                if ((Input.GetKey("h") || gm.doorBtn) && doorReady) OperateDoor(true);
+            }
+        }
+        if (!doorReady && Time.Now > doorTimer) doorReady = true;
+        fuel = WheelDrive.Burn(fuel, fuelBurn, direction, Time.FrameDelta);
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        WheelDrive.Drive(wheelJoint, direction, speed);
+        if (engineSFX is not null) engineSFX.Volume = WheelDrive.EngineVolume(wheelRB, speed);
+        if (active && gameManagerScr is not null)
+            VehicleContract.Relay(gameManagerScr, rB, Transform);
+    }
+
+    /// <summary>
+    /// Toggles the cargo door, from the door key or button, a sequence step or a checkpoint
+    /// restore; the flaps' sound plays only when <paramref name="sound"/> is set. Locks the key
+    /// and button for <see cref="doorTime"/> seconds; the message itself always acts.
+    /// </summary>
+    public void OperateDoor(bool sound)
+    {
+        var opening = doorState != "open";
+        var flap0 = FlapJoint(0);
+        var flap1 = FlapJoint(1);
+        if (opening)
+        {
+            Log("open doors");
+            doorState = "open";
+        }
+        else
+        {
+            Log("close doors");
+            doorState = "close";
+        }
+        if (flap0 is not null || flap1 is not null)
+            RestartSound(opening ? doorOpenSFXObj : doorCloseSFXObj, sound);
+
+        var torque = opening ? OpenTorque : CloseTorque;
+        if (flap0 is not null) RefreshAndDrive(flap0, opening ? -doorSpeed : doorSpeed, torque);
+        if (flap1 is not null) RefreshAndDrive(flap1, opening ? doorSpeed : -doorSpeed, torque);
+
+        doorReady = false;
+        doorTimer = Time.Now + doorTime;
+    }
+
+    /// <summary>A breakable part broke off; losing the "body" loses the vehicle at once.</summary>
+    public void DamageReceiver(string v)
+    {
+        if (v != "body") return;
+        if (gameManagerScr is not null) gameManagerScr.wrecked = true;
+        wrecked = true;
+    }
+
+    private HingeJoint? FlapJoint(int i) => i < door.Count ? door[i]?.GetComponent<HingeJoint>() : null;
+
+    private static void RestartSound(SceneObject? sfx, bool sound)
+    {
+        if (sfx is null) return;
+        sfx.SetActive(false);
+        if (sound) sfx.SetActive(true);
+    }
+
+    // Releasing and re-taking the limits lets a flap resting on one move off it at once.
+    private static void RefreshAndDrive(HingeJoint j, float motorSpeed, float maxTorque)
+    {
+        var m = j.Motor;
+        j.UseLimits = false;
+        j.Motor = m;
+        j.UseLimits = true;
+        j.Motor = new JointMotor(motorSpeed, maxTorque);
+    }
+}

@@ -1,0 +1,146 @@
+using System.Collections;
+using JovianRescue.Engine.Audio;
+using JovianRescue.Engine.Physics;
+using JovianRescue.Engine.Scenes;
+using JovianRescue.Game.GameFlow;
+
+namespace JovianRescue.Game.Vehicles;
+
+/// <summary>
+/// The magnet buggy: the buggy's wheel drive with an arm on a motor-driven hinge that swings
+/// between −180° and 0° on "q" and "e", and a magnet at its end that the player switches off for
+/// a while to drop a load. A broken-off fuel tank dooms it, as the buggy.
+/// </summary>
+public sealed class MagBuggy : Component
+{
+    /// <summary>Arm joint angle (degrees) that "q" swings toward.</summary>
+    public const float ArmLowAngle = -180f;
+
+    /// <summary>Arm joint angle (degrees) that "e" swings toward.</summary>
+    public const float ArmHighAngle = 0f;
+
+    internal GameManager? gameManagerScr;
+    public bool demo;
+    internal RigidBody? rB;
+    internal bool active;
+    internal string direction = WheelDrive.Stop;
+    /// <summary>The wheels; each carries its own rigid body and the motor-driven hinge to the body.</summary>
+    public List<SceneObject> wheelObj = new();
+    internal List<HingeJoint> wheelJoint = new();
+    /// <summary>Object with the looping engine sound, playing from the start; only its volume changes.</summary>
+    public SceneObject? engineSFXObj;
+    /// <summary>The arm; carries the motor-driven hinge that joins it to the buggy.</summary>
+    public SceneObject? lifterObj;
+    internal HingeJoint? lifterJoint;
+    internal JointMotor lifterMotor;
+    /// <summary>Arm motor speed while the player swings the arm, degrees per second.</summary>
+    public float lifterSpeed;
+    internal SoundSource? engineSFX;
+    internal float fuel = 1f;
+    /// <summary>Fuel rate (1 = full tank per second); driving uses a tenth of it.</summary>
+    public float fuelBurn;
+    /// <summary>Wheel-motor speed while driving, degrees per second (above 0).</summary>
+    public float speed;
+    internal float viewDist = 25f;
+    internal float viewOffset;
+    internal bool wrecked;
+    internal float wreckedTimer;
+    /// <summary>The magnet at the arm's end, with its <see cref="Magnet"/> component.</summary>
+    public SceneObject? magnetObj;
+    internal float magnetTimer;
+    internal bool magnetActive = true;
+    /// <summary>Seconds of game time the magnet stays off after a magnet command.</summary>
+    public float magnetTime;
+    internal SoundSource? emergencySFX;
+
+    private List<RigidBody> wheelRB = new();
+
+    /// <summary>Fuel left, 0..1.</summary>
+    public float Fuel => fuel;
+
+    /// <summary>Doomed by a broken fuel tank.</summary>
+    public bool Wrecked => wrecked;
+
+    /// <summary>This frame's drive command: "left", "right" or "stop".</summary>
+    public string Direction => direction;
+
+    /// <summary>The arm motor speed applied every physics step, degrees per second.</summary>
+    public float ArmSpeed => lifterMotor.Speed;
+
+    protected override void OnStart()
+    {
+        if (!demo) gameManagerScr = VehicleContract.FindGameManager(this);
+        rB = Owner.GetComponent<RigidBody>();
+        wheelJoint = WheelDrive.GatherJoints(wheelObj);
+        wheelRB = WheelDrive.GatherBodies(wheelJoint);
+        engineSFX = engineSFXObj?.GetComponent<SoundSource>();
+        emergencySFX = Owner.GetComponent<SoundSource>();
+        lifterJoint = lifterObj?.GetComponent<HingeJoint>();
+        if (lifterJoint is not null) lifterMotor = lifterJoint.Motor;
+    }
+
+    /// <summary>The player moved to or away from this vehicle; writes the view values either way.</summary>
+    public void Activate(bool flag)
+    {
+        active = flag;
+        VehicleContract.WriteViewValues(this, viewDist, viewOffset);
+    }
+
+    protected override void OnUpdate()
+    {
+        direction = WheelDrive.Stop;
+        var gm = gameManagerScr;
+        if (VehicleContract.InputOpen(demo, gm, active))
+        {
+            gm!.fuel = fuel;
+            if (fuel > 0f && !wrecked)
+            {
+                direction = WheelDrive.ReadDirection(Input, gm);
+                lifterMotor.Speed = ArmCommand(gm);
+                if ((Input.GetKey("r") || gm.magnetBtn) && magnetActive)
+                {
+                    magnetObj?.Send("SetMagnet");
+                    magnetActive = false;
+                    magnetTimer = Time.Now + magnetTime;
+                }
+            }
+        }
+        // A magnet command always completes, whoever holds the controls by then.
+        if (!magnetActive && Time.Now > magnetTimer)
+        {
+            magnetObj?.Send("SetMagnet");
+            magnetActive = true;
+        }
+        fuel = WheelDrive.Burn(fuel, fuelBurn, direction, Time.FrameDelta);
+        WreckTimer.ExplodeWhenDue(wrecked, wreckedTimer, Time.Now, null, null, gm);
+    }
+
+    // "q" swings toward −180°, "e" toward 0°; the arm holds at either end and when let go.
+    private float ArmCommand(GameManager gm)
+    {
+        var a = lifterJoint?.Angle ?? 0f;
+        if (Input.GetKey("q") || gm.lhsDirBtn) return a > ArmLowAngle ? -lifterSpeed : 0f;
+        if ((Input.GetKey("e") || gm.rhsDirBtn) && a < ArmHighAngle) return lifterSpeed;
+        return 0f;
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        WheelDrive.Drive(wheelJoint, direction, speed);
+        if (engineSFX is not null) engineSFX.Volume = WheelDrive.EngineVolume(wheelRB, speed);
+        if (active && gameManagerScr is not null)
+            VehicleContract.Relay(gameManagerScr, rB, Transform);
+        // Written whether controlled or not: a swing under way carries on to the joint's limit.
+        if (lifterJoint is not null) lifterJoint.Motor = lifterMotor;
+    }
+
+    /// <summary>A breakable part broke off; only the fuel tank ("tank") matters.</summary>
+    public void DamageReceiver(string v)
+    {
+        if (BuggyTank.Report(v, ref wrecked, ref wreckedTimer, Time.Now))
+            StartRoutine(Emergency());
+    }
+
+    /// <summary>The alarm: half a second after the tank breaks, the buggy's own sound plays once.</summary>
+    internal IEnumerator Emergency() => WreckTimer.Alarm(emergencySFX);
+}

@@ -1,0 +1,100 @@
+using JovianRescue.Engine.Input;
+using JovianRescue.Engine.Physics;
+using JovianRescue.Engine.Scenes;
+using JovianRescue.Game.GameFlow;
+
+namespace JovianRescue.Game.Vehicles;
+
+/// <summary>
+/// The drive every wheeled vehicle shares: one drive command a frame ("left", "right" or
+/// "stop"), the wheel hinge motors set to it every physics step, the engine loudness taken from
+/// how fast the wheels really turn, and the fuel a running drive burns.
+/// </summary>
+public static class WheelDrive
+{
+    /// <summary>Drive command: wheels turn left (negative motor speed).</summary>
+    public const string Left = "left";
+
+    /// <summary>Drive command: wheels turn right (positive motor speed).</summary>
+    public const string Right = "right";
+
+    /// <summary>Drive command: motors at 0, so they brake with their full torque.</summary>
+    public const string Stop = "stop";
+
+    /// <summary>A wheeled vehicle burns this share of its fuel rate per second of driving.</summary>
+    public const float BurnFactor = 0.1f;
+
+    /// <summary>
+    /// The drive asked for this frame. Wheeled vehicles ignore inverted steering: the wheels
+    /// turn the way the key points. Left wins when both are held.
+    /// </summary>
+    public static string ReadDirection(InputState input, GameManager gm) =>
+        VehicleContract.ReadSteer(input, gm, inverted: false) switch
+        {
+            Steer.Left => Left,
+            Steer.Right => Right,
+            _ => Stop,
+        };
+
+    /// <summary>The hinge joint on each wheel object, in list order; wheels without one are skipped.</summary>
+    public static List<HingeJoint> GatherJoints(IEnumerable<SceneObject?> wheels)
+    {
+        var list = new List<HingeJoint>();
+        foreach (var w in wheels)
+            if (w?.GetComponent<HingeJoint>() is { } j) list.Add(j);
+        return list;
+    }
+
+    /// <summary>The rigid body of each wheel joint, same order (the body on the joint's own object).</summary>
+    public static List<RigidBody> GatherBodies(IEnumerable<HingeJoint> joints)
+    {
+        var list = new List<RigidBody>();
+        foreach (var j in joints)
+            if (j.Body is { } b) list.Add(b);
+        return list;
+    }
+
+    /// <summary>Motor speed (degrees per second) for a drive command at <paramref name="speed"/>.</summary>
+    public static float MotorSpeed(string direction, float speed) => direction switch
+    {
+        Left => -speed,
+        Right => speed,
+        _ => 0f,
+    };
+
+    /// <summary>
+    /// One physics step of the drive: every wheel motor gets the command's speed; the maximum
+    /// torque authored on each joint is kept.
+    /// </summary>
+    public static void Drive(IReadOnlyList<HingeJoint> joints, string direction, float speed)
+    {
+        var s = MotorSpeed(direction, speed);
+        for (var i = 0; i < joints.Count; i++)
+        {
+            var m = joints[i].Motor;
+            if (m.Speed == s) continue;
+            m.Speed = s;
+            joints[i].Motor = m;
+        }
+    }
+
+    /// <summary>
+    /// Engine loudness 0..1: the wheels' summed spin (degrees per second, signed) against all
+    /// wheels turning at the drive speed. A buggy rolling with its motors off sounds as well.
+    /// No wheels or a drive speed of 0 or less gives silence rather than a division by zero.
+    /// </summary>
+    public static float EngineVolume(IReadOnlyList<RigidBody> wheels, float speed)
+    {
+        if (wheels.Count == 0 || !(speed > 0f)) return 0f;
+        var sum = 0f;
+        for (var i = 0; i < wheels.Count; i++) sum += wheels[i].AngularVelocity;
+        return MathF.Min(MathF.Abs(sum) / (wheels.Count * speed), 1f);
+    }
+
+    /// <summary>Fuel after one frame of <paramref name="dt"/> seconds with this drive command; never below 0.</summary>
+    public static float Burn(float fuel, float fuelBurn, string direction, float dt)
+    {
+        if (direction != Stop) fuel = VehicleContract.Burn(fuel, fuelBurn, BurnFactor, dt);
+        return VehicleContract.ClampFuel(fuel);
+    }
+}
