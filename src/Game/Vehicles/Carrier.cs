@@ -1,0 +1,297 @@
+using JovianRescue.Engine.Physics;
+using JovianRescue.Engine.Rendering;
+using JovianRescue.Engine.Scenes;
+using JovianRescue.Game.GameFlow;
+
+namespace JovianRescue.Game.Vehicles;
+
+/// <summary>
+/// The large transport: two lift engines on engine bodies of their own, a main engine pushing it
+/// forward, a sliding cargo door, sliding landing feet and clamps that hold the lander in its bay.
+/// Losing the "body" part loses the level at once.
+/// </summary>
+public sealed class Carrier : Component
+{
+    /// <summary>The main engine pushes with this many times a lift engine's force and burns as much more fuel.</summary>
+    public const float MainEngineFactor = 3f;
+
+    internal GameManager? gameManagerScr;
+    public bool demo;
+    /// <summary>Dock the lander (hide it) when the carrier is created.</summary>
+    public bool useClamping;
+    /// <summary>Left nozzle: thrust point and dust-ray origin.</summary>
+    public SceneObject? lhsEnginePos;
+    /// <summary>Right nozzle.</summary>
+    public SceneObject? rhsEnginePos;
+    /// <summary>Force of each lift engine (mass × world units / s²); the main engine uses three times this.</summary>
+    public float enginePower;
+    /// <summary>Factor on the right lift engine's force only, to trim out an off-centre load.</summary>
+    public float engineBias = 1f;
+    internal RigidBody? rB;
+    internal bool active;
+    internal bool lhsEngine;
+    internal bool rhsEngine;
+    internal bool mainEngine;
+    internal bool mainEngineOverride;
+    internal bool mainEngineDamage;
+    public bool wrecked;
+    /// <summary>Layers the dust rays can hit.</summary>
+    public LayerMask lM;
+    public SceneObject? lhsEngineSFXObj;
+    public SceneObject? lhsEnginePSObj;
+    internal ParticleEmitter? lhsEnginePS;
+    /// <summary>Left engine body: has its own rigid body, joined to the carrier.</summary>
+    public SceneObject? lhsBodyObj;
+    internal RigidBody? lhsEngineRB;
+    public SceneObject? lhsEngineScatterObj;
+    internal List<ParticleEmitter> lhsEngineScatterPS = new();
+    public SceneObject? rhsEngineSFXObj;
+    public SceneObject? rhsEnginePSObj;
+    internal ParticleEmitter? rhsEnginePS;
+    public SceneObject? rhsBodyObj;
+    internal RigidBody? rhsEngineRB;
+    public SceneObject? rhsEngineScatterObj;
+    internal List<ParticleEmitter> rhsEngineScatterPS = new();
+    public SceneObject? mainEngineSFXObj;
+    public List<SceneObject> mainEngineObj = new();
+    internal List<ParticleEmitter> mainEnginePS = new();
+    internal RigidBody? mainEngineRB;
+    /// <summary>The two door parts; each may carry a slider joint that opens it at positive speed.</summary>
+    public List<SceneObject> door = new();
+    public SceneObject? doorOpenSFXObj;
+    public SceneObject? doorCloseSFXObj;
+    internal string doorState = "closed";
+    internal bool doorReady = true;
+    internal float doorSpeed = 4f;
+    internal float doorTime = 4f;
+    internal float doorTimer;
+    /// <summary>The two feet; each may carry a slider joint that lowers it at positive speed.</summary>
+    public List<SceneObject> foot = new();
+    public SceneObject? footOpenSFXObj;
+    public SceneObject? footCloseSFXObj;
+    internal string footState = "close";
+    internal bool footReady = true;
+    internal float footSpeed = 0.5f;
+    internal float footTime = 4f;
+    internal float footTimer;
+    internal float viewDist = 120f;
+    internal float viewOffset = -30f;
+    internal float fuel = 1f;
+    /// <summary>Fuel (1 = full tank) one lift engine uses per second of game time.</summary>
+    public float fuelBurn;
+    /// <summary>Where the lander is put on "unclamp".</summary>
+    public SceneObject? landerPositionObj;
+    /// <summary>The lander vehicle.</summary>
+    public SceneObject? landerObj;
+    /// <summary>Shown in the bay while the lander is docked (optional).</summary>
+    public SceneObject? landerDockedObj;
+
+    private readonly GroundScatter lhsScatter = GroundScatter.LiftEngine();
+    private readonly GroundScatter rhsScatter = GroundScatter.LiftEngine();
+    private List<ParticleEmitter> lhsFlame = new();
+    private List<ParticleEmitter> rhsFlame = new();
+    private bool landerDocked;
+
+    /// <summary>Fuel left, 0..1.</summary>
+    public float Fuel => fuel;
+
+    /// <summary>The "body" part has broken.</summary>
+    public bool Wrecked => wrecked;
+
+    /// <summary>Last door command: "open", "close", or "closed" before the first.</summary>
+    public string DoorState => doorState;
+
+    /// <summary>"open" = feet down, "close" = feet up.</summary>
+    public string FootState => footState;
+
+    /// <summary>The lander is held in the bay.</summary>
+    public bool LanderDocked => landerDocked;
+
+    protected override void OnCreated()
+    {
+        if (!demo) gameManagerScr = VehicleContract.FindGameManager(this);
+        if (landerObj is not null && useClamping) OperateClamps("clamp");
+
+        lhsEngineRB = lhsBodyObj?.GetComponent<RigidBody>();
+        rhsEngineRB = rhsBodyObj?.GetComponent<RigidBody>();
+        lhsEnginePS = lhsEnginePSObj?.GetComponent<ParticleEmitter>();
+        rhsEnginePS = rhsEnginePSObj?.GetComponent<ParticleEmitter>();
+        lhsFlame = CarrierParts.FlameOf(lhsEnginePSObj);
+        rhsFlame = CarrierParts.FlameOf(rhsEnginePSObj);
+        mainEnginePS = EngineEffects.Gather(mainEngineObj);
+        mainEngineRB = lhsBodyObj?.GetComponent<RigidBody>();
+        lhsEngineScatterPS = EngineEffects.GatherChildren(lhsEngineScatterObj);
+        rhsEngineScatterPS = EngineEffects.GatherChildren(rhsEngineScatterObj);
+        rB = Owner.GetComponent<RigidBody>();
+    }
+
+    /// <summary>The player moved to or away from this vehicle; writes the view values either way.</summary>
+    public void Activate(bool flag)
+    {
+        active = flag;
+        VehicleContract.WriteViewValues(this, viewDist, viewOffset);
+    }
+
+    protected override void OnUpdate()
+    {
+        lhsEngine = false;
+        rhsEngine = false;
+        mainEngine = mainEngineOverride;
+
+        var gm = gameManagerScr;
+        if (VehicleContract.InputOpen(demo, gm, active) && !wrecked)
+        {
+            gm!.fuel = fuel;
+            if (fuel > 0f) ReadControls(gm);
+        }
+
+        // The clamp keys work the bay of every carrier in the scene, controlled or not.
+        if (Input.GetKeyDown("n")) OperateClamps("clamp");
+        if (Input.GetKeyDown("m")) OperateClamps("unclamp");
+
+        var now = Time.Now;
+        if (!footReady && now > footTimer) footReady = true;
+        if (!doorReady && now > doorTimer) doorReady = true;
+
+        var dt = Time.FrameDelta;
+        if (lhsEngine) fuel = VehicleContract.Burn(fuel, fuelBurn, 1f, dt);
+        if (rhsEngine) fuel = VehicleContract.Burn(fuel, fuelBurn, 1f, dt);
+        if (mainEngine) fuel = VehicleContract.Burn(fuel, fuelBurn, MainEngineFactor, dt);
+        fuel = VehicleContract.ClampFuel(fuel);
+    }
+
+    private void ReadControls(GameManager gm)
+    {
+        var left = Input.GetKey("a") || gm.lhsBtn;
+        var right = Input.GetKey("d") || gm.rhsBtn;
+        if (VehicleContract.SteeringInverted) (left, right) = (right, left);
+        if (left) lhsEngine = true;
+        if (right) rhsEngine = true;
+        if ((Input.GetKey("s") || gm.mainBtn) && !mainEngineDamage) mainEngine = true;
+        if ((Input.GetKey("g") || gm.gearBtn) && footReady) OperateFoot(true);
+        if ((Input.GetKey("h") || gm.doorBtn) && doorReady) OperateDoor(true);
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        CarrierParts.StepLiftEngine(new CarrierLiftEngine(Physics, lhsEngineRB, lhsBodyObj, lhsEnginePos, lM, lhsScatter, lhsEngineScatterObj, lhsEngineScatterPS, lhsFlame, lhsEngineSFXObj), lhsEngine, enginePower);
+        CarrierParts.StepLiftEngine(new CarrierLiftEngine(Physics, rhsEngineRB, rhsBodyObj, rhsEnginePos, lM, rhsScatter, rhsEngineScatterObj, rhsEngineScatterPS, rhsFlame, rhsEngineSFXObj), rhsEngine, enginePower * engineBias);
+
+        // The main engine's push goes through the left engine body, aimed at the hull's centre of mass.
+        if (mainEngine && mainEngineRB is not null && rB is not null)
+            mainEngineRB.AddForceAtPosition(Transform.Right * (enginePower * MainEngineFactor), rB.WorldCenterOfMass);
+        EngineEffects.Switch(mainEngine, mainEnginePS, mainEngineSFXObj);
+
+        if (active && gameManagerScr is not null)
+            VehicleContract.Relay(gameManagerScr, rhsEngineRB, Transform);
+    }
+
+    protected override void OnLateUpdate()
+    {
+        // A docked lander rides in the bay even while hidden, so the camera follows the carrier
+        // when the player switches to it, and checks of the playing field see where it really is.
+        if (!landerDocked || landerObj is not { IsDestroyed: false } lander) return;
+        if (lander.ActiveSelf)
+        {
+            // Something else put the lander back into play (a checkpoint mark): it is no longer docked.
+            landerDocked = false;
+            landerDockedObj?.SetActive(false);
+            return;
+        }
+        PlaceLander(lander);
+    }
+
+    private void PlaceLander(SceneObject lander)
+    {
+        if (landerPositionObj is null) return;
+        lander.Transform.Rotation = Transform.Rotation;
+        lander.Transform.Position = landerPositionObj.Transform.Position;
+    }
+
+    /// <summary>Toggles the cargo door; the door sound plays only when <paramref name="sound"/> is set.</summary>
+    public void OperateDoor(bool sound)
+    {
+        Log("Operate Doors");
+        var open = doorState != "open";
+        var hasSlider = CarrierParts.AnySlider(door);
+        if (open)
+        {
+            Log("open doors");
+            doorState = "open";
+            if (hasSlider) CarrierParts.RestartSound(doorOpenSFXObj, sound);
+            CarrierParts.DriveSliders(door, doorSpeed);
+        }
+        else
+        {
+            Log("close doors");
+            doorState = "close";
+            if (hasSlider) CarrierParts.RestartSound(doorCloseSFXObj, sound);
+            CarrierParts.DriveSliders(door, -doorSpeed);
+        }
+        doorReady = false;
+        doorTimer = Time.Now + doorTime;
+    }
+
+    /// <summary>Lowers or raises the landing feet; the servo sound plays only when <paramref name="sound"/> is set.</summary>
+    public void OperateFoot(bool sound)
+    {
+        var lower = footState != "open";
+        var hasSlider = CarrierParts.AnySlider(foot);
+        if (lower)
+        {
+            Log("feet down");
+            footState = "open";
+            if (hasSlider) CarrierParts.RestartSound(footOpenSFXObj, sound);
+            CarrierParts.DriveSliders(foot, footSpeed);
+        }
+        else
+        {
+            Log("feet up");
+            footState = "close";
+            if (hasSlider) CarrierParts.RestartSound(footCloseSFXObj, sound);
+            CarrierParts.DriveSliders(foot, -footSpeed);
+        }
+        footReady = false;
+        footTimer = Time.Now + footTime;
+    }
+
+    /// <summary>"unclamp" releases the lander from the bay with the carrier's motion; any other text docks it (hides it).</summary>
+    public void OperateClamps(string v)
+    {
+        if (landerObj is not { IsDestroyed: false } lander) return;
+        if (v == "unclamp")
+        {
+            PlaceLander(lander);
+            lander.SetActive(true);
+            if (lander.GetComponent<RigidBody>() is { } lrb && rB is not null)
+            {
+                lrb.Velocity = rB.Velocity;
+                lrb.AngularVelocity = rB.AngularVelocity;
+            }
+            landerDocked = false;
+            landerDockedObj?.SetActive(false);
+        }
+        else
+        {
+            lander.SetActive(false);
+            landerDocked = true;
+            landerDockedObj?.SetActive(true);
+        }
+    }
+
+    /// <summary>Forces the main engine on (true) or hands it back to the controls (false).</summary>
+    public void SetMainEngine(bool flag) => mainEngineOverride = flag;
+
+    /// <summary>A breakable part broke off; the text names it.</summary>
+    public void DamageReceiver(string v)
+    {
+        if (demo) return;
+        if (gameManagerScr is not null) gameManagerScr.damaged = true;
+        if (v == "mainEngine") mainEngineDamage = true;
+        if (v == "body")
+        {
+            if (gameManagerScr is not null) gameManagerScr.wrecked = true;
+            wrecked = true;
+        }
+    }
+}
