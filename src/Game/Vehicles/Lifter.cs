@@ -1,0 +1,167 @@
+using System.Collections;
+using JovianRescue.Engine.Audio;
+using JovianRescue.Engine.Physics;
+using JovianRescue.Engine.Rendering;
+using JovianRescue.Engine.Scenes;
+using JovianRescue.Game.GameFlow;
+
+namespace JovianRescue.Game.Vehicles;
+
+/// <summary>
+/// The lifter: a flying crane held up by two lift engines, each on an engine pod of its own,
+/// with a magnet hanging below. It answers its controls whenever it is the controlled vehicle,
+/// even while the level has locked them, and is doomed when an engine pod breaks off.
+/// </summary>
+public sealed class Lifter : Component
+{
+    internal GameManager? gameManagerScr;
+    /// <summary>Left nozzle: the left thrust acts here and the left dust ray starts here.</summary>
+    public SceneObject? lhsEnginePos;
+    /// <summary>Right nozzle.</summary>
+    public SceneObject? rhsEnginePos;
+    internal bool active;
+    internal bool lhsEngine;
+    internal bool rhsEngine;
+    /// <summary>Left engine broken (a scene may start the lifter with it broken).</summary>
+    public bool lhsEngineDamage;
+    /// <summary>Right engine broken.</summary>
+    public bool rhsEngineDamage;
+    public SceneObject? bodyObj;
+    public SceneObject? explodeObj;
+    /// <summary>Force of each engine (mass × world units / s²).</summary>
+    public float enginePower;
+    /// <summary>Layers the dust rays can hit.</summary>
+    public LayerMask lM;
+    public SceneObject? lhsEngineSFXObj;
+    public SceneObject? lhsEnginePSObj;
+    internal ParticleEmitter? lhsEnginePS;
+    /// <summary>The left engine pod: its up direction is the thrust direction; it carries the rigid body pushed.</summary>
+    public SceneObject? lhsBodyObj;
+    internal RigidBody? lhsEngineRB;
+    public SceneObject? lhsEngineScatterObj;
+    internal List<ParticleEmitter> lhsEngineScatterPS = new();
+    public SceneObject? rhsEngineSFXObj;
+    public SceneObject? rhsEnginePSObj;
+    internal ParticleEmitter? rhsEnginePS;
+    public SceneObject? rhsBodyObj;
+    internal RigidBody? rhsEngineRB;
+    public SceneObject? rhsEngineScatterObj;
+    internal List<ParticleEmitter> rhsEngineScatterPS = new();
+    internal float viewDist = 50f;
+    internal float viewOffset;
+    internal float fuel = 1f;
+    /// <summary>Fuel (1 = full tank) one engine uses per second of game time.</summary>
+    public float fuelBurn;
+    internal bool wrecked;
+    internal float wreckedTimer;
+    /// <summary>The hanging magnet, with its <see cref="Magnet"/> component.</summary>
+    public SceneObject? magnetObj;
+    internal float magnetTimer;
+    internal bool magnetActive = true;
+    /// <summary>Seconds the magnet stays off after a magnet command.</summary>
+    public float magnetTime;
+    internal SoundSource? emergencySFX;
+
+    private readonly GroundScatter scatter = GroundScatter.LiftEngine();
+    private readonly List<ParticleEmitter> lhsGroup = new(1);
+    private readonly List<ParticleEmitter> rhsGroup = new(1);
+
+    /// <summary>Fuel left, 0..1.</summary>
+    public float Fuel => fuel;
+
+    /// <summary>Doomed by a broken engine pod.</summary>
+    public bool Wrecked => wrecked;
+
+    protected override void OnCreated()
+    {
+        gameManagerScr = VehicleContract.FindGameManager(this);
+        lhsEngineRB = lhsBodyObj?.GetComponent<RigidBody>();
+        rhsEngineRB = rhsBodyObj?.GetComponent<RigidBody>();
+        lhsEnginePS = lhsEnginePSObj?.GetComponent<ParticleEmitter>();
+        rhsEnginePS = rhsEnginePSObj?.GetComponent<ParticleEmitter>();
+        lhsGroup.Clear();
+        rhsGroup.Clear();
+        if (lhsEnginePS is not null) lhsGroup.Add(lhsEnginePS);
+        if (rhsEnginePS is not null) rhsGroup.Add(rhsEnginePS);
+        emergencySFX = Owner.GetComponent<SoundSource>();
+        lhsEngineScatterPS = EngineEffects.GatherChildren(lhsEngineScatterObj);
+        rhsEngineScatterPS = EngineEffects.GatherChildren(rhsEngineScatterObj);
+    }
+
+    /// <summary>The player moved to or away from this vehicle; writes the view values either way.</summary>
+    public void Activate(bool flag)
+    {
+        active = flag;
+        VehicleContract.WriteViewValues(this, viewDist, viewOffset);
+    }
+
+    protected override void OnUpdate()
+    {
+        lhsEngine = false;
+        rhsEngine = false;
+
+        var gm = gameManagerScr;
+        // The lifter's own gate is being the controlled vehicle: it keeps flying while the level
+        // has locked the controls.
+        if (active && gm is not null)
+        {
+            gm.fuel = fuel;
+            if (fuel > 0f && !wrecked) ReadControls(gm);
+        }
+        if (lhsEngineDamage) lhsEngine = false;
+        if (rhsEngineDamage) rhsEngine = false;
+
+        var now = Time.Now;
+        MagnetCommand.CompleteWhenDue(magnetObj, ref magnetActive, magnetTimer, now);
+
+        var dt = Time.FrameDelta;
+        if (lhsEngine) fuel = VehicleContract.Burn(fuel, fuelBurn, 1f, dt);
+        if (rhsEngine) fuel = VehicleContract.Burn(fuel, fuelBurn, 1f, dt);
+        fuel = VehicleContract.ClampFuel(fuel);
+
+        WreckTimer.ExplodeWhenDue(wrecked, wreckedTimer, now, bodyObj, explodeObj, gm);
+    }
+
+    private void ReadControls(GameManager gm)
+    {
+        // Each side is tested on its own, so both engines can fire together.
+        var left = Input.GetKey("a") || gm.lhsBtn;
+        var right = Input.GetKey("d") || gm.rhsBtn;
+        if (VehicleContract.SteeringInverted) (left, right) = (right, left);
+        if (left) lhsEngine = true;
+        if (right) rhsEngine = true;
+
+        if (Input.GetKey("r") || gm.magnetBtn)
+            MagnetCommand.Press(magnetObj, ref magnetActive, ref magnetTimer, Time.Now, magnetTime);
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        StepEngine(lhsEngine, lhsEngineRB, lhsBodyObj, lhsEnginePos, lhsEngineScatterObj, lhsEngineScatterPS, lhsGroup, lhsEngineSFXObj);
+        StepEngine(rhsEngine, rhsEngineRB, rhsBodyObj, rhsEnginePos, rhsEngineScatterObj, rhsEngineScatterPS, rhsGroup, rhsEngineSFXObj);
+        if (active && gameManagerScr is not null)
+            VehicleContract.Relay(gameManagerScr, rhsEngineRB, Transform);
+    }
+
+    private void StepEngine(bool firing, RigidBody? rb, SceneObject? pod, SceneObject? nozzle, SceneObject? scatterObj, List<ParticleEmitter> dust, List<ParticleEmitter> flames, SceneObject? sound)
+    {
+        if (firing && rb is not null && pod is not null && nozzle is not null)
+            rb.AddForceAtPosition(pod.Transform.Up * enginePower, nozzle.Transform.Position2);
+        if (nozzle is not null && pod is not null)
+            scatter.Step(firing, Physics, nozzle.Transform.Position2, -pod.Transform.Up, lM, scatterObj, dust);
+        EngineEffects.Switch(firing, flames, sound);
+    }
+
+    /// <summary>A breakable part broke off; "LhsEngine" and "RhsEngine" cut that engine and doom the lifter.</summary>
+    public void DamageReceiver(string v)
+    {
+        if (v == "LhsEngine") lhsEngineDamage = true;
+        if (v == "RhsEngine") rhsEngineDamage = true;
+        if (!lhsEngineDamage && !rhsEngineDamage) return;
+        if (WreckTimer.Doom(ref wrecked, ref wreckedTimer, Time.Now))
+            StartRoutine(Emergency());
+    }
+
+    /// <summary>The alarm: half a second after the first doom, the lifter's own sound plays once.</summary>
+    internal IEnumerator Emergency() => WreckTimer.Alarm(emergencySFX);
+}
