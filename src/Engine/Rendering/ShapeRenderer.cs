@@ -33,6 +33,24 @@ public sealed class ShapeRenderer : Renderer
     /// <summary>Outline width in world units (not scaled by the transform); 0 draws no outline.</summary>
     public float outlineWidth;
 
+    /// <summary>Sprite name that fills the inside, tinted by <see cref="fillColor"/>; "" fills flat.</summary>
+    public string fillTexture = "";
+
+    /// <summary>
+    /// Size of one repeat of <see cref="fillTexture"/>: world units, or local units when
+    /// <see cref="textureLocal"/> is set. Zero, negative or not a number fills flat.
+    /// </summary>
+    public float textureScale = 8f;
+
+    /// <summary>Where the pattern's repeats start (same units as <see cref="textureScale"/>).</summary>
+    public Vector2 textureOffset;
+
+    /// <summary>
+    /// Off: the pattern is fixed to the world, so ground pieces side by side continue one another.
+    /// On: it is fixed to the object and moves and turns with it (loose rocks, vehicles).
+    /// </summary>
+    public bool textureLocal;
+
     private Vector2[] cachedPoints = Array.Empty<Vector2>();
     private int[] cachedTriangles = Array.Empty<int>();
 

@@ -60,6 +60,54 @@ internal static class Prims
         }
     }
 
+    /// <summary>
+    /// Indexed triangles of local points placed by a matrix, textured by where each corner lands
+    /// in the world (see <see cref="TextureMapping"/>), tinted by the colour.
+    /// </summary>
+    public static void TexturedTriangles(IReadOnlyList<Vector2> local, ReadOnlySpan<int> indices, Matrix3x2 m, Texture2D t, in Matrix3x2 worldToUv, Color c)
+    {
+        if (indices.Length < 3 || c.A == 0) return;
+        var at = 0;
+        while (at + 3 <= indices.Length)
+        {
+            var run = Math.Min(indices.Length - at, 3000) / 3 * 3;
+            Begin(DrawMode.Triangles, t.Id, run);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            for (var i = at; i < at + run; i++)
+            {
+                var p = Vector2.Transform(local[indices[i]], m);
+                var uv = TextureMapping.Uv(p, worldToUv);
+                Rlgl.TexCoord2f(uv.X, uv.Y);
+                Rlgl.Vertex2f(p.X, p.Y);
+            }
+            End();
+            at += run;
+        }
+    }
+
+    /// <summary>A convex fan of world points, textured like <see cref="TexturedTriangles"/>.</summary>
+    public static void TexturedFan(IReadOnlyList<Vector2> points, Texture2D t, in Matrix3x2 worldToUv, Color c)
+    {
+        var n = points.Count;
+        if (n < 3 || c.A == 0) return;
+        Begin(DrawMode.Triangles, t.Id, (n - 2) * 3);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        for (var i = 1; i < n - 1; i++)
+        {
+            WorldUvVertex(points[0], worldToUv);
+            WorldUvVertex(points[i], worldToUv);
+            WorldUvVertex(points[i + 1], worldToUv);
+        }
+        End();
+    }
+
+    private static void WorldUvVertex(Vector2 p, in Matrix3x2 worldToUv)
+    {
+        var uv = TextureMapping.Uv(p, worldToUv);
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
     /// <summary>A convex fan: points[0] is the hub (or any corner of a convex outline).</summary>
     public static void Fan(IReadOnlyList<Vector2> points, Color c)
     {
@@ -106,12 +154,20 @@ internal static class Prims
     /// <see cref="StrokeBuilder.Miters"/>), coloured <paramref name="c0"/> on the first edge and
     /// <paramref name="c1"/> on the second: solid for outlines, fading to clear for soft edges.
     /// </summary>
-    public static void Band(List<Vector2> points, List<Vector2> miters, bool closed, float d0, Color c0, float d1, Color c1)
+    public static void Band(List<Vector2> points, List<Vector2> miters, bool closed, float d0, Color c0, float d1, Color c1) =>
+        Band(points, miters, closed, d0, c0, d1, c1, Rlgl.GetTextureIdDefault(), false, Matrix3x2.Identity);
+
+    /// <summary>A <see cref="Band"/> that carries on a fill's pattern (the soft edge of a textured shape).</summary>
+    public static void TexturedBand(List<Vector2> points, List<Vector2> miters, bool closed, float d0, Color c0, float d1, Color c1, Texture2D t, in Matrix3x2 worldToUv) =>
+        Band(points, miters, closed, d0, c0, d1, c1, t.Id, true, worldToUv);
+
+    private static void Band(List<Vector2> points, List<Vector2> miters, bool closed, float d0, Color c0, float d1, Color c1,
+        uint textureId, bool textured, in Matrix3x2 worldToUv)
     {
         var n = points.Count;
         if (n < 2 || (c0.A == 0 && c1.A == 0)) return;
         var segments = closed ? n : n - 1;
-        Begin(DrawMode.Triangles, segments * 6);
+        Begin(DrawMode.Triangles, textureId, segments * 6);
         for (var s = 0; s < segments; s++)
         {
             var j = (s + 1) % n;
@@ -119,14 +175,19 @@ internal static class Prims
             var a1 = points[s] + miters[s] * d1;
             var b0 = points[j] + miters[j] * d0;
             var b1 = points[j] + miters[j] * d1;
-            V(a0, c0); V(a1, c1); V(b1, c1);
-            V(a0, c0); V(b1, c1); V(b0, c0);
+            V(a0, c0, textured, worldToUv); V(a1, c1, textured, worldToUv); V(b1, c1, textured, worldToUv);
+            V(a0, c0, textured, worldToUv); V(b1, c1, textured, worldToUv); V(b0, c0, textured, worldToUv);
         }
         End();
 
-        static void V(Vector2 p, Color c)
+        static void V(Vector2 p, Color c, bool textured, in Matrix3x2 worldToUv)
         {
             Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            if (textured)
+            {
+                var uv = TextureMapping.Uv(p, worldToUv);
+                Rlgl.TexCoord2f(uv.X, uv.Y);
+            }
             Rlgl.Vertex2f(p.X, p.Y);
         }
     }

@@ -21,6 +21,14 @@ public static class TextureArt
         ["square"] = () => Square(8),
         ["star"] = () => Star(128),
         ["ring"] = () => Ring(128),
+        ["iceTerrain"] = () => GroundArt.Ice(256),
+        ["rockTerrain"] = () => GroundArt.Rock(256),
+        ["sulfurTerrain"] = () => GroundArt.Sulfur(256),
+        ["europa"] = () => MoonArt.Europa(256),
+        ["ganymede"] = () => MoonArt.Ganymede(256),
+        ["io"] = () => MoonArt.Io(256),
+        ["lock"] = () => IconArt.Lock(128),
+        ["starOutline"] = () => IconArt.StarOutline(128),
     };
 
     /// <summary>A deep, seamlessly tiling sky: faint nebula haze and stars of many sizes and tints.</summary>
@@ -263,7 +271,7 @@ public static class TextureArt
         }
     }
 
-    private static void PaintShape(PixelBuffer p, float scale, Func<float, float, float> distance, Vector3 colour)
+    internal static void PaintShape(PixelBuffer p, float scale, Func<float, float, float> distance, Vector3 colour)
     {
         for (var y = 0; y < p.Height; y++)
         {
@@ -276,9 +284,9 @@ public static class TextureArt
         }
     }
 
-    private static float Circle(float x, float y, float cx, float cy, float r) => MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) - r;
+    internal static float Circle(float x, float y, float cx, float cy, float r) => MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) - r;
 
-    private static float RoundBox(float x, float y, float x0, float y0, float x1, float y1, float r)
+    internal static float RoundBox(float x, float y, float x0, float y0, float x1, float y1, float r)
     {
         var cx = (x0 + x1) / 2;
         var cy = (y0 + y1) / 2;
@@ -291,7 +299,7 @@ public static class TextureArt
         return MathF.Sqrt(ox * ox + oy * oy) + MathF.Min(MathF.Max(qx, qy), 0) - r;
     }
 
-    private static float Capsule(float x, float y, float ax, float ay, float bx, float by, float r)
+    internal static float Capsule(float x, float y, float ax, float ay, float bx, float by, float r)
     {
         var pa = new Vector2(x - ax, y - ay);
         var ba = new Vector2(bx - ax, by - ay);
@@ -299,7 +307,7 @@ public static class TextureArt
         return (pa - ba * t).Length() - r;
     }
 
-    private static bool Inside(ReadOnlySpan<Vector2> poly, Vector2 q)
+    internal static bool Inside(ReadOnlySpan<Vector2> poly, Vector2 q)
     {
         var inside = false;
         for (int i = 0, j = poly.Length - 1; i < poly.Length; j = i++)

@@ -51,16 +51,25 @@ public sealed class WorldPainter
     {
         SetAdditive(false);
         var fill = Prims.ToRaylib(s.fillColor);
+        var textured = Pattern(s, world, out var texture, out var worldToUv);
         if (s.shape == ShapeKind.Polygon)
         {
             if (s.points.Count < 3) return;
-            if (fill.A > 0) Prims.Triangles(s.points, s.PolygonTriangles, world, fill);
+            if (fill.A > 0)
+            {
+                if (textured) Prims.TexturedTriangles(s.points, s.PolygonTriangles, world, texture, worldToUv, fill);
+                else Prims.Triangles(s.points, s.PolygonTriangles, world, fill);
+            }
             s.GetWorldOutline(outline);
         }
         else
         {
             s.GetWorldOutline(outline, CircleSegments(s, world));
-            if (fill.A > 0) Prims.Fan(outline, fill);
+            if (fill.A > 0)
+            {
+                if (textured) Prims.TexturedFan(outline, texture, worldToUv, fill);
+                else Prims.Fan(outline, fill);
+            }
         }
         if (StrokeBuilder.Miters(outline, closed: true, kept, miters) < 3) return;
         var feather = UnitsPerPixel;
@@ -74,8 +83,19 @@ public sealed class WorldPainter
         {
             // A one-pixel fade outwards stands in for multisampling, which software GL lacks.
             var outward = StrokeBuilder.SignedArea2(kept) > 0 ? -feather : feather;
-            Prims.Band(kept, miters, closed: true, 0, fill, outward, fill with { A = 0 });
+            if (textured) Prims.TexturedBand(kept, miters, closed: true, 0, fill, outward, fill with { A = 0 }, texture, worldToUv);
+            else Prims.Band(kept, miters, closed: true, 0, fill, outward, fill with { A = 0 });
         }
+    }
+
+    /// <summary>The fill's pattern, when it has one that can be laid; otherwise the fill is flat.</summary>
+    private bool Pattern(ShapeRenderer s, Matrix3x2 world, out Texture2D texture, out Matrix3x2 worldToUv)
+    {
+        texture = default;
+        if (!TextureMapping.TryForShape(s, world, out worldToUv)) return false;
+        texture = textures.Get(s.fillTexture);
+        // An unknown name is logged by the library; the plain white square would only cost a texture switch.
+        return texture.Id != textures.White.Id;
     }
 
     private int CircleSegments(ShapeRenderer s, Matrix3x2 world)

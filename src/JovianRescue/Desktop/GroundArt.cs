@@ -1,0 +1,158 @@
+using System.Numerics;
+
+namespace JovianRescue.Desktop;
+
+/// <summary>
+/// Tileable ground patterns for filled terrain, one per moon. Everything is painted from noise
+/// that repeats across the picture and with features that wrap round its edges, so the pattern
+/// repeats without a seam; the fill colour of a shape tints it (white shows it as painted).
+/// </summary>
+public static class GroundArt
+{
+    /// <summary>Europa: blue-white ice, mottled, with a net of dark cracks with bright lips and a faint sheen.</summary>
+    public static PixelBuffer Ice(int size)
+    {
+        var p = new PixelBuffer(size, size);
+        var deep = new Vector3(0.52f, 0.68f, 0.84f);
+        var snow = new Vector3(0.86f, 0.92f, 0.97f);
+        var crackColour = new Vector3(0.24f, 0.42f, 0.62f);
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var u = x / (float)size;
+                var v = y / (float)size;
+                var mott = ArtRandom.TiledFbm(u * 4, v * 4, 4, 6, 101u);
+                var col = Vector3.Lerp(deep, snow, 0.35f + 0.5f * SmoothStep(0.3f, 0.7f, mott));
+                col *= 0.95f + 0.08f * ArtRandom.TiledNoise(u * 64, v * 64, 64, 103u);
+
+                // Cracks: where a noise field crosses its middle value runs a thin winding line.
+                // Two nets of different size cross one another, each fading in and out, so the
+                // repeat of the picture does not show as one shape over and over.
+                var width = 0.008f + 0.010f * ArtRandom.TiledNoise(u * 8, v * 8, 8, 107u);
+                var main = MathF.Abs(ArtRandom.TiledFbm(u * 5, v * 5, 5, 4, 109u) - 0.5f);
+                var mainOn = SmoothStep(0.3f, 0.5f, ArtRandom.TiledFbm(u * 3, v * 3, 3, 3, 111u));
+                var fine = MathF.Abs(ArtRandom.TiledFbm(u * 9 + 0.37f, v * 9 + 0.71f, 9, 3, 113u) - 0.5f);
+                var fineOn = SmoothStep(0.4f, 0.6f, ArtRandom.TiledFbm(u * 4 + 0.5f, v * 4, 4, 3, 117u));
+                var lip = SmoothStep(width * 3f, width, main) - SmoothStep(width, 0f, main);
+                col += new Vector3(0.06f, 0.06f, 0.05f) * MathF.Max(0f, lip) * mainOn;
+                col = Vector3.Lerp(col, crackColour, SmoothStep(width, 0f, main) * 0.8f * mainOn);
+                col = Vector3.Lerp(col, crackColour, SmoothStep(0.009f, 0f, fine) * 0.6f * (0.3f + 0.7f * fineOn));
+
+                // Sheen: soft diagonal glints, whole repeats across the picture so they wrap.
+                var warp = ArtRandom.TiledFbm(u * 2, v * 2, 2, 3, 127u);
+                var sheen = MathF.Pow(0.5f + 0.5f * MathF.Sin(MathF.Tau * (u * 2 + v) + warp * 5f), 12f);
+                col += new Vector3(0.07f, 0.07f, 0.06f) * sheen;
+                p.Set(x, y, col.X, col.Y, col.Z, 1f);
+            }
+        }
+        return p;
+    }
+
+    /// <summary>Ganymede: grey-brown rock in long wavy grooves, with mottled patches and scattered pebbles.</summary>
+    public static PixelBuffer Rock(int size)
+    {
+        var p = new PixelBuffer(size, size);
+        var dark = new Vector3(0.36f, 0.32f, 0.28f);
+        var light = new Vector3(0.66f, 0.61f, 0.54f);
+        var brown = new Vector3(0.52f, 0.42f, 0.32f);
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var u = x / (float)size;
+                var v = y / (float)size;
+                var warp = ArtRandom.TiledFbm(u * 2, v * 2, 2, 4, 201u);
+                // Grooves run roughly along the ground: whole waves down the picture, bent by noise.
+                var phase = MathF.Tau * (v * 7 + u) + warp * 7f;
+                var groove = 0.5f + 0.5f * MathF.Sin(phase);
+                groove = groove * groove * (3 - 2 * groove);
+                var ridge = MathF.Pow(0.5f + 0.5f * MathF.Sin(phase * 2f + 1f), 6f);
+                var mott = ArtRandom.TiledFbm(u * 4, v * 4, 4, 5, 203u);
+                var col = Vector3.Lerp(dark, light, 0.25f + 0.55f * groove * (0.6f + 0.6f * mott));
+                col = Vector3.Lerp(col, brown, SmoothStep(0.5f, 0.75f, ArtRandom.TiledFbm(u * 3, v * 3, 3, 4, 207u)) * 0.5f);
+                col += new Vector3(0.06f, 0.055f, 0.05f) * ridge;
+                col *= 0.92f + 0.16f * ArtRandom.TiledNoise(u * 96, v * 96, 96, 211u);
+                p.Set(x, y, col.X, col.Y, col.Z, 1f);
+            }
+        }
+        var rng = new ArtRandom(2213u);
+        for (var i = 0; i < size * size / 900; i++)
+        {
+            var cx = rng.Range(0, size);
+            var cy = rng.Range(0, size);
+            var r = rng.Range(0.8f, 2.6f) * size / 256f;
+            // Each pebble: a lit top-left and a shadow below-right.
+            Dab(p, cx - r * 0.3f, cy + r * 0.4f, r * 1.1f, new Vector3(0.22f, 0.19f, 0.16f), 0.45f);
+            Dab(p, cx, cy, r, new Vector3(0.70f, 0.65f, 0.58f), 0.7f);
+        }
+        return p;
+    }
+
+    /// <summary>Io: sulphur yellow grading to orange, with pale frost, rust-red patches and dark specks.</summary>
+    public static PixelBuffer Sulfur(int size)
+    {
+        var p = new PixelBuffer(size, size);
+        var yellow = new Vector3(0.95f, 0.84f, 0.34f);
+        var orange = new Vector3(0.90f, 0.56f, 0.18f);
+        var frost = new Vector3(0.98f, 0.95f, 0.74f);
+        var rust = new Vector3(0.68f, 0.30f, 0.12f);
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var u = x / (float)size;
+                var v = y / (float)size;
+                var baseNoise = ArtRandom.TiledFbm(u * 3, v * 3, 3, 5, 301u);
+                var col = Vector3.Lerp(yellow, orange, SmoothStep(0.3f, 0.7f, baseNoise));
+                var frostNoise = ArtRandom.TiledFbm(u * 4 + 0.5f, v * 4 + 0.5f, 4, 5, 303u);
+                col = Vector3.Lerp(col, frost, SmoothStep(0.58f, 0.68f, frostNoise) * 0.8f);
+                var rustNoise = ArtRandom.TiledFbm(u * 5, v * 5, 5, 4, 307u);
+                col = Vector3.Lerp(col, rust, SmoothStep(0.62f, 0.72f, rustNoise) * 0.75f);
+                // Crusty grain: flow lines along the ground and fine speckle.
+                var flow = 0.5f + 0.5f * MathF.Sin(MathF.Tau * v * 11 + baseNoise * 9f);
+                col *= 0.93f + 0.07f * flow;
+                col *= 0.92f + 0.14f * ArtRandom.TiledNoise(u * 80, v * 80, 80, 311u);
+                p.Set(x, y, col.X, col.Y, col.Z, 1f);
+            }
+        }
+        var rng = new ArtRandom(3313u);
+        for (var i = 0; i < size * size / 4000; i++)
+        {
+            var cx = rng.Range(0, size);
+            var cy = rng.Range(0, size);
+            var r = MathF.Pow(rng.Next(), 2f) * 3.5f + 0.8f;
+            r *= size / 256f;
+            // Only some vents stain the ground around them; the rest are bare dark specks.
+            if (rng.Next() < 0.4f) Dab(p, cx, cy, r * 2.6f, rust, 0.22f);
+            Dab(p, cx, cy, r, new Vector3(0.24f, 0.14f, 0.07f), rng.Range(0.45f, 0.85f));
+        }
+        return p;
+    }
+
+    /// <summary>A soft round dab of colour, wrapping round the picture's edges so it still tiles.</summary>
+    private static void Dab(PixelBuffer p, float cx, float cy, float radius, Vector3 colour, float strength)
+    {
+        var reach = (int)MathF.Ceiling(radius + 1);
+        for (var dy = -reach; dy <= reach; dy++)
+        {
+            for (var dx = -reach; dx <= reach; dx++)
+            {
+                var px = (int)MathF.Floor(cx) + dx;
+                var py = (int)MathF.Floor(cy) + dy;
+                var d = MathF.Sqrt((px + 0.5f - cx) * (px + 0.5f - cx) + (py + 0.5f - cy) * (py + 0.5f - cy));
+                var a = Math.Clamp(radius - d + 0.5f, 0f, 1f) * strength;
+                if (a <= 0f) continue;
+                p.Blend(Wrap(px, p.Width), Wrap(py, p.Height), colour.X, colour.Y, colour.Z, a);
+            }
+        }
+    }
+
+    private static int Wrap(int v, int n) => ((v % n) + n) % n;
+
+    internal static float SmoothStep(float edge0, float edge1, float x)
+    {
+        var t = Math.Clamp((x - edge0) / (edge1 - edge0), 0f, 1f);
+        return t * t * (3 - 2 * t);
+    }
+}
