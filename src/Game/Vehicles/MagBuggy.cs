@@ -97,20 +97,12 @@ public sealed class MagBuggy : Component
             {
                 direction = WheelDrive.ReadDirection(Input, gm);
                 lifterMotor.Speed = ArmCommand(gm);
-                if ((Input.GetKey("r") || gm.magnetBtn) && magnetActive)
-                {
-                    magnetObj?.Send("SetMagnet");
-                    magnetActive = false;
-                    magnetTimer = Time.Now + magnetTime;
-                }
+                if (Input.GetKey("r") || gm.magnetBtn)
+                    MagnetCommand.Press(magnetObj, ref magnetActive, ref magnetTimer, Time.Now, magnetTime);
             }
         }
         // A magnet command always completes, whoever holds the controls by then.
-        if (!magnetActive && Time.Now > magnetTimer)
-        {
-            magnetObj?.Send("SetMagnet");
-            magnetActive = true;
-        }
+        MagnetCommand.CompleteWhenDue(magnetObj, ref magnetActive, magnetTimer, Time.Now);
         fuel = WheelDrive.Burn(fuel, fuelBurn, direction, Time.FrameDelta);
         WreckTimer.ExplodeWhenDue(wrecked, wreckedTimer, Time.Now, null, null, gm);
     }
