@@ -1,0 +1,145 @@
+using JovianRescue.Engine.Audio;
+using JovianRescue.Engine.Physics;
+using JovianRescue.Engine.Scenes;
+using JovianRescue.Game.GameFlow;
+using Vector2 = System.Numerics.Vector2;
+
+namespace JovianRescue.Game.Vehicles;
+
+/// <summary>
+/// The crane: a trolley driven along a straight track by the motor of its own slider joint,
+/// lowering a magnet on a chain. "w" and "s" shorten and lengthen the chain by stretching every
+/// link along its length; "r" works the magnet. It takes knocks without harm.
+/// </summary>
+public sealed class Crane : Component
+{
+    /// <summary>Travel uses this share of <see cref="fuelBurn"/> per second.</summary>
+    public const float TravelBurnFactor = 0.1f;
+
+    /// <summary>Shortest chain stretch the player can wind in to (one frame's change may pass it).</summary>
+    public const float ShortestChain = 0.5f;
+
+    /// <summary>Longest chain stretch the player can pay out to (one frame's change may pass it).</summary>
+    public const float LongestChain = 3.5f;
+
+    internal GameManager? gameManagerScr;
+    public bool demo;
+    internal RigidBody? rB;
+    internal bool active;
+    internal string direction = "stop";
+    /// <summary>Parent of the chain; its direct children are the links, top first.</summary>
+    public SceneObject? chainObj;
+    internal List<SceneObject> chainPartObj = new();
+    public SceneObject? engineSFXObj;
+    internal SoundSource? engineSFX;
+    internal float fuel = 1f;
+    /// <summary>Fuel (1 = full tank); a tenth of it is used per second of travel.</summary>
+    public float fuelBurn;
+    /// <summary>Track motor speed while travelling (world units / s), also the speed of full engine loudness.</summary>
+    public float speed;
+    /// <summary>Change of the chain stretch per second while winding.</summary>
+    public float chainSpeed;
+    /// <summary>Stretch of every link (1 = links as built).</summary>
+    public float chainLength = 1f;
+    internal SliderJoint? motorJoint;
+    /// <summary>The magnet at the chain's end, with its <see cref="Magnet"/> component.</summary>
+    public SceneObject? magnetObj;
+    internal float magnetTimer;
+    internal bool magnetActive = true;
+    /// <summary>Seconds the magnet stays off after a magnet command.</summary>
+    public float magnetTime;
+    internal float viewDist = 50f;
+    internal float viewOffset = -40f;
+    internal bool wrecked;
+
+    /// <summary>Fuel left, 0..1.</summary>
+    public float Fuel => fuel;
+
+    /// <summary>"left", "right" or "stop", as chosen in the last per-frame update.</summary>
+    public string Direction => direction;
+
+    protected override void OnStart()
+    {
+        if (!demo) gameManagerScr = VehicleContract.FindGameManager(this);
+        rB = Owner.GetComponent<RigidBody>();
+        motorJoint = Owner.GetComponent<SliderJoint>();
+        chainPartObj = chainObj is null ? new List<SceneObject>() : new List<SceneObject>(chainObj.Children);
+        engineSFX = engineSFXObj?.GetComponent<SoundSource>();
+    }
+
+    /// <summary>The player moved to or away from this vehicle; writes the view values either way.</summary>
+    public void Activate(bool flag)
+    {
+        active = flag;
+        VehicleContract.WriteViewValues(this, viewDist, viewOffset);
+    }
+
+    /// <summary>Reports of broken parts change nothing: the crane is built to take knocks.</summary>
+    public void DamageReceiver(string v)
+    {
+    }
+
+    protected override void OnUpdate()
+    {
+        direction = "stop";
+        var gm = gameManagerScr;
+        var now = Time.Now;
+        if (VehicleContract.InputOpen(demo, gm, active))
+        {
+            gm!.fuel = fuel;
+            if (fuel > 0f && !wrecked) ReadControls(gm, now);
+        }
+
+        MagnetCommand.CompleteWhenDue(magnetObj, ref magnetActive, magnetTimer, now, false);
+
+        if (direction != "stop")
+            fuel = VehicleContract.ClampFuel(VehicleContract.Burn(fuel, fuelBurn, TravelBurnFactor, Time.FrameDelta));
+    }
+
+    private void ReadControls(GameManager gm, float now)
+    {
+        // The crane's track does not follow the steering inversion.
+        if (Input.GetKey("a") || gm.lhsBtn) direction = "left";
+        else if (Input.GetKey("d") || gm.rhsBtn) direction = "right";
+
+        var change = Time.FrameDelta * chainSpeed;
+        if (Input.GetKey("w") || gm.upBtn)
+        {
+            if (chainLength > ShortestChain) chainLength -= change;
+        }
+        else if (Input.GetKey("s") || gm.downBtn)
+        {
+            if (chainLength < LongestChain) chainLength += change;
+        }
+
+        if (Input.GetKey("r") || gm.magnetBtn)
+            MagnetCommand.Press(magnetObj, ref magnetActive, ref magnetTimer, now, magnetTime, false);
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (motorJoint is not null)
+        {
+            var m = motorJoint.Motor;
+            // The track's axis points left, so "left" is the positive direction.
+            m.Speed = direction switch { "left" => speed, "right" => -speed, _ => 0f };
+            motorJoint.Motor = m;
+        }
+
+        if (chainObj is not null)
+        {
+            // Links that left the chain since start have no match and are skipped.
+            var n = Math.Min(chainObj.Children.Count, chainPartObj.Count);
+            var stretch = new Vector2(1f, chainLength);
+            for (var i = 0; i < n; i++)
+                chainPartObj[i].Transform.LocalScale = stretch;
+        }
+
+        if (engineSFX is not null)
+        {
+            var v = rB?.Velocity.Length() ?? 0f;
+            // A crane authored with no travel speed is at full voice as soon as it moves at all.
+            engineSFX.Volume = speed > 0f ? MathF.Min(v / speed, 1f) : (v > 0f ? 1f : 0f);
+        }
+    }
+}
