@@ -1,0 +1,115 @@
+using System.Numerics;
+using JovianRescue.Engine.Scenes;
+using JovianRescue.Game.GameFlow;
+
+namespace JovianRescue.Game.Creatures;
+
+/// <summary>
+/// The home of a swarm. On start it makes <see cref="purpleFuckerQty"/> creatures from
+/// <see cref="purpleFuckerObj"/> scattered up to 10 units around this object; each frame it steers
+/// them towards the active vehicle while that is closer than <see cref="range"/> to home, and back
+/// home otherwise. Creatures are moved by position; they push nothing and hurt nothing.
+/// </summary>
+public sealed class PurpleFuckerController : Component
+{
+    /// <summary>Template of one creature (a <see cref="PurpleFucker"/> with a sprite).</summary>
+    public SceneObject? purpleFuckerObj;
+
+    /// <summary>Number of creatures.</summary>
+    public int purpleFuckerQty;
+
+    /// <summary>Steering: velocity change per second of game time (velocities are world units per frame).</summary>
+    public float speed = 4f;
+
+    /// <summary>Base top speed per axis, world units per frame.</summary>
+    public float speedMax = 1f;
+
+    internal float speedDamp = 0.01f;
+
+    /// <summary>Chase radius around home, world units (strict).</summary>
+    public float range;
+
+    internal SceneObject?[] purpleFucker = Array.Empty<SceneObject?>();
+
+    // Per creature: velocity x, velocity y (world units per frame) and its own top speed.
+    internal Vector3[] purpleFuckerSpeed = Array.Empty<Vector3>();
+
+    internal Vector2 target;
+    internal SceneObject? gameManagerObj;
+    internal GameManager? gameManagerScr;
+
+    /// <summary>Where the swarm steers, world units.</summary>
+    public Vector2 Target => target;
+
+    /// <summary>The creatures, in creation order.</summary>
+    public IReadOnlyList<SceneObject?> Creatures => purpleFucker;
+
+    /// <summary>Creature <paramref name="i"/>'s velocity (world units per frame) and its own top speed.</summary>
+    public Vector3 CreatureMotion(int i) => purpleFuckerSpeed[i];
+
+    protected override void OnStart()
+    {
+        gameManagerObj = Find("GameManager");
+        gameManagerScr = gameManagerObj?.GetComponent<GameManager>();
+
+        var qty = Math.Max(0, purpleFuckerQty);
+        purpleFucker = new SceneObject?[qty];
+        purpleFuckerSpeed = new Vector3[qty];
+        var home = Transform.Position2;
+        for (var i = 0; i < qty; i++)
+        {
+            // Whole-unit offsets from -10 to 9 (integer division drops the remainder).
+            var a = Random.Range(-100, 100);
+            var b = Random.Range(-100, 100);
+            if (purpleFuckerObj is not null)
+            {
+                var creature = Scenes.Instantiate(purpleFuckerObj, home + new Vector2(a / 10, b / 10), 0f, Owner.Parent);
+                creature.SetActive(true);
+                purpleFucker[i] = creature;
+            }
+            var c = Random.Range(-5, 5);
+            purpleFuckerSpeed[i] = new Vector3(0f, 0f, speedMax + c / 10f);
+        }
+        target = home;
+    }
+
+    protected override void OnUpdate()
+    {
+        var home = Transform.Position2;
+        if (gameManagerScr?.playerObj is { IsDestroyed: false } vehicle)
+        {
+            var v = vehicle.Transform.Position2;
+            target = Vector2.Distance(home, v) < range ? v : home;
+        }
+
+        var a = speed * Time.DeltaTime;
+        var d = speedDamp * Time.DeltaTime;
+        for (var i = 0; i < purpleFucker.Length; i++)
+        {
+            var m = purpleFuckerSpeed[i];
+            var top = m.Z;
+            var pos = Vector2.Zero;
+            if (purpleFucker[i] is { IsDestroyed: false } creature)
+            {
+                // Once per frame, not scaled by frame time: the level runs at a fixed 60 frames per second.
+                var t = creature.Transform;
+                var p = t.Position;
+                t.Position = new Vector3(p.X + m.X, p.Y + m.Y, p.Z);
+                pos = t.Position2;
+            }
+            else
+            {
+                continue;
+            }
+
+            if (pos.X < target.X && m.X < top) m.X += a;
+            else if (pos.X > target.X && m.X > -top) m.X -= a;
+            if (pos.Y < target.Y && m.Y < top) m.Y += a;
+            else if (pos.Y > target.Y && m.Y > -top) m.Y -= a;
+
+            m.X += m.X < 0f ? d : -d;
+            m.Y += m.Y < 0f ? d : -d;
+            purpleFuckerSpeed[i] = m;
+        }
+    }
+}
