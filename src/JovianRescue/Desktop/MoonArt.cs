@@ -71,7 +71,10 @@ public static class MoonArt
             col = Vector3.Lerp(col, bright, SmoothStep(0.72f, 0.92f, MathF.Abs(n.Y)) * 0.4f);
             foreach (var (at, radius) in craters)
             {
-                var ang = MathF.Acos(Math.Clamp(Vector3.Dot(n, at), -1f, 1f));
+                // Cheap reject first: most pixels are far from any crater.
+                var dot = Vector3.Dot(n, at);
+                if (dot < 0.95f) continue;
+                var ang = MathF.Acos(MathF.Min(dot, 1f));
                 if (ang > radius * 3f) continue;
                 // A bright young floor in a soft apron of ejecta.
                 var floor = SmoothStep(radius, radius * 0.5f, ang);
@@ -101,7 +104,9 @@ public static class MoonArt
             col *= 0.92f + 0.16f * Fbm(n * 14f, 3, 57u);
             foreach (var (at, radius, halo) in vents)
             {
-                var ang = MathF.Acos(Math.Clamp(Vector3.Dot(n, at), -1f, 1f));
+                var dot = Vector3.Dot(n, at);
+                if (dot < 0.95f) continue;
+                var ang = MathF.Acos(MathF.Min(dot, 1f));
                 if (ang > radius * 6f) continue;
                 var ragged = (Fbm(n * 25f, 2, 59u) - 0.5f) * radius * 1.2f;
                 if (halo)
