@@ -18,8 +18,13 @@ internal sealed class CarrierScene
     /// <summary>Height of the carrier's origin when it stands on its raised feet on the ground.</summary>
     public const float RestHeight = 8.65f;
 
-    public CarrierScene(string vehicle = "Carrier", bool demo = false, bool clamp = true, bool store = false, float height = RestHeight)
+    /// <summary>The feet travel this far (world units) between up and down.</summary>
+    public const float FootTravel = 2.5f;
+
+    /// <summary>Placed standing on the ground unless <paramref name="height"/> is given: the carrier on its raised feet, the cargo carrier on its lowered ones.</summary>
+    public CarrierScene(string vehicle = "Carrier", bool demo = false, bool clamp = true, bool store = false, float? height = null)
     {
+        height ??= vehicle == "CargoCarrier" ? RestHeight + FootTravel : RestHeight;
         var objects = new JsonArray();
         if (store) objects.Add(Obj("GameData", new JsonObject { ["type"] = "GameData" }));
         var players = new JsonArray("@" + vehicle);
@@ -41,7 +46,7 @@ internal sealed class CarrierScene
         {
             ["template"] = vehicle,
             ["name"] = vehicle,
-            ["position"] = new JsonArray(0, height),
+            ["position"] = new JsonArray(0, height.Value),
             ["overrides"] = new JsonArray(new JsonObject { ["type"] = vehicle, ["fields"] = fields }),
         });
         if (withLander)
