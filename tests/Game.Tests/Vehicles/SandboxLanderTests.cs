@@ -95,7 +95,7 @@ public sealed class SandboxLanderTests : IDisposable
     }
 
     [Fact]
-    public void Holding_the_main_engine_lifts_the_lander_and_burns_a_thirtieth_of_the_tank_a_second()
+    public void Holding_the_main_engine_lifts_the_lander_and_burns_a_fiftieth_of_the_tank_a_second()
     {
         var keys = new HeldKeys();
         var (host, lander) = Load(startAbove: null, drop: 0f, keys);
@@ -104,7 +104,7 @@ public sealed class SandboxLanderTests : IDisposable
         keys.Set("s");
         host.RunFrames(61);
 
-        Assert.Equal(1f - 1f / 30f, lander.Fuel, 2);
+        Assert.Equal(1f - 1f / 50f, lander.Fuel, 2);
         Assert.InRange(lander.Owner.Transform.Position.Y - y0, 1.5f, 3f);
     }
 
