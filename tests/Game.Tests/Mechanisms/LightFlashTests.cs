@@ -3,51 +3,6 @@ using JovianRescue.Game.Mechanisms;
 
 namespace JovianRescue.Game.Tests.Mechanisms;
 
-public class UndockLanderTests
-{
-    /// <summary>Counts the "OpenDoors" messages a carrier receives.</summary>
-    public sealed class DoorListener : Component
-    {
-        public int openDoors;
-
-        public void OpenDoors() => openDoors++;
-    }
-
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void After_one_second_it_tells_the_carrier_hands_on_and_switches_itself_off(bool withNext)
-    {
-        var m = new MechanismHost();
-        var s = m.Scenes;
-        UndockLander step;
-        DoorListener carrier;
-        SceneObject next;
-        using (s.SuspendHooks())
-        {
-            carrier = s.CreateObject("Carrier").AddComponent<DoorListener>();
-            next = s.CreateObject("Next");
-            next.SetActive(false);
-            step = s.CreateObject("Undock").AddComponent<UndockLander>();
-            step.carrierObj = carrier.Owner;
-            if (withNext) step.nextObj = next;
-        }
-        s.Awaken(s.Roots.ToArray());
-
-        m.RunUntil(0.95f);
-        Assert.True(step.Owner.ActiveSelf);
-        Assert.Equal(0, carrier.openDoors);
-
-        m.RunUntil(1.05f);
-        Assert.False(step.Owner.ActiveSelf);
-        Assert.Equal(withNext, next.ActiveSelf);
-        Assert.Equal(1, carrier.openDoors);
-
-        m.RunUntil(3f);
-        Assert.Equal(1, carrier.openDoors);
-    }
-}
-
 public class LightFlashTests
 {
     private static (MechanismHost M, LightFlash Flash, SceneObject Light) Beacon(float startDelay, bool randomStart = false)
@@ -122,5 +77,32 @@ public class LightFlashTests
         var from = m.Now;
         log = Switches(m, light, from + drawn + 2.7f);
         AssertTimes(new[] { 1.5f, 2.5f }.Select(t => t + from + drawn), log, firstOn: false);
+    }
+
+    [Fact]
+    public void Random_starts_are_twentieths_of_a_second_below_one_and_differ_between_lights()
+    {
+        var m = new MechanismHost();
+        var s = m.Scenes;
+        var flashes = new List<LightFlash>();
+        using (s.SuspendHooks())
+        {
+            for (var i = 0; i < 8; i++)
+            {
+                var o = s.CreateObject("Beacon" + i);
+                var f = o.AddComponent<LightFlash>();
+                f.randomStart = true;
+                f.startDelay = 5f;
+                f.delayOff = f.delayOn = 1f;
+                s.CreateObject("Glow", o);
+                flashes.Add(f);
+            }
+        }
+        s.Awaken(s.Roots.ToArray());
+        m.Host.Frame();
+
+        var steps = Enumerable.Range(0, 20).Select(k => k / 20f).ToList();
+        Assert.All(flashes, f => Assert.Contains(f.startDelay, steps));
+        Assert.True(flashes.Select(f => f.startDelay).Distinct().Count() > 1);
     }
 }
