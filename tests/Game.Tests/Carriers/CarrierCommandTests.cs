@@ -154,7 +154,8 @@ public sealed class CarrierCommandTests : IDisposable
 
         var pod = f.Part("RhsPod").GetComponent<JovianRescue.Engine.Physics.RigidBody>()!;
         Assert.True(pod.Velocity.Y > 1.5f, $"climbing at {pod.Velocity.Y}");
-        Assert.Equal(pod.Velocity.Length(), f.Gm.playerSpeed, 1);
+        // The relay is written in the step before the world moves, so it trails by one step.
+        Assert.Equal(pod.Velocity.Length(), f.Gm.playerSpeed, 0.1f);
 
         // The left engine alone lifts the left side: the carrier turns clockwise, heading kept in 0..360.
         f.Keys.Set("a");
