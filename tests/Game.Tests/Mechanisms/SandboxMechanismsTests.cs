@@ -51,6 +51,8 @@ public class SandboxMechanismsTests
         Assert.False(gm.damaged);
         Assert.False(gm.wrecked);
         Assert.True(canisterTop > 12f, $"canister rose only to {canisterTop}");
+        // Thrown many times by now and still running up and down its tube.
+        Assert.InRange(canister.Position.X, 98.4f, 101.6f);
         Assert.True(glowSwitches > 20, $"beacon switched {glowSwitches} times");
     }
 }
