@@ -119,6 +119,42 @@ public sealed class SandboxBuggyTests : IDisposable
         Assert.False(magnet.Holding);
     }
 
+    [Fact]
+    public void Landing_on_its_back_tears_the_tank_off_and_the_buggy_is_lost_after_the_delay()
+    {
+        Load();
+        var buggy = host.Scenes.Find("Buggy")!.GetComponent<Buggy>()!;
+        var p = buggy.Transform.Position2;
+        buggy.Transform.SetWorldPose(new System.Numerics.Vector2(p.X, p.Y + 8f), 180f);
+        foreach (var rb in buggy.Owner.GetComponentsInChildren<RigidBody>()) rb.Velocity = new System.Numerics.Vector2(0, -6f);
+        var tank = buggy.Owner.FindChild("Tank")!.GetComponent<HingeJoint>()!;
+        while (!tank.IsBroken && host.Time.Now < 6f) host.Frame();
+        Assert.True(tank.IsBroken, "the tank took the fall");
+        Assert.True(buggy.Wrecked);
+        Assert.True(buggy.Owner.FindChild("Tank/Burst")!.ActiveSelf);
+
+        var brokeAt = host.Time.Now;
+        while (host.Time.Now < brokeAt + 3.9f) host.Frame();
+        Assert.False(Gm.wrecked);
+        while (host.Time.Now < brokeAt + 4.1f) host.Frame();
+        Assert.True(Gm.wrecked);
+        // Free play: losing a vehicle does not end the game.
+        Assert.True(Gm.controlsActive);
+    }
+
+    [Fact]
+    public void A_gentle_drop_onto_the_wheels_breaks_nothing()
+    {
+        Load();
+        foreach (var name in new[] { "Buggy", "CargoBuggy", "MagBuggy" })
+            foreach (var rb in host.Scenes.Find(name)!.GetComponentsInChildren<RigidBody>()) rb.Velocity = new System.Numerics.Vector2(0, -4f);
+        host.RunFrames(180);
+
+        foreach (var name in new[] { "Buggy", "CargoBuggy", "MagBuggy" })
+            Assert.All(host.Scenes.Find(name)!.GetComponentsInChildren<HingeJoint>(), j => Assert.False(j.IsBroken, $"{name}/{j.Owner.Name}"));
+        Assert.False(Gm.wrecked);
+    }
+
     private void Press(string key)
     {
         keys.Set(key);
