@@ -12,7 +12,7 @@ public sealed class MenuTests : IDisposable
     public void Dispose() => f.Dispose();
 
     private const string Moons = MenuFixture.Slide + "/Moons/";
-    private const string Europa = MenuFixture.Slide + "/Europa/";
+    private const string Europa = MenuFixture.Slide + "/EuropaPanel/";
 
     [Theory]
     [InlineData("Ganymede", MenuManager.GanymedeX)]
@@ -38,7 +38,7 @@ public sealed class MenuTests : IDisposable
         Assert.True(MathF.Abs(f.Menu.Velocity) < 0.05f);
         Assert.Equal(x / 10f, stars.LocalPosition.X, 4);
 
-        f.Click(MenuFixture.Slide + "/" + moon + "/Back");
+        f.Click(MenuFixture.Slide + "/" + moon + "Panel/Back");
         f.Run(3f);
         Assert.Equal(0f, slide.LocalPosition.X, 0.001f);
         Assert.Contains("play", f.Host.Log.Lines);
@@ -142,7 +142,7 @@ public sealed class MenuTests : IDisposable
         Assert.Equal(new[] { true, false, false, false }, StarDisplays(f.Obj(Europa + "Level3")));
 
         Assert.False(locked.GetComponent<UiButton>()!.interactable);
-        Assert.Equal("ring", locked.GetComponent<UiImage>()!.sprite);
+        Assert.Equal("lock", locked.GetComponent<UiImage>()!.sprite);
         Assert.False(locked.FindChild("Number")!.ActiveSelf);
         Assert.Equal(new[] { false, false, false, false }, StarDisplays(locked));
     }
@@ -157,11 +157,11 @@ public sealed class MenuTests : IDisposable
         foreach (var moon in new[] { "Europa", "Ganymede", "Io" })
             for (var n = 1; n <= 6; n++)
             {
-                var b = f.Obj($"{MenuFixture.Slide}/{moon}/Level{n}");
+                var b = f.Obj($"{MenuFixture.Slide}/{moon}Panel/Level{n}");
                 Assert.True(b.GetComponent<UiButton>()!.interactable, $"{moon} {n}");
                 Assert.Equal(n.ToString(), b.FindChild("Number")!.GetComponent<UiText>()!.text);
             }
-        Assert.Equal(new[] { false, true, false, false }, StarDisplays(f.Obj(MenuFixture.Slide + "/Io/Level6")));
+        Assert.Equal(new[] { false, true, false, false }, StarDisplays(f.Obj(MenuFixture.Slide + "/IoPanel/Level6")));
         Assert.True(f.Obj("MenuCanvas/Status/DevText").ActiveSelf);
         Assert.True(f.Obj("MenuCanvas/DevTools").ActiveSelf);
     }
@@ -175,7 +175,7 @@ public sealed class MenuTests : IDisposable
         f.Data.dev = true;
         f.Enter();
         f.Run(0.6f);
-        f.Click($"{MenuFixture.Slide}/{moon}/Level{n}");
+        f.Click($"{MenuFixture.Slide}/{moon}Panel/Level{n}");
         Assert.Contains("Fade to " + scene, f.Host.Log.Lines);
     }
 
