@@ -200,9 +200,6 @@ internal sealed class BuggyFixture
         while (Host.Time.Now < seconds) Host.Frame();
     }
 
-    /// <summary>Lines the game wrote (engine lines carry a "TAG: " prefix and are left out).</summary>
-    public List<string> GameLines() => Host.Log.Lines.Where(l => !l.Contains(": ")).ToList();
-
     private SceneObject Flap(string name, float x, float lower, float upper, bool withJoint)
     {
         var f = Host.Scenes.CreateObject(name, Vehicle);
