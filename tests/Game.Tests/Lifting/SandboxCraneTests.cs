@@ -1,0 +1,105 @@
+using JovianRescue.Engine;
+using JovianRescue.Engine.Content;
+using JovianRescue.Engine.Physics;
+using JovianRescue.Game.GameFlow;
+using JovianRescue.Game.Tests.Vehicles;
+using JovianRescue.Game.Vehicles;
+using Xunit.Abstractions;
+
+namespace JovianRescue.Game.Tests.Lifting;
+
+/// <summary>The crane sandbox as the game loads it, worked on the player's keys.</summary>
+[Collection("GameStatics")]
+public sealed class SandboxCraneTests : IDisposable
+{
+    private readonly string data = Directory.CreateTempSubdirectory("jr-sandbox-crane-").FullName;
+    private readonly ITestOutputHelper output;
+
+    public SandboxCraneTests(ITestOutputHelper output) => this.output = output;
+
+    public void Dispose()
+    {
+        GameData.ResetStatics();
+        Directory.Delete(data, recursive: true);
+    }
+
+    [Fact]
+    public void The_crane_picks_a_container_off_the_row_and_sets_it_down_in_the_loading_bay()
+    {
+        var keys = new HeldKeys();
+        var host = Load(keys);
+        var crane = host.Scenes.Find("Crane")!.GetComponent<Crane>()!;
+        var magnet = host.Scenes.FindComponents<Magnet>().Single();
+        var magnetRb = magnet.Owner.GetComponent<RigidBody>()!;
+        var box = host.Scenes.Find("Container4")!.GetComponent<RigidBody>()!;
+        var bay = host.Scenes.Find("LoadingBay")!.Transform.Position2;
+
+        var travelFrames = 0;
+
+        bool Hold(string key, Func<bool> until, int limit, string step)
+        {
+            keys.Set(key.Length == 0 ? Array.Empty<string>() : new[] { key });
+            for (var i = 0; i < limit; i++)
+            {
+                if (until())
+                {
+                    output.WriteLine($"{step}: {i} frames, crane x {crane.Transform.Position.X:0.00}, chain {crane.chainLength:0.000}, magnet {magnet.Transform.Position2}");
+                    return true;
+                }
+                host.Frame();
+                if (key == "a") travelFrames++;
+            }
+            output.WriteLine($"{step}: gave up, crane x {crane.Transform.Position.X:0.00}, chain {crane.chainLength:0.000}, magnet {magnet.Transform.Position2}");
+            return false;
+        }
+
+        // Hanging still under the trolley, not just at the turn of a swing.
+        bool Settled() => magnetRb.Velocity.Length() < 0.4f && Math.Abs(magnet.Transform.Position.X - crane.Transform.Position.X) < 2.5f;
+
+        // Along the track, letting go early: the trolley runs on a few units before its motor stops it.
+        Assert.True(Hold("a", () => crane.Transform.Position.X <= box.Transform.Position.X + 3.5f, 600, "travel"));
+        Assert.True(Hold("", Settled, 1200, "settle"));
+        Assert.InRange(magnet.Transform.Position.X, box.Transform.Position.X - 2f, box.Transform.Position.X + 2f);
+        Assert.True(Hold("s", () => magnet.Holding, 600, "lower"));
+        Assert.Same(box, magnet.Load);
+
+        Assert.True(Hold("w", () => crane.chainLength <= 1.2f, 600, "raise"));
+        Assert.True(box.Transform.Position.Y > 10f);
+        Assert.True(Hold("a", () => crane.Transform.Position.X <= bay.X + 8f, 2400, "carry"));
+        Assert.True(Hold("", Settled, 1500, "settle"));
+        // Down until the container rests on the bay's deck, five units up.
+        Assert.True(Hold("s", () => box.Transform.Position.Y < 5f + 1.8f + 0.1f && box.Velocity.Length() < 0.2f, 600, "set down"));
+        Assert.True(Hold("r", () => !magnet.Holding, 5, "release"));
+        Assert.True(magnet.lightRed!.ActiveSelf);
+        keys.Set();
+        host.RunFrames(90);
+
+        // The deck is 30 units wide: the 8-unit container sits wholly on it.
+        Assert.InRange(box.Transform.Position.X, bay.X - 11f, bay.X + 11f);
+        Assert.InRange(box.Transform.Position.Y, 6.6f, 7.0f);
+        Assert.False(magnet.Holding);
+        Assert.True(magnet.Armed);
+        // Only travel cost fuel, a tenth of the rate for each second it ran; winding and the magnet were free.
+        var expected = crane.fuelBurn * 0.1f * travelFrames / 60f;
+        Assert.Equal(expected, 1f - crane.Fuel, 3);
+    }
+
+    private GameHost Load(HeldKeys keys)
+    {
+        GameData.ResetStatics();
+        var library = new ContentLibrary(ContentRoot(), new ComponentRegistry(typeof(GameManager).Assembly));
+        var host = new GameHost(new HostOptions { DataDirectory = data, InputBackend = keys });
+        host.Scenes.Source = library;
+        host.Scenes.LoadNow("SandboxCrane");
+        host.Frame();
+        return host;
+    }
+
+    private static string ContentRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "JovianRescue.slnx")))
+                return Path.Combine(dir.FullName, "content");
+        throw new InvalidOperationException("JovianRescue.slnx not found");
+    }
+}
