@@ -91,6 +91,30 @@ public sealed class SandboxLifterTests : IDisposable
         output.WriteLine($"crate {crate.Transform.Position2}, total {frames} frames");
     }
 
+    [Theory]
+    [InlineData(3f, false)]
+    [InlineData(6f, false)]
+    [InlineData(10f, true)]
+    public void Slamming_into_the_deck_tears_an_engine_pod_off_and_the_lifter_explodes_four_seconds_later(float speed, bool breaks)
+    {
+        var host = Load("SandboxLifter", new HeldKeys());
+        var lifter = host.Scenes.Find("Lifter")!.GetComponent<Lifter>()!;
+        var gm = host.Scenes.Find("GameManager")!.GetComponent<GameManager>()!;
+        // Half a unit above the tower deck, everything on board moving down together.
+        lifter.Owner.Transform.Position += new Vector3(0, 0.5f, 0);
+        foreach (var rb in lifter.Owner.GetComponentsInChildren<RigidBody>())
+            rb.Velocity = new Vector2(0, -speed);
+        host.RunFrames(30);
+
+        var pods = new[] { "LhsEngine", "RhsEngine" }.Select(n => lifter.Owner.FindChild(n)!.GetComponent<HingeJoint>()!).ToArray();
+        Assert.Equal(breaks, pods.Any(j => j.IsBroken));
+        Assert.Equal(breaks, lifter.Wrecked);
+        host.RunFrames(60 * 4);
+        Assert.Equal(breaks, lifter.Owner.FindChild("Explosion")!.ActiveSelf);
+        Assert.Equal(!breaks, lifter.Owner.FindChild("Body")!.ActiveSelf);
+        Assert.Equal(breaks, gm.wrecked);
+    }
+
     private GameHost Load(string sceneName, HeldKeys keys)
     {
         GameData.ResetStatics();
