@@ -31,6 +31,9 @@ public sealed class GameComplete : Component
     private GameManager? gameManagerScr;
     private int stars;
     private readonly List<UiImage> childObjs = new();
+    // Each image's own look: our plain images carry their colour in the tint, so the fade keeps
+    // it and lowers the opacity (a white tint would turn a coloured panel white as it fades).
+    private readonly List<Color> childColors = new();
     private bool fadeOut;
     private float alpha = 1f;
     private bool recorded;
@@ -50,7 +53,11 @@ public sealed class GameComplete : Component
     protected override void OnStart()
     {
         foreach (var child in Owner.Children)
-            if (child.GetComponent<UiImage>() is { } image) childObjs.Add(image);
+            if (child.GetComponent<UiImage>() is { } image)
+            {
+                childObjs.Add(image);
+                childColors.Add(image.color);
+            }
         gameManagerObj = Find("GameManager");
         gameManagerScr = gameManagerObj?.GetComponent<GameManager>();
         StartRoutine(Sequence());
@@ -91,7 +98,8 @@ public sealed class GameComplete : Component
             alpha = 0f;
             RecordProgress();
         }
-        foreach (var image in childObjs) image.color = new Color(1f, 1f, 1f, alpha);
+        for (var i = 0; i < childObjs.Count; i++)
+            childObjs[i].color = childColors[i].WithAlpha(childColors[i].A * alpha);
     }
 
     private void RecordProgress()

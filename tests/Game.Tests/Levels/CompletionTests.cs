@@ -1,4 +1,5 @@
 using JovianRescue.Engine.Content;
+using JovianRescue.Engine.Rendering;
 using JovianRescue.Engine.Scenes;
 using JovianRescue.Engine.UI;
 using JovianRescue.Game.GameFlow;
@@ -175,13 +176,17 @@ public class CompletionTests
     }
 
     [Fact]
-    public void The_screen_images_fade_to_clear_before_the_scene_changes()
+    public void The_screen_images_fade_to_clear_keeping_their_own_colour_before_the_scene_changes()
     {
         using var f = new Fixture("europa", 1, survivors: 0);
+        var image = f.Marks["restartObjPass"].GetComponent<UiImage>()!;
+        image.color = new Color(0.2f, 0.8f, 0.4f, 0.9f);
         f.Screen.SetActive(true);
         f.Host.RunFrames(60 * 9);
-        var image = f.Marks["restartObjPass"].GetComponent<UiImage>()!;
-        Assert.InRange(image.color.A, 0.4f, 0.6f);
+        Assert.InRange(image.color.A, 0.9f * 0.4f, 0.9f * 0.6f);
+        Assert.Equal(0.2f, image.color.R, 3);
+        Assert.Equal(0.8f, image.color.G, 3);
+        Assert.Equal(0.4f, image.color.B, 3);
         Assert.Equal("Test", f.Host.Scenes.ActiveSceneName);
     }
 }
