@@ -42,6 +42,9 @@ public sealed class MenuManager : Component
     public SceneObject? btnIo;
     public SceneObject? musicObj;
 
+    /// <summary>The free-play panel: one button per sandbox scene, shown and hidden by its button.</summary>
+    public SceneObject? freePlayObj;
+
     /// <summary>Current x of the strip, world units.</summary>
     public float CurrentX => currentX;
 
@@ -135,6 +138,8 @@ public sealed class MenuManager : Component
     }
 
     public void BtnEuropaSandboxDialog() => europaDialogObj?.SetActive(!europaDialogObj.ActiveSelf);
+
+    public void BtnFreePlay() => freePlayObj?.SetActive(!freePlayObj.ActiveSelf);
 
     public void BtnDev()
     {

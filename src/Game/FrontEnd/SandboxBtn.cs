@@ -3,8 +3,9 @@ using JovianRescue.Engine.Scenes;
 namespace JovianRescue.Game.FrontEnd;
 
 /// <summary>
-/// Marks the menu's sandbox button (the one the dialog button covers until every Europa star
-/// is earned). It changes nothing itself; the button's click binding opens the sandbox.
+/// Marks a button of the menu that opens a sandbox scene: the Europa panel's (which the dialog
+/// button covers until every Europa star is earned) and each button of the free-play panel.
+/// It changes nothing itself; the button's click binding names the scene and opens it.
 /// </summary>
 public sealed class SandboxBtn : Component
 {
