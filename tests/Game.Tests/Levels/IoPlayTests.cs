@@ -1,0 +1,39 @@
+using JovianRescue.Game.GameFlow;
+using JovianRescue.Game.GameFlow.Save;
+
+namespace JovianRescue.Game.Tests.Levels;
+
+/// <summary>Replays a recorded flight through each Io level and checks the result the completion screen saves.</summary>
+[Collection("GameStatics")]
+public class IoPlayTests
+{
+    [Theory]
+    [InlineData("LvlI010", 1, "LvlI020", 2)]
+    public void A_recorded_flight_completes_the_level_with_every_star_and_opens_the_next(string scene, int level, string next, int checkpoints)
+    {
+        var script = KeyScript.Parse(LevelRun.ScriptText(scene + ".input"));
+        using var run = new LevelRun(script);
+        run.Enter(scene);
+
+        var left = run.RunUntil(() => run.Host.Scenes.ActiveSceneName != scene, (int)script.LastFrame + 60 * 20);
+
+        var log = run.Host.Log.Lines;
+        Assert.True(left, $"{scene} never ended; last lines:\n" + string.Join("\n", log.TakeLast(15)));
+        Assert.Equal(next, run.Host.Scenes.ActiveSceneName);
+        for (var cp = 1; cp <= checkpoints; cp++) Assert.Contains("set checkpoint " + cp, log);
+        Assert.DoesNotContain("set checkpoint " + (checkpoints + 1), log);
+        Assert.Contains("Io = " + level, log);
+        // The completion screen names the next Io scene before it loads it.
+        Assert.Contains(next, log);
+
+        var saved = new SaveFile(run.DataDirectory).Read();
+        // The lone survivor was collected and the vehicles came through whole: three stars.
+        Assert.Equal(Enumerable.Range(1, 6).Select(n => n == level).ToArray(), saved.ioLevelComplete);
+        Assert.Equal(Enumerable.Range(1, 6).Select(n => n == level ? 3 : 0).ToArray(), saved.ioLevelStars);
+        // Io level 1 is open from the first run; play opens only the level after this one.
+        Assert.Equal(Enumerable.Range(1, 6).Select(n => n == 1 || n == level + 1).ToArray(), saved.ioLevelAvailable);
+        Assert.Equal(new bool[6], saved.europaLevelComplete);
+        Assert.Equal(0, GameData.checkpointNo);
+        Assert.False(GameData.checkpointUsed);
+    }
+}
