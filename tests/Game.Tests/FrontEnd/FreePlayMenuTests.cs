@@ -19,7 +19,7 @@ public sealed class FreePlayMenuTests : IDisposable
 
     private static readonly string[] SandboxScenes =
     {
-        "SandboxLander", "SandboxCarrier", "SandboxLifter", "SandboxCrane",
+        "SandboxCarrier", "SandboxLifter", "SandboxCrane",
         "SandboxBuggy", "SandboxMechanisms", "SandboxRescue",
     };
 
@@ -54,6 +54,9 @@ public sealed class FreePlayMenuTests : IDisposable
         f.Enter();
         var onDisk = Directory.GetFiles(Path.Combine(MenuFixture.ContentRoot(), "scenes"), "Sandbox*.scene.json")
             .Select(p => Path.GetFileName(p)[..^".scene.json".Length])
+            // The lander sandbox is the Europa reward: only the Europa panel's sandbox button,
+            // uncovered by all 18 Europa stars, leads there.
+            .Where(n => n != "SandboxLander")
             .Order();
         var buttons = f.Obj(Panel).GetComponentsInChildren<SandboxBtn>()
             .Select(b => SceneOf(b.Owner))
