@@ -9,6 +9,7 @@ public class IoPlayTests
 {
     [Theory]
     [InlineData("LvlI010", 1, "LvlI020", 2)]
+    [InlineData("LvlI020", 2, "LvlI030", 2)]
     public void A_recorded_flight_completes_the_level_with_every_star_and_opens_the_next(string scene, int level, string next, int checkpoints)
     {
         var script = KeyScript.Parse(LevelRun.ScriptText(scene + ".input"));
@@ -35,5 +36,27 @@ public class IoPlayTests
         Assert.Equal(new bool[6], saved.europaLevelComplete);
         Assert.Equal(0, GameData.checkpointNo);
         Assert.False(GameData.checkpointUsed);
+    }
+
+    [Fact]
+    public void The_lifter_flight_leaves_both_supply_crates_standing_on_their_pads()
+    {
+        var script = KeyScript.Parse(LevelRun.ScriptText("LvlI020.input"));
+        using var run = new LevelRun(script);
+        run.Enter("LvlI020");
+        var complete = run.Host.Scenes.AllObjects().FirstOrDefault(o => o.Name == "CompleteScreen");
+        Assert.NotNull(complete);
+        Assert.False(complete.ActiveSelf);
+
+        Assert.True(run.RunUntil(() => complete.ActiveSelf, (int)script.LastFrame + 60 * 5), "the completion screen never showed");
+
+        // The pads count the lifter; the crates must have been set down on the decks, not dropped short.
+        foreach (var (crate, pad) in new[] { ("SupplyA", "PadADeck"), ("SupplyB", "PadBDeck") })
+        {
+            var c = run.Host.Scenes.Find(crate)!.Transform.Position2;
+            var deck = run.Host.Scenes.Find(pad)!.Transform.Position2;
+            Assert.InRange(c.X, deck.X - 11f, deck.X + 11f);
+            Assert.InRange(c.Y, deck.Y + 1f, deck.Y + 2.5f);
+        }
     }
 }
