@@ -13,7 +13,7 @@ public class EuropaLatePlayTests
 {
     [Theory]
     [InlineData("LvlE050", 5, 1, "LvlE060")]
-    // E060 joins once recorded
+    [InlineData("LvlE060", 6, 2, "Menu")]
     public void A_recorded_attempt_rescues_everyone_and_earns_three_stars(string scene, int level, int checkpoints, string next)
     {
         var script = KeyScript.Parse(LevelRun.ScriptText(scene + ".input"));
