@@ -11,6 +11,7 @@ public class GanymedePlayTests
     // scene, level, checkpoints on the way, lone survivors in the level, stars the recorded run earns, next scene
     [InlineData("LvlG010", 1, 1, 1, 3, "LvlG020")]
     [InlineData("LvlG020", 2, 1, 1, 3, "LvlG030")]
+    [InlineData("LvlG030", 3, 1, 1, 3, "LvlG040")]
     public void A_recorded_run_reaches_the_completion_screen_and_asks_for_the_next_level(
         string scene, int level, int checkpoints, int survivors, int stars, string next)
     {
