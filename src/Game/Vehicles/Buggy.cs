@@ -66,21 +66,15 @@ public sealed class Buggy : Component
     {
         direction = WheelDrive.Stop;
         var gm = gameManagerScr;
-        if (VehicleContract.InputOpen(demo, gm, active))
-        {
-            gm!.fuel = fuel;
-            if (fuel > 0f && !wrecked) direction = WheelDrive.ReadDirection(Input, gm);
-        }
+        if (WheelDrive.TakeControls(demo, gm, active, fuel, wrecked)) direction = WheelDrive.ReadDirection(Input, gm!);
         fuel = WheelDrive.Burn(fuel, fuelBurn, direction, Time.FrameDelta);
         WreckTimer.ExplodeWhenDue(wrecked, wreckedTimer, Time.Now, null, null, gm);
     }
 
     protected override void OnPhysicsStep()
     {
-        WheelDrive.Drive(wheelJoint, direction, speed);
-        if (engineSFX is not null) engineSFX.Volume = WheelDrive.EngineVolume(wheelRB, speed);
-        if (active && gameManagerScr is not null)
-            VehicleContract.Relay(gameManagerScr, rB, Transform);
+        WheelDrive.Step(wheelJoint, wheelRB, direction, speed, engineSFX);
+        VehicleContract.RelayWhenActive(active, gameManagerScr, rB, Transform);
     }
 
     /// <summary>A breakable part broke off; only the fuel tank ("tank") matters to the buggy.</summary>

@@ -80,14 +80,10 @@ public sealed class CargoBuggy : Component
     {
         direction = WheelDrive.Stop;
         var gm = gameManagerScr;
-        if (VehicleContract.InputOpen(demo, gm, active))
+        if (WheelDrive.TakeControls(demo, gm, active, fuel, wrecked))
         {
-            gm!.fuel = fuel;
-            if (fuel > 0f && !wrecked)
-            {
-                direction = WheelDrive.ReadDirection(Input, gm);
-                if ((Input.GetKey("h") || gm.doorBtn) && doorReady) OperateDoor(true);
-            }
+            direction = WheelDrive.ReadDirection(Input, gm!);
+            if ((Input.GetKey("h") || gm!.doorBtn) && doorReady) OperateDoor(true);
         }
         if (!doorReady && Time.Now > doorTimer) doorReady = true;
         fuel = WheelDrive.Burn(fuel, fuelBurn, direction, Time.FrameDelta);
@@ -95,10 +91,8 @@ public sealed class CargoBuggy : Component
 
     protected override void OnPhysicsStep()
     {
-        WheelDrive.Drive(wheelJoint, direction, speed);
-        if (engineSFX is not null) engineSFX.Volume = WheelDrive.EngineVolume(wheelRB, speed);
-        if (active && gameManagerScr is not null)
-            VehicleContract.Relay(gameManagerScr, rB, Transform);
+        WheelDrive.Step(wheelJoint, wheelRB, direction, speed, engineSFX);
+        VehicleContract.RelayWhenActive(active, gameManagerScr, rB, Transform);
     }
 
     /// <summary>
@@ -108,26 +102,7 @@ public sealed class CargoBuggy : Component
     /// </summary>
     public void OperateDoor(bool sound)
     {
-        var opening = doorState != "open";
-        var flap0 = FlapJoint(0);
-        var flap1 = FlapJoint(1);
-        if (opening)
-        {
-            Log("open doors");
-            doorState = "open";
-        }
-        else
-        {
-            Log("close doors");
-            doorState = "close";
-        }
-        if (flap0 is not null || flap1 is not null)
-            RestartSound(opening ? doorOpenSFXObj : doorCloseSFXObj, sound);
-
-        var torque = opening ? OpenTorque : CloseTorque;
-        if (flap0 is not null) RefreshAndDrive(flap0, opening ? -doorSpeed : doorSpeed, torque);
-        if (flap1 is not null) RefreshAndDrive(flap1, opening ? doorSpeed : -doorSpeed, torque);
-
+        doorState = CarrierParts.ToggleFlaps(this, door, doorState, doorSpeed, OpenTorque, CloseTorque, doorOpenSFXObj, doorCloseSFXObj, sound);
         doorReady = false;
         doorTimer = Time.Now + doorTime;
     }
@@ -138,24 +113,5 @@ public sealed class CargoBuggy : Component
         if (v != "body") return;
         if (gameManagerScr is not null) gameManagerScr.wrecked = true;
         wrecked = true;
-    }
-
-    private HingeJoint? FlapJoint(int i) => i < door.Count ? door[i]?.GetComponent<HingeJoint>() : null;
-
-    private static void RestartSound(SceneObject? sfx, bool sound)
-    {
-        if (sfx is null) return;
-        sfx.SetActive(false);
-        if (sound) sfx.SetActive(true);
-    }
-
-    // Releasing and re-taking the limits lets a flap resting on one move off it at once.
-    private static void RefreshAndDrive(HingeJoint j, float motorSpeed, float maxTorque)
-    {
-        var m = j.Motor;
-        j.UseLimits = false;
-        j.Motor = m;
-        j.UseLimits = true;
-        j.Motor = new JointMotor(motorSpeed, maxTorque);
     }
 }

@@ -124,19 +124,13 @@ public sealed class CargoCarrier : Component
         if (!footReady && now > footTimer) footReady = true;
         if (!doorReady && now > doorTimer) doorReady = true;
 
-        var dt = Time.FrameDelta;
-        if (lhsEngine) fuel = VehicleContract.Burn(fuel, fuelBurn, 1f, dt);
-        if (rhsEngine) fuel = VehicleContract.Burn(fuel, fuelBurn, 1f, dt);
+        fuel = CarrierParts.BurnLiftEngines(fuel, fuelBurn, lhsEngine, rhsEngine, Time.FrameDelta);
         fuel = VehicleContract.ClampFuel(fuel);
     }
 
     private void ReadControls(GameManager gm)
     {
-        var left = Input.GetKey("a") || gm.lhsBtn;
-        var right = Input.GetKey("d") || gm.rhsBtn;
-        if (VehicleContract.SteeringInverted) (left, right) = (right, left);
-        if (left) lhsEngine = true;
-        if (right) rhsEngine = true;
+        (lhsEngine, rhsEngine) = CarrierParts.ReadLiftEngines(Input, gm);
         if ((Input.GetKey("g") || gm.gearBtn) && footReady) OperateFoot();
         if ((Input.GetKey("h") || gm.doorBtn) && doorReady) OperateDoor(true);
     }
@@ -146,28 +140,13 @@ public sealed class CargoCarrier : Component
         CarrierParts.StepLiftEngine(new CarrierLiftEngine(Physics, lhsEngineRB, lhsBodyObj, lhsEnginePos, lM, lhsScatter, lhsEngineScatterObj, lhsEngineScatterPS, lhsFlame, lhsEngineSFXObj), lhsEngine, enginePower);
         CarrierParts.StepLiftEngine(new CarrierLiftEngine(Physics, rhsEngineRB, rhsBodyObj, rhsEnginePos, lM, rhsScatter, rhsEngineScatterObj, rhsEngineScatterPS, rhsFlame, rhsEngineSFXObj), rhsEngine, enginePower);
 
-        if (active && gameManagerScr is not null)
-            VehicleContract.Relay(gameManagerScr, rhsEngineRB, Transform);
+        VehicleContract.RelayWhenActive(active, gameManagerScr, rhsEngineRB, Transform);
     }
 
     /// <summary>Toggles the door flaps; the door sound plays only when <paramref name="sound"/> is set.</summary>
     public void OperateDoor(bool sound)
     {
-        var hasHinge = CarrierParts.AnyHinge(door);
-        if (doorState == "open")
-        {
-            Log("close doors");
-            doorState = "close";
-            if (hasHinge) CarrierParts.RestartSound(doorCloseSFXObj, sound);
-            CarrierParts.DriveHinges(door, doorSpeed, -doorSpeed, DoorCloseTorque);
-        }
-        else
-        {
-            Log("open doors");
-            doorState = "open";
-            if (hasHinge) CarrierParts.RestartSound(doorOpenSFXObj, sound);
-            CarrierParts.DriveHinges(door, -doorSpeed, doorSpeed, DoorOpenTorque);
-        }
+        doorState = CarrierParts.ToggleFlaps(this, door, doorState, doorSpeed, DoorOpenTorque, DoorCloseTorque, doorOpenSFXObj, doorCloseSFXObj, sound);
         doorReady = false;
         doorTimer = Time.Now + doorTime;
     }
@@ -175,22 +154,7 @@ public sealed class CargoCarrier : Component
     /// <summary>Raises or lowers the landing feet, always with the servo sound (a flag sent along is ignored).</summary>
     public void OperateFoot()
     {
-        var lower = footState != "open";
-        var hasSlider = CarrierParts.AnySlider(foot);
-        if (lower)
-        {
-            Log("feet down");
-            footState = "open";
-            if (hasSlider) CarrierParts.RestartSound(footOpenSFXObj, true);
-            CarrierParts.DriveSliders(foot, footSpeed);
-        }
-        else
-        {
-            Log("feet up");
-            footState = "close";
-            if (hasSlider) CarrierParts.RestartSound(footCloseSFXObj, true);
-            CarrierParts.DriveSliders(foot, -footSpeed);
-        }
+        footState = CarrierParts.ToggleSliders(this, foot, footState, footSpeed, footOpenSFXObj, footCloseSFXObj, true, "feet down", "feet up");
         footReady = false;
         footTimer = Time.Now + footTime;
     }

@@ -154,19 +154,14 @@ public sealed class Carrier : Component
         if (!doorReady && now > doorTimer) doorReady = true;
 
         var dt = Time.FrameDelta;
-        if (lhsEngine) fuel = VehicleContract.Burn(fuel, fuelBurn, 1f, dt);
-        if (rhsEngine) fuel = VehicleContract.Burn(fuel, fuelBurn, 1f, dt);
+        fuel = CarrierParts.BurnLiftEngines(fuel, fuelBurn, lhsEngine, rhsEngine, dt);
         if (mainEngine) fuel = VehicleContract.Burn(fuel, fuelBurn, MainEngineFactor, dt);
         fuel = VehicleContract.ClampFuel(fuel);
     }
 
     private void ReadControls(GameManager gm)
     {
-        var left = Input.GetKey("a") || gm.lhsBtn;
-        var right = Input.GetKey("d") || gm.rhsBtn;
-        if (VehicleContract.SteeringInverted) (left, right) = (right, left);
-        if (left) lhsEngine = true;
-        if (right) rhsEngine = true;
+        (lhsEngine, rhsEngine) = CarrierParts.ReadLiftEngines(Input, gm);
         if ((Input.GetKey("s") || gm.mainBtn) && !mainEngineDamage) mainEngine = true;
         if ((Input.GetKey("g") || gm.gearBtn) && footReady) OperateFoot(true);
         if ((Input.GetKey("h") || gm.doorBtn) && doorReady) OperateDoor(true);
@@ -182,8 +177,7 @@ public sealed class Carrier : Component
             mainEngineRB.AddForceAtPosition(Transform.Right * (enginePower * MainEngineFactor), rB.WorldCenterOfMass);
         EngineEffects.Switch(mainEngine, mainEnginePS, mainEngineSFXObj);
 
-        if (active && gameManagerScr is not null)
-            VehicleContract.Relay(gameManagerScr, rhsEngineRB, Transform);
+        VehicleContract.RelayWhenActive(active, gameManagerScr, rhsEngineRB, Transform);
     }
 
     protected override void OnLateUpdate()
@@ -212,22 +206,7 @@ public sealed class Carrier : Component
     public void OperateDoor(bool sound)
     {
         Log("Operate Doors");
-        var open = doorState != "open";
-        var hasSlider = CarrierParts.AnySlider(door);
-        if (open)
-        {
-            Log("open doors");
-            doorState = "open";
-            if (hasSlider) CarrierParts.RestartSound(doorOpenSFXObj, sound);
-            CarrierParts.DriveSliders(door, doorSpeed);
-        }
-        else
-        {
-            Log("close doors");
-            doorState = "close";
-            if (hasSlider) CarrierParts.RestartSound(doorCloseSFXObj, sound);
-            CarrierParts.DriveSliders(door, -doorSpeed);
-        }
+        doorState = CarrierParts.ToggleSliders(this, door, doorState, doorSpeed, doorOpenSFXObj, doorCloseSFXObj, sound, "open doors", "close doors");
         doorReady = false;
         doorTimer = Time.Now + doorTime;
     }
@@ -235,22 +214,7 @@ public sealed class Carrier : Component
     /// <summary>Lowers or raises the landing feet; the servo sound plays only when <paramref name="sound"/> is set.</summary>
     public void OperateFoot(bool sound)
     {
-        var lower = footState != "open";
-        var hasSlider = CarrierParts.AnySlider(foot);
-        if (lower)
-        {
-            Log("feet down");
-            footState = "open";
-            if (hasSlider) CarrierParts.RestartSound(footOpenSFXObj, sound);
-            CarrierParts.DriveSliders(foot, footSpeed);
-        }
-        else
-        {
-            Log("feet up");
-            footState = "close";
-            if (hasSlider) CarrierParts.RestartSound(footCloseSFXObj, sound);
-            CarrierParts.DriveSliders(foot, -footSpeed);
-        }
+        footState = CarrierParts.ToggleSliders(this, foot, footState, footSpeed, footOpenSFXObj, footCloseSFXObj, sound, "feet down", "feet up");
         footReady = false;
         footTimer = Time.Now + footTime;
     }

@@ -1,12 +1,14 @@
+using JovianRescue.Engine.Input;
 using JovianRescue.Engine.Physics;
 using JovianRescue.Engine.Rendering;
 using JovianRescue.Engine.Scenes;
+using JovianRescue.Game.GameFlow;
 
 namespace JovianRescue.Game.Vehicles;
 
 /// <summary>
-/// What the carrier and the cargo carrier share beyond the vehicle contract: the lift engines on
-/// their own engine bodies, and the door and feet worked by joint motors.
+/// What the two-engine flyers (carrier, cargo carrier, lifter) share beyond the vehicle contract:
+/// the lift engines on their own engine bodies, and the doors, flaps and feet worked by joint motors.
 /// </summary>
 public static class CarrierParts
 {
@@ -15,14 +17,6 @@ public static class CarrierParts
     {
         foreach (var p in parts)
             if (p?.GetComponent<SliderJoint>() is not null) return true;
-        return false;
-    }
-
-    /// <summary>Whether any of the parts carries a hinge joint.</summary>
-    public static bool AnyHinge(IReadOnlyList<SceneObject?> parts)
-    {
-        foreach (var p in parts)
-            if (p?.GetComponent<HingeJoint>() is not null) return true;
         return false;
     }
 
@@ -94,4 +88,64 @@ public static class CarrierParts
         if (flameObj?.GetComponent<ParticleEmitter>() is { } e) list.Add(e);
         return list;
     }
+
+    /// <summary>
+    /// Which lift engines the controls ask for: "a" or the left button fires the left engine,
+    /// "d" or the right button the right one, each on its own so both can fire together;
+    /// the sides swap when the player steers inverted.
+    /// </summary>
+    public static (bool Left, bool Right) ReadLiftEngines(InputState input, GameManager gm)
+    {
+        var left = input.GetKey("a") || gm.lhsBtn;
+        var right = input.GetKey("d") || gm.rhsBtn;
+        if (VehicleContract.SteeringInverted) (left, right) = (right, left);
+        return (left, right);
+    }
+
+    /// <summary>Fuel after a frame of <paramref name="dt"/> seconds with these lift engines firing; not yet clamped.</summary>
+    public static float BurnLiftEngines(float fuel, float fuelBurn, bool left, bool right, float dt)
+    {
+        if (left) fuel = VehicleContract.Burn(fuel, fuelBurn, 1f, dt);
+        if (right) fuel = VehicleContract.Burn(fuel, fuelBurn, 1f, dt);
+        return fuel;
+    }
+
+    /// <summary>
+    /// Toggles a pair of sliding parts (door or feet) from <paramref name="state"/>: anything but
+    /// "open" opens them at <paramref name="speed"/>, "open" closes them at −speed. Logs the line
+    /// for the way they go; the sound restarts only when a part has a slider, and plays only when
+    /// <paramref name="sound"/> is set. Returns the new state, "open" or "close".
+    /// </summary>
+    public static string ToggleSliders(Component owner, IReadOnlyList<SceneObject?> parts, string state, float speed,
+        SceneObject? openSfx, SceneObject? closeSfx, bool sound, string openLine, string closeLine)
+    {
+        var open = state != "open";
+        var hasSlider = AnySlider(parts);
+        owner.Log(open ? openLine : closeLine);
+        if (hasSlider) RestartSound(open ? openSfx : closeSfx, sound);
+        DriveSliders(parts, open ? speed : -speed);
+        return open ? "open" : "close";
+    }
+
+    /// <summary>
+    /// Toggles a pair of hinged flaps from <paramref name="state"/>: opening drives flap 0 at
+    /// −<paramref name="speed"/> and flap 1 at +speed (degrees per second) with the light
+    /// <paramref name="openTorque"/>; closing reverses both with <paramref name="closeTorque"/>, enough
+    /// to lift a load resting on them. The sound restarts only when a flap has a hinge and plays
+    /// only when <paramref name="sound"/> is set. Returns the new state, "open" or "close".
+    /// </summary>
+    public static string ToggleFlaps(Component owner, IReadOnlyList<SceneObject?> flaps, string state, float speed,
+        float openTorque, float closeTorque, SceneObject? openSfx, SceneObject? closeSfx, bool sound)
+    {
+        var opening = state != "open";
+        owner.Log(opening ? "open doors" : "close doors");
+        if (FlapHinge(flaps, 0) is not null || FlapHinge(flaps, 1) is not null)
+            RestartSound(opening ? openSfx : closeSfx, sound);
+        if (opening) DriveHinges(flaps, -speed, speed, openTorque);
+        else DriveHinges(flaps, speed, -speed, closeTorque);
+        return opening ? "open" : "close";
+    }
+
+    private static HingeJoint? FlapHinge(IReadOnlyList<SceneObject?> flaps, int i) =>
+        i < flaps.Count ? flaps[i]?.GetComponent<HingeJoint>() : null;
 }

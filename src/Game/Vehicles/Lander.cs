@@ -144,8 +144,7 @@ public sealed class Lander : Component
         EngineEffects.StartWhenFiring(lhsThruster, lhsThrusterPS, thrusterSFXObj);
         EngineEffects.StartWhenFiring(rhsThruster, rhsThrusterPS, thrusterSFXObj);
 
-        if (active && gameManagerScr is not null)
-            VehicleContract.Relay(gameManagerScr, rB, Transform);
+        VehicleContract.RelayWhenActive(active, gameManagerScr, rB, Transform);
     }
 
     /// <summary>A breakable part broke off; the text names it.</summary>

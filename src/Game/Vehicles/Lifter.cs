@@ -63,8 +63,8 @@ public sealed class Lifter : Component
     internal SoundSource? emergencySFX;
 
     private readonly GroundScatter scatter = GroundScatter.LiftEngine();
-    private readonly List<ParticleEmitter> lhsGroup = new(1);
-    private readonly List<ParticleEmitter> rhsGroup = new(1);
+    private List<ParticleEmitter> lhsGroup = new();
+    private List<ParticleEmitter> rhsGroup = new();
 
     /// <summary>Fuel left, 0..1.</summary>
     public float Fuel => fuel;
@@ -79,10 +79,8 @@ public sealed class Lifter : Component
         rhsEngineRB = rhsBodyObj?.GetComponent<RigidBody>();
         lhsEnginePS = lhsEnginePSObj?.GetComponent<ParticleEmitter>();
         rhsEnginePS = rhsEnginePSObj?.GetComponent<ParticleEmitter>();
-        lhsGroup.Clear();
-        rhsGroup.Clear();
-        if (lhsEnginePS is not null) lhsGroup.Add(lhsEnginePS);
-        if (rhsEnginePS is not null) rhsGroup.Add(rhsEnginePS);
+        lhsGroup = CarrierParts.FlameOf(lhsEnginePSObj);
+        rhsGroup = CarrierParts.FlameOf(rhsEnginePSObj);
         emergencySFX = Owner.GetComponent<SoundSource>();
         lhsEngineScatterPS = EngineEffects.GatherChildren(lhsEngineScatterObj);
         rhsEngineScatterPS = EngineEffects.GatherChildren(rhsEngineScatterObj);
@@ -114,22 +112,14 @@ public sealed class Lifter : Component
         var now = Time.Now;
         MagnetCommand.CompleteWhenDue(magnetObj, ref magnetActive, magnetTimer, now);
 
-        var dt = Time.FrameDelta;
-        if (lhsEngine) fuel = VehicleContract.Burn(fuel, fuelBurn, 1f, dt);
-        if (rhsEngine) fuel = VehicleContract.Burn(fuel, fuelBurn, 1f, dt);
-        fuel = VehicleContract.ClampFuel(fuel);
+        fuel = VehicleContract.ClampFuel(CarrierParts.BurnLiftEngines(fuel, fuelBurn, lhsEngine, rhsEngine, Time.FrameDelta));
 
         WreckTimer.ExplodeWhenDue(wrecked, wreckedTimer, now, bodyObj, explodeObj, gm);
     }
 
     private void ReadControls(GameManager gm)
     {
-        // Each side is tested on its own, so both engines can fire together.
-        var left = Input.GetKey("a") || gm.lhsBtn;
-        var right = Input.GetKey("d") || gm.rhsBtn;
-        if (VehicleContract.SteeringInverted) (left, right) = (right, left);
-        if (left) lhsEngine = true;
-        if (right) rhsEngine = true;
+        (lhsEngine, rhsEngine) = CarrierParts.ReadLiftEngines(Input, gm);
 
         if (Input.GetKey("r") || gm.magnetBtn)
             MagnetCommand.Press(magnetObj, ref magnetActive, ref magnetTimer, Time.Now, magnetTime);
@@ -137,19 +127,10 @@ public sealed class Lifter : Component
 
     protected override void OnPhysicsStep()
     {
-        StepEngine(lhsEngine, lhsEngineRB, lhsBodyObj, lhsEnginePos, lhsEngineScatterObj, lhsEngineScatterPS, lhsGroup, lhsEngineSFXObj);
-        StepEngine(rhsEngine, rhsEngineRB, rhsBodyObj, rhsEnginePos, rhsEngineScatterObj, rhsEngineScatterPS, rhsGroup, rhsEngineSFXObj);
-        if (active && gameManagerScr is not null)
-            VehicleContract.Relay(gameManagerScr, rhsEngineRB, Transform);
-    }
-
-    private void StepEngine(bool firing, RigidBody? rb, SceneObject? pod, SceneObject? nozzle, SceneObject? scatterObj, List<ParticleEmitter> dust, List<ParticleEmitter> flames, SceneObject? sound)
-    {
-        if (firing && rb is not null && pod is not null && nozzle is not null)
-            rb.AddForceAtPosition(pod.Transform.Up * enginePower, nozzle.Transform.Position2);
-        if (nozzle is not null && pod is not null)
-            scatter.Step(firing, Physics, nozzle.Transform.Position2, -pod.Transform.Up, lM, scatterObj, dust);
-        EngineEffects.Switch(firing, flames, sound);
+        // The dust effect keeps no state of its own, so one serves both pods.
+        CarrierParts.StepLiftEngine(new CarrierLiftEngine(Physics, lhsEngineRB, lhsBodyObj, lhsEnginePos, lM, scatter, lhsEngineScatterObj, lhsEngineScatterPS, lhsGroup, lhsEngineSFXObj), lhsEngine, enginePower);
+        CarrierParts.StepLiftEngine(new CarrierLiftEngine(Physics, rhsEngineRB, rhsBodyObj, rhsEnginePos, lM, scatter, rhsEngineScatterObj, rhsEngineScatterPS, rhsGroup, rhsEngineSFXObj), rhsEngine, enginePower);
+        VehicleContract.RelayWhenActive(active, gameManagerScr, rhsEngineRB, Transform);
     }
 
     /// <summary>A breakable part broke off; "LhsEngine" and "RhsEngine" cut that engine and doom the lifter.</summary>

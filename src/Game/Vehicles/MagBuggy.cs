@@ -90,16 +90,12 @@ public sealed class MagBuggy : Component
     {
         direction = WheelDrive.Stop;
         var gm = gameManagerScr;
-        if (VehicleContract.InputOpen(demo, gm, active))
+        if (WheelDrive.TakeControls(demo, gm, active, fuel, wrecked))
         {
-            gm!.fuel = fuel;
-            if (fuel > 0f && !wrecked)
-            {
-                direction = WheelDrive.ReadDirection(Input, gm);
-                lifterMotor.Speed = ArmCommand(gm);
-                if (Input.GetKey("r") || gm.magnetBtn)
-                    MagnetCommand.Press(magnetObj, ref magnetActive, ref magnetTimer, Time.Now, magnetTime);
-            }
+            direction = WheelDrive.ReadDirection(Input, gm!);
+            lifterMotor.Speed = ArmCommand(gm!);
+            if (Input.GetKey("r") || gm!.magnetBtn)
+                MagnetCommand.Press(magnetObj, ref magnetActive, ref magnetTimer, Time.Now, magnetTime);
         }
         // A magnet command always completes, whoever holds the controls by then.
         MagnetCommand.CompleteWhenDue(magnetObj, ref magnetActive, magnetTimer, Time.Now);
@@ -118,10 +114,8 @@ public sealed class MagBuggy : Component
 
     protected override void OnPhysicsStep()
     {
-        WheelDrive.Drive(wheelJoint, direction, speed);
-        if (engineSFX is not null) engineSFX.Volume = WheelDrive.EngineVolume(wheelRB, speed);
-        if (active && gameManagerScr is not null)
-            VehicleContract.Relay(gameManagerScr, rB, Transform);
+        WheelDrive.Step(wheelJoint, wheelRB, direction, speed, engineSFX);
+        VehicleContract.RelayWhenActive(active, gameManagerScr, rB, Transform);
         // Written whether controlled or not: a swing under way carries on to the joint's limit.
         if (lifterJoint is not null) lifterJoint.Motor = lifterMotor;
     }

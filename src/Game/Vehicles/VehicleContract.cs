@@ -57,6 +57,12 @@ public static class VehicleContract
     /// <summary>Fuel never goes below empty.</summary>
     public static float ClampFuel(float fuel) => fuel < 0f ? 0f : fuel;
 
+    /// <summary>The relay, sent only while this vehicle is the controlled one and the level has a manager.</summary>
+    public static void RelayWhenActive(bool active, GameManager? gm, RigidBody? body, Transform vehicle)
+    {
+        if (active && gm is not null) Relay(gm, body, vehicle);
+    }
+
     /// <summary>Speed and heading (0 ≤ degrees &lt; 360) of the controlled vehicle for the camera and objectives.</summary>
     public static void Relay(GameManager gm, RigidBody? body, Transform vehicle)
     {

@@ -1,3 +1,4 @@
+using JovianRescue.Engine.Audio;
 using JovianRescue.Engine.Input;
 using JovianRescue.Engine.Physics;
 using JovianRescue.Engine.Scenes;
@@ -76,6 +77,26 @@ public static class WheelDrive
             m.Speed = s;
             joints[i].Motor = m;
         }
+    }
+
+    /// <summary>One physics step of a wheeled vehicle: the motors follow the command and the engine sound follows the wheels.</summary>
+    public static void Step(IReadOnlyList<HingeJoint> joints, IReadOnlyList<RigidBody> wheels, string direction, float speed, SoundSource? engineSound)
+    {
+        Drive(joints, direction, speed);
+        if (engineSound is not null) engineSound.Volume = EngineVolume(wheels, speed);
+    }
+
+    /// <summary>
+    /// The frame's hand-over to a wheeled vehicle's driver: while the input is open (see
+    /// <see cref="VehicleContract.InputOpen"/>) the manager's fuel gauge shows this vehicle's fuel,
+    /// even when it is wrecked. True when the driver's commands count this frame: input open,
+    /// fuel left and not wrecked.
+    /// </summary>
+    public static bool TakeControls(bool demo, GameManager? gm, bool active, float fuel, bool wrecked)
+    {
+        if (!VehicleContract.InputOpen(demo, gm, active)) return false;
+        gm!.fuel = fuel;
+        return fuel > 0f && !wrecked;
     }
 
     /// <summary>
