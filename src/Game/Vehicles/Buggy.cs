@@ -50,9 +50,7 @@ public sealed class Buggy : Component
         if (!demo) gameManagerScr = VehicleContract.FindGameManager(this);
         rB = Owner.GetComponent<RigidBody>();
         emergencySFX = Owner.GetComponent<SoundSource>();
-        wheelJoint = WheelDrive.GatherJoints(wheelObj);
-        wheelRB = WheelDrive.GatherBodies(wheelJoint);
-        engineSFX = engineSFXObj?.GetComponent<SoundSource>();
+        (wheelJoint, wheelRB, engineSFX) = WheelDrive.Gather(wheelObj, engineSFXObj);
     }
 
     /// <summary>The player moved to or away from this vehicle; writes the view values either way.</summary>

@@ -64,9 +64,7 @@ public sealed class CargoBuggy : Component
     {
         if (!demo) gameManagerScr = VehicleContract.FindGameManager(this);
         rB = Owner.GetComponent<RigidBody>();
-        wheelJoint = WheelDrive.GatherJoints(wheelObj);
-        wheelRB = WheelDrive.GatherBodies(wheelJoint);
-        engineSFX = engineSFXObj?.GetComponent<SoundSource>();
+        (wheelJoint, wheelRB, engineSFX) = WheelDrive.Gather(wheelObj, engineSFXObj);
     }
 
     /// <summary>The player moved to or away from this vehicle; writes the view values either way.</summary>

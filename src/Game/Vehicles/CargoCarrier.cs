@@ -91,14 +91,8 @@ public sealed class CargoCarrier : Component
     protected override void OnCreated()
     {
         if (!demo) gameManagerScr = VehicleContract.FindGameManager(this);
-        lhsEngineRB = lhsBodyObj?.GetComponent<RigidBody>();
-        rhsEngineRB = rhsBodyObj?.GetComponent<RigidBody>();
-        lhsEnginePS = lhsEnginePSObj?.GetComponent<ParticleEmitter>();
-        rhsEnginePS = rhsEnginePSObj?.GetComponent<ParticleEmitter>();
-        lhsFlame = CarrierParts.FlameOf(lhsEnginePSObj);
-        rhsFlame = CarrierParts.FlameOf(rhsEnginePSObj);
-        lhsEngineScatterPS = EngineEffects.GatherChildren(lhsEngineScatterObj);
-        rhsEngineScatterPS = EngineEffects.GatherChildren(rhsEngineScatterObj);
+        (lhsEngineRB, lhsEnginePS, lhsFlame, lhsEngineScatterPS) = CarrierParts.GatherLiftEngine(lhsBodyObj, lhsEnginePSObj, lhsEngineScatterObj);
+        (rhsEngineRB, rhsEnginePS, rhsFlame, rhsEngineScatterPS) = CarrierParts.GatherLiftEngine(rhsBodyObj, rhsEnginePSObj, rhsEngineScatterObj);
     }
 
     /// <summary>The player moved to or away from this vehicle; writes the view values either way.</summary>

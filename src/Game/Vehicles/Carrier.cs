@@ -112,16 +112,10 @@ public sealed class Carrier : Component
         if (!demo) gameManagerScr = VehicleContract.FindGameManager(this);
         if (landerObj is not null && useClamping) OperateClamps("clamp");
 
-        lhsEngineRB = lhsBodyObj?.GetComponent<RigidBody>();
-        rhsEngineRB = rhsBodyObj?.GetComponent<RigidBody>();
-        lhsEnginePS = lhsEnginePSObj?.GetComponent<ParticleEmitter>();
-        rhsEnginePS = rhsEnginePSObj?.GetComponent<ParticleEmitter>();
-        lhsFlame = CarrierParts.FlameOf(lhsEnginePSObj);
-        rhsFlame = CarrierParts.FlameOf(rhsEnginePSObj);
+        (lhsEngineRB, lhsEnginePS, lhsFlame, lhsEngineScatterPS) = CarrierParts.GatherLiftEngine(lhsBodyObj, lhsEnginePSObj, lhsEngineScatterObj);
+        (rhsEngineRB, rhsEnginePS, rhsFlame, rhsEngineScatterPS) = CarrierParts.GatherLiftEngine(rhsBodyObj, rhsEnginePSObj, rhsEngineScatterObj);
         mainEnginePS = EngineEffects.Gather(mainEngineObj);
         mainEngineRB = lhsBodyObj?.GetComponent<RigidBody>();
-        lhsEngineScatterPS = EngineEffects.GatherChildren(lhsEngineScatterObj);
-        rhsEngineScatterPS = EngineEffects.GatherChildren(rhsEngineScatterObj);
         rB = Owner.GetComponent<RigidBody>();
     }
 

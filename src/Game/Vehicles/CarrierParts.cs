@@ -81,6 +81,15 @@ public static class CarrierParts
         EngineEffects.Switch(firing, e.Flame, e.SoundObj);
     }
 
+    /// <summary>
+    /// The run-time parts of one lift engine, looked up once when the vehicle is created: the
+    /// engine body's rigid body, the flame emitter (alone and as a group of one) and the dust emitters
+    /// on the scatter object's children.
+    /// </summary>
+    public static (RigidBody? Rb, ParticleEmitter? Emitter, List<ParticleEmitter> Flame, List<ParticleEmitter> Scatter) GatherLiftEngine(
+        SceneObject? body, SceneObject? flameObj, SceneObject? scatterObj) =>
+        (body?.GetComponent<RigidBody>(), flameObj?.GetComponent<ParticleEmitter>(), FlameOf(flameObj), EngineEffects.GatherChildren(scatterObj));
+
     /// <summary>The engine's flame as a group of one (empty when the object has no emitter).</summary>
     public static List<ParticleEmitter> FlameOf(SceneObject? flameObj)
     {

@@ -75,15 +75,9 @@ public sealed class Lifter : Component
     protected override void OnCreated()
     {
         gameManagerScr = VehicleContract.FindGameManager(this);
-        lhsEngineRB = lhsBodyObj?.GetComponent<RigidBody>();
-        rhsEngineRB = rhsBodyObj?.GetComponent<RigidBody>();
-        lhsEnginePS = lhsEnginePSObj?.GetComponent<ParticleEmitter>();
-        rhsEnginePS = rhsEnginePSObj?.GetComponent<ParticleEmitter>();
-        lhsGroup = CarrierParts.FlameOf(lhsEnginePSObj);
-        rhsGroup = CarrierParts.FlameOf(rhsEnginePSObj);
+        (lhsEngineRB, lhsEnginePS, lhsGroup, lhsEngineScatterPS) = CarrierParts.GatherLiftEngine(lhsBodyObj, lhsEnginePSObj, lhsEngineScatterObj);
+        (rhsEngineRB, rhsEnginePS, rhsGroup, rhsEngineScatterPS) = CarrierParts.GatherLiftEngine(rhsBodyObj, rhsEnginePSObj, rhsEngineScatterObj);
         emergencySFX = Owner.GetComponent<SoundSource>();
-        lhsEngineScatterPS = EngineEffects.GatherChildren(lhsEngineScatterObj);
-        rhsEngineScatterPS = EngineEffects.GatherChildren(rhsEngineScatterObj);
     }
 
     /// <summary>The player moved to or away from this vehicle; writes the view values either way.</summary>

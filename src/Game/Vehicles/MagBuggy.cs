@@ -71,9 +71,7 @@ public sealed class MagBuggy : Component
     {
         if (!demo) gameManagerScr = VehicleContract.FindGameManager(this);
         rB = Owner.GetComponent<RigidBody>();
-        wheelJoint = WheelDrive.GatherJoints(wheelObj);
-        wheelRB = WheelDrive.GatherBodies(wheelJoint);
-        engineSFX = engineSFXObj?.GetComponent<SoundSource>();
+        (wheelJoint, wheelRB, engineSFX) = WheelDrive.Gather(wheelObj, engineSFXObj);
         emergencySFX = Owner.GetComponent<SoundSource>();
         lifterJoint = lifterObj?.GetComponent<HingeJoint>();
         if (lifterJoint is not null) lifterMotor = lifterJoint.Motor;

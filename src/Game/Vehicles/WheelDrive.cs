@@ -37,6 +37,17 @@ public static class WheelDrive
             _ => Stop,
         };
 
+    /// <summary>
+    /// The run-time parts of a wheeled drive, looked up once at start: each wheel's hinge joint,
+    /// the rigid bodies those joints turn, and the looping engine sound.
+    /// </summary>
+    public static (List<HingeJoint> Joints, List<RigidBody> Bodies, SoundSource? EngineSound) Gather(
+        IEnumerable<SceneObject?> wheels, SceneObject? engineSoundObj)
+    {
+        var joints = GatherJoints(wheels);
+        return (joints, GatherBodies(joints), engineSoundObj?.GetComponent<SoundSource>());
+    }
+
     /// <summary>The hinge joint on each wheel object, in list order; wheels without one are skipped.</summary>
     public static List<HingeJoint> GatherJoints(IEnumerable<SceneObject?> wheels)
     {
