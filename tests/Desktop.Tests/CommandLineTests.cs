@@ -1,0 +1,93 @@
+using JovianRescue.CommandLine;
+using JovianRescue.Engine;
+using JovianRescue.Engine.Input;
+using JovianRescue.Headless;
+
+namespace JovianRescue.Desktop.Tests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void EveryOptionLandsInItsField()
+    {
+        var o = LaunchOptionsParser.Parse(new[]
+        {
+            "--scene", "LvlE010", "--content", "c", "--data-dir", "d", "--headless", "--frames", "120",
+            "--input", "i.txt", "--seed", "-7", "--trace", "Lander", "--trace", "Carrier", "--screenshot", "s.png",
+            "--report-url", "http://127.0.0.1:9/", "--social-url", "https://example.org", "--screenshot-folder", "shots",
+        }, out var error);
+        Assert.Null(error);
+        Assert.NotNull(o);
+        Assert.Equal(("LvlE010", "c", "d", true, 120, "i.txt", -7), (o!.Scene, o.ContentRoot, o.DataDirectory, o.Headless, o.Frames, o.InputFile, o.Seed));
+        Assert.Equal(new[] { "Lander", "Carrier" }, o.Trace);
+        Assert.Equal(("s.png", "http://127.0.0.1:9/", "https://example.org", "shots"), (o.Screenshot, o.ReportUrl, o.SocialUrl, o.ScreenshotFolder));
+    }
+
+    [Theory]
+    [InlineData("unknown option '--fly'", "--fly")]
+    [InlineData("--frames needs a whole number of at least 1, not '0'", "--frames", "0")]
+    [InlineData("--frames needs a whole number of at least 1, not 'ten'", "--frames", "ten")]
+    [InlineData("--scene needs a value", "--scene")]
+    [InlineData("--scene needs a value", "--scene", "--headless")]
+    [InlineData("--seed needs a whole number", "--seed", "1.5")]
+    [InlineData("--screenshot needs --frames N", "--screenshot", "x.png")]
+    public void ABadCommandLineIsRefusedWithAReason(string expected, params string[] args)
+    {
+        Assert.Null(LaunchOptionsParser.Parse(args, out var error));
+        Assert.StartsWith(expected, error);
+    }
+
+    [Fact]
+    public void AScriptBecomesKeyAndWidgetEventsOnTheirFrames()
+    {
+        var script = ScriptedInput.Parse("""
+            # take off
+            2 key S down   # keys are case-insensitive
+            2 press BtnClose
+            4 key s up
+            4 release BtnClose
+            """, "fly.input", live: null, out var errors);
+        Assert.Empty(errors);
+        Assert.Equal(4, script.LastFrame);
+
+        var frames = new List<InputFrame>();
+        for (var i = 0; i < 4; i++)
+        {
+            var f = new InputFrame();
+            script.Poll(f);
+            frames.Add(f);
+        }
+        Assert.Empty(frames[0].KeysDown);
+        Assert.Equal(new[] { "s" }, frames[1].KeysDown);
+        Assert.Equal(new[] { ("BtnClose", true) }, frames[1].WidgetEvents);
+        Assert.Equal(new[] { "s" }, frames[3].KeysUp);
+        Assert.Equal(new[] { ("BtnClose", false) }, frames[3].WidgetEvents);
+    }
+
+    [Fact]
+    public void EveryBadScriptLineIsReportedWithItsPlace()
+    {
+        ScriptedInput.Parse("0 key s down\nfive key s down\n3 key s sideways\n4 tap Btn\n5 key a down\n", "bad.input", null, out var errors);
+        Assert.Equal(4, errors.Count);
+        Assert.StartsWith("bad.input:1:", errors[0]);
+        Assert.StartsWith("bad.input:2:", errors[1]);
+        Assert.StartsWith("bad.input:3:", errors[2]);
+        Assert.StartsWith("bad.input:4:", errors[3]);
+    }
+
+    [Fact]
+    public void TheTracePrintsTidyInvariantNumbersForActiveObjectsOfTheName()
+    {
+        var host = new GameHost();
+        host.Scenes.EnterEmpty("Trace");
+        var lander = host.Scenes.CreateObject("Lander");
+        lander.Transform.LocalPosition = new System.Numerics.Vector3(-0.00001f, 3.25f, 0);
+        lander.Transform.LocalRotation = -0.001f;
+        var hidden = host.Scenes.CreateObject("Lander");
+        hidden.SetActive(false);
+        var output = new StringWriter { NewLine = "\n" };
+        host.FrameEnded += new FrameTracer(new[] { "Lander" }, output).Trace;
+        host.Frame();
+        Assert.Equal("TRACE 1 Lander 0 3.25 0 0\n", output.ToString());
+    }
+}
