@@ -174,20 +174,13 @@ public sealed class SandboxBuggyTests : IDisposable
     private void Load()
     {
         GameData.ResetStatics();
-        var library = new ContentLibrary(ContentRoot(), new ComponentRegistry(typeof(GameManager).Assembly));
+        var library = new ContentLibrary(RepositoryFolders.Content, new ComponentRegistry(typeof(GameManager).Assembly));
         host = new GameHost(new HostOptions { DataDirectory = data, InputBackend = keys });
         host.Scenes.Source = library;
-        var prepared = library.PrepareFromText("SandboxBuggy", File.ReadAllText(Path.Combine(ContentRoot(), "scenes", "SandboxBuggy.scene.json")), out var errors);
+        var prepared = library.PrepareFromText("SandboxBuggy", File.ReadAllText(Path.Combine(RepositoryFolders.Content, "scenes", "SandboxBuggy.scene.json")), out var errors);
         Assert.True(prepared is not null, string.Join("\n", errors));
         host.Scenes.Enter(prepared!);
         host.Frame();
     }
 
-    private static string ContentRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "JovianRescue.slnx")))
-                return Path.Combine(dir.FullName, "content");
-        throw new InvalidOperationException("JovianRescue.slnx not found");
-    }
 }

@@ -52,7 +52,7 @@ internal sealed class CarrierScene
         if (withLander)
             objects.Add(new JsonObject { ["template"] = "Lander", ["name"] = "Lander", ["position"] = new JsonArray(60, 4.25) });
 
-        var library = new ContentLibrary(ContentRoot, new ComponentRegistry(typeof(GameManager).Assembly));
+        var library = new ContentLibrary(RepositoryFolders.Content, new ComponentRegistry(typeof(GameManager).Assembly));
         Host = new GameHost(new HostOptions { InputBackend = Keys, AudioBackend = Audio, DataDirectory = Data });
         Host.Scenes.Source = library;
         var text = new JsonObject { ["objects"] = objects }.ToJsonString();
@@ -65,7 +65,6 @@ internal sealed class CarrierScene
         Gm = Host.Scenes.Find("GameManager")!.GetComponent<GameManager>()!;
     }
 
-    public static string ContentRoot { get; } = FindContentRoot();
 
     public string Data { get; } = Path.Combine(Path.GetTempPath(), "jr-carrier-" + Guid.NewGuid().ToString("N"));
 
@@ -103,11 +102,4 @@ internal sealed class CarrierScene
     private static JsonObject Obj(string name, JsonObject component) =>
         new() { ["name"] = name, ["components"] = new JsonArray(component) };
 
-    private static string FindContentRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "JovianRescue.slnx")))
-                return Path.Combine(dir.FullName, "content");
-        throw new InvalidOperationException("JovianRescue.slnx not found");
-    }
 }

@@ -26,7 +26,7 @@ public sealed class SandboxCarrierTests : IDisposable
         GameData.ResetStatics();
         var keys = new HeldKeys();
         var host = new GameHost(new HostOptions { DataDirectory = data, InputBackend = keys });
-        host.Scenes.Source = new ContentLibrary(CarrierScene.ContentRoot, new ComponentRegistry(typeof(GameManager).Assembly));
+        host.Scenes.Source = new ContentLibrary(RepositoryFolders.Content, new ComponentRegistry(typeof(GameManager).Assembly));
         host.Scenes.LoadNow("SandboxCarrier");
         host.Frame();
 

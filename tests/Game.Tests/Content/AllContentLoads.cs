@@ -8,23 +8,15 @@ namespace JovianRescue.Game.Tests.Content;
 [Collection("GameStatics")]
 public class AllContentLoads
 {
-    /// <summary>The repository's content folder, found beside the solution file above the test's folder.</summary>
-    private static string ContentRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "JovianRescue.slnx")))
-                return Path.Combine(dir.FullName, "content");
-        throw new InvalidOperationException("JovianRescue.slnx not found above " + AppContext.BaseDirectory);
-    }
 
     private static ContentLibrary Library() =>
-        new(ContentRoot(), new ComponentRegistry(typeof(GameManager).Assembly));
+        new(RepositoryFolders.Content, new ComponentRegistry(typeof(GameManager).Assembly));
 
     [Fact]
     public void Every_scene_and_template_in_the_repository_passes_the_checks()
     {
         var library = Library();
-        Assert.True(Directory.Exists(ContentRoot()), "no content folder at " + ContentRoot());
+        Assert.True(Directory.Exists(RepositoryFolders.Content), "no content folder at " + RepositoryFolders.Content);
         var errors = library.ValidateAll();
         Assert.True(errors.Count == 0, $"{errors.Count} content error(s):\n" + string.Join("\n", errors));
     }

@@ -52,7 +52,7 @@ public sealed class FreePlayMenuTests : IDisposable
     public void The_panel_holds_one_button_for_every_sandbox_scene_in_the_content()
     {
         f.Enter();
-        var onDisk = Directory.GetFiles(Path.Combine(MenuFixture.ContentRoot(), "scenes"), "Sandbox*.scene.json")
+        var onDisk = Directory.GetFiles(Path.Combine(RepositoryFolders.Content, "scenes"), "Sandbox*.scene.json")
             .Select(p => Path.GetFileName(p)[..^".scene.json".Length])
             // The lander sandbox is the Europa reward: only the Europa panel's sandbox button,
             // uncovered by all 18 Europa stars, leads there.
@@ -76,7 +76,7 @@ public sealed class FreePlayMenuTests : IDisposable
         var button = f.Obj(Box + scene);
         Assert.NotNull(button.GetComponent<SandboxBtn>());
         Assert.Equal(scene, SceneOf(button));
-        Assert.True(File.Exists(Path.Combine(MenuFixture.ContentRoot(), "scenes", scene + ".scene.json")), scene);
+        Assert.True(File.Exists(Path.Combine(RepositoryFolders.Content, "scenes", scene + ".scene.json")), scene);
         Assert.False(string.IsNullOrWhiteSpace(button.FindChild("Title")!.GetComponent<UiText>()!.text));
         Assert.False(string.IsNullOrWhiteSpace(button.FindChild("Description")!.GetComponent<UiText>()!.text));
 

@@ -27,7 +27,7 @@ internal sealed class MenuFixture : IDisposable
             Settings = new PlatformSettings { SocialUrl = socialUrl },
         });
         Host.Platform.Browser = Browser;
-        Host.Scenes.Source = new ContentLibrary(ContentRoot(), new ComponentRegistry(typeof(MenuManager).Assembly));
+        Host.Scenes.Source = new ContentLibrary(RepositoryFolders.Content, new ComponentRegistry(typeof(MenuManager).Assembly));
         Host.Scenes.EnterEmpty("Boot");
         var store = Host.Scenes.CreateObject("GameData");
         Data = store.AddComponent<GameData>();
@@ -69,13 +69,6 @@ internal sealed class MenuFixture : IDisposable
         Host.Frame();
     }
 
-    public static string ContentRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(System.IO.Path.Combine(dir.FullName, "JovianRescue.slnx")))
-                return System.IO.Path.Combine(dir.FullName, "content");
-        throw new InvalidOperationException("JovianRescue.slnx not found above " + AppContext.BaseDirectory);
-    }
 
     public void Dispose()
     {

@@ -89,7 +89,7 @@ public sealed class MenuTests : IDisposable
         Assert.False(GameData.checkpointUsed);
         Assert.Equal(0f, f.Menu.destX);
         f.Run(2.2f);
-        var present = File.Exists(Path.Combine(MenuFixture.ContentRoot(), "scenes", "LvlEIntro.scene.json"));
+        var present = File.Exists(Path.Combine(RepositoryFolders.Content, "scenes", "LvlEIntro.scene.json"));
         if (present) Assert.Equal("LvlEIntro", f.Host.Scenes.ActiveSceneName);
         else Assert.Contains(f.Host.Log.Lines, l => l.StartsWith("SCENE:") && l.Contains("LvlEIntro"));
     }

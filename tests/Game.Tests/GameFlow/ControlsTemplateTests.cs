@@ -30,17 +30,10 @@ public sealed class ControlsTemplateTests : IDisposable
         try { Directory.Delete(data, true); } catch (IOException) { }
     }
 
-    private static string ContentRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "JovianRescue.slnx")))
-                return Path.Combine(dir.FullName, "content");
-        throw new InvalidOperationException("JovianRescue.slnx not found above " + AppContext.BaseDirectory);
-    }
 
     private GameManager Enter(string scene, bool isLevel, params string[] vehicles)
     {
-        var library = new ContentLibrary(ContentRoot(), new ComponentRegistry(typeof(GameManager).Assembly, typeof(FakeVehicle).Assembly));
+        var library = new ContentLibrary(RepositoryFolders.Content, new ComponentRegistry(typeof(GameManager).Assembly, typeof(FakeVehicle).Assembly));
         var vehicleObjects = string.Join(",", vehicles.Select(v => $$"""{ "name": "{{v}}", "components": [ { "type": "FakeVehicle" } ] }"""));
         var list = string.Join(",", vehicles.Select(v => $"\"@{v}\""));
         var json = $$"""
@@ -70,7 +63,7 @@ public sealed class ControlsTemplateTests : IDisposable
     [Fact]
     public void Template_passes_the_content_checks()
     {
-        var library = new ContentLibrary(ContentRoot(), new ComponentRegistry(typeof(GameManager).Assembly));
+        var library = new ContentLibrary(RepositoryFolders.Content, new ComponentRegistry(typeof(GameManager).Assembly));
         Assert.Empty(library.ValidateTemplate("InLevelUi"));
     }
 

@@ -17,7 +17,7 @@ internal sealed class LevelRun : IDisposable
         DataDirectory = Path.Combine(Path.GetTempPath(), "jr-levels-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDirectory);
         Host = new GameHost(new HostOptions { DataDirectory = DataDirectory, InputBackend = input });
-        Source = new StandInScenes(new ContentLibrary(Path.Combine(RepositoryRoot(), "content"), new ComponentRegistry(typeof(GameManager).Assembly)));
+        Source = new StandInScenes(new ContentLibrary(RepositoryFolders.Content, new ComponentRegistry(typeof(GameManager).Assembly)));
         Host.Scenes.Source = Source;
     }
 
@@ -27,15 +27,9 @@ internal sealed class LevelRun : IDisposable
 
     public string DataDirectory { get; }
 
-    public static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "JovianRescue.slnx"))) return dir.FullName;
-        throw new InvalidOperationException("JovianRescue.slnx not found above " + AppContext.BaseDirectory);
-    }
 
     public static string ScriptText(string name) =>
-        File.ReadAllText(Path.Combine(RepositoryRoot(), "tests", "Game.Tests", "Levels", "Scripts", name));
+        File.ReadAllText(Path.Combine(RepositoryFolders.Root, "tests", "Game.Tests", "Levels", "Scripts", name));
 
     public void Enter(string scene)
     {

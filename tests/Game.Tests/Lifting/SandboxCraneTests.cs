@@ -87,7 +87,7 @@ public sealed class SandboxCraneTests : IDisposable
     private GameHost Load(HeldKeys keys)
     {
         GameData.ResetStatics();
-        var library = new ContentLibrary(ContentRoot(), new ComponentRegistry(typeof(GameManager).Assembly));
+        var library = new ContentLibrary(RepositoryFolders.Content, new ComponentRegistry(typeof(GameManager).Assembly));
         var host = new GameHost(new HostOptions { DataDirectory = data, InputBackend = keys });
         host.Scenes.Source = library;
         host.Scenes.LoadNow("SandboxCrane");
@@ -95,11 +95,4 @@ public sealed class SandboxCraneTests : IDisposable
         return host;
     }
 
-    private static string ContentRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "JovianRescue.slnx")))
-                return Path.Combine(dir.FullName, "content");
-        throw new InvalidOperationException("JovianRescue.slnx not found");
-    }
 }

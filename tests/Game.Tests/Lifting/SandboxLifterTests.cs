@@ -118,7 +118,7 @@ public sealed class SandboxLifterTests : IDisposable
     private GameHost Load(string sceneName, HeldKeys keys)
     {
         GameData.ResetStatics();
-        var root = ContentRoot();
+        var root = RepositoryFolders.Content;
         var library = new ContentLibrary(root, new ComponentRegistry(typeof(GameManager).Assembly));
         var host = new GameHost(new HostOptions { DataDirectory = data, InputBackend = keys });
         host.Scenes.Source = library;
@@ -127,11 +127,4 @@ public sealed class SandboxLifterTests : IDisposable
         return host;
     }
 
-    private static string ContentRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "JovianRescue.slnx")))
-                return Path.Combine(dir.FullName, "content");
-        throw new InvalidOperationException("JovianRescue.slnx not found");
-    }
 }

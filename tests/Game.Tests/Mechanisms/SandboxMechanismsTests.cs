@@ -12,7 +12,7 @@ public class SandboxMechanismsTests
     [Fact]
     public void The_lander_flies_through_the_blast_door_and_rides_the_elevator_to_the_roof()
     {
-        var script = File.ReadAllText(Path.Combine(LevelRun.RepositoryRoot(), "tests", "Game.Tests", "Mechanisms", "Scripts", "SandboxMechanisms.input"));
+        var script = File.ReadAllText(Path.Combine(RepositoryFolders.Root, "tests", "Game.Tests", "Mechanisms", "Scripts", "SandboxMechanisms.input"));
         using var run = new LevelRun(KeyScript.Parse(script));
         run.Enter("SandboxMechanisms");
         var s = run.Host.Scenes;

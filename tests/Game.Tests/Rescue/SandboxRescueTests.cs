@@ -43,7 +43,7 @@ public sealed class SandboxRescueTests : IDisposable
     [Fact]
     public void The_scripted_flight_collects_the_first_survivor_and_the_whole_line_and_completes_the_pad_the_line_woke()
     {
-        var script = KeyScript.Parse(File.ReadAllText(Path.Combine(LevelRun.RepositoryRoot(), "tests", "Game.Tests", "Rescue", "Scripts", "SandboxRescue.input")));
+        var script = KeyScript.Parse(File.ReadAllText(Path.Combine(RepositoryFolders.Root, "tests", "Game.Tests", "Rescue", "Scripts", "SandboxRescue.input")));
         var host = Load(script);
         var gm = Gm(host);
         var line = host.Scenes.FindComponents<SurvivorLine>().Single();
@@ -74,7 +74,7 @@ public sealed class SandboxRescueTests : IDisposable
     {
         GameData.ResetStatics();
         var host = new GameHost(new HostOptions { DataDirectory = data, InputBackend = script });
-        host.Scenes.Source = new ContentLibrary(Path.Combine(LevelRun.RepositoryRoot(), "content"), new ComponentRegistry(typeof(GameManager).Assembly));
+        host.Scenes.Source = new ContentLibrary(RepositoryFolders.Content, new ComponentRegistry(typeof(GameManager).Assembly));
         Assert.True(host.Scenes.LoadNow("SandboxRescue"), string.Join("\n", host.Log.Lines));
         host.Frame();
         return host;

@@ -111,8 +111,8 @@ public sealed class SandboxLanderTests : IDisposable
     private (GameHost, Lander) Load(string? startAbove, float drop, HeldKeys? keys = null)
     {
         GameData.ResetStatics();
-        var library = new ContentLibrary(ContentRoot(), new ComponentRegistry(typeof(GameManager).Assembly));
-        var scene = JsonNode.Parse(File.ReadAllText(Path.Combine(ContentRoot(), "scenes", "SandboxLander.scene.json")))!;
+        var library = new ContentLibrary(RepositoryFolders.Content, new ComponentRegistry(typeof(GameManager).Assembly));
+        var scene = JsonNode.Parse(File.ReadAllText(Path.Combine(RepositoryFolders.Content, "scenes", "SandboxLander.scene.json")))!;
         var objects = scene["objects"]!.AsArray();
         var landerNode = objects.Single(o => (string?)o!["name"] == "Lander")!;
         var start = landerNode["position"]!.AsArray();
@@ -133,11 +133,4 @@ public sealed class SandboxLanderTests : IDisposable
         return (host, host.Scenes.Find("Lander")!.GetComponent<Lander>()!);
     }
 
-    private static string ContentRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "JovianRescue.slnx")))
-                return Path.Combine(dir.FullName, "content");
-        throw new InvalidOperationException("JovianRescue.slnx not found");
-    }
 }
