@@ -3,7 +3,6 @@ using JovianRescue.Engine;
 using JovianRescue.Engine.Content;
 using JovianRescue.Engine.Input;
 using JovianRescue.Engine.Platform;
-using JovianRescue.Headless;
 
 namespace JovianRescue;
 

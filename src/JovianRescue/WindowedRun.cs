@@ -1,7 +1,7 @@
 using JovianRescue.Audio;
 using JovianRescue.CommandLine;
+using JovianRescue.Engine.Input;
 using JovianRescue.Desktop;
-using JovianRescue.Headless;
 
 namespace JovianRescue;
 

@@ -1,7 +1,6 @@
 using JovianRescue.CommandLine;
 using JovianRescue.Engine;
 using JovianRescue.Engine.Input;
-using JovianRescue.Headless;
 
 namespace JovianRescue.Desktop.Tests;
 

@@ -1,3 +1,4 @@
+using JovianRescue.Engine.Input;
 using JovianRescue.Game.GameFlow;
 using JovianRescue.Game.Tests.GameFlow;
 
@@ -42,7 +43,7 @@ public class CheckpointRestartTests
     [Fact]
     public void Restarting_Europa_level_1_from_its_checkpoint_skips_the_story_and_the_first_pad()
     {
-        using var run = new LevelRun(KeyScript.Parse(""));
+        using var run = new LevelRun(ScriptedInput.ParseOrThrow(""));
         run.Enter("LvlE010");
         run.Host.RunFrames(1);
         // A failed attempt after the checkpoint, then the restart button's reload.

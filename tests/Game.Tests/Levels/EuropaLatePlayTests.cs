@@ -1,3 +1,4 @@
+using JovianRescue.Engine.Input;
 using JovianRescue.Game.GameFlow;
 using JovianRescue.Game.GameFlow.Save;
 using JovianRescue.Game.Rescue;
@@ -16,7 +17,7 @@ public class EuropaLatePlayTests
     [InlineData("LvlE060", 6, 2, "Menu")]
     public void A_recorded_attempt_rescues_everyone_and_earns_three_stars(string scene, int level, int checkpoints, string next)
     {
-        var script = KeyScript.Parse(LevelRun.ScriptText(scene + ".input"));
+        var script = ScriptedInput.ParseOrThrow(LevelRun.ScriptText(scene + ".input"));
         using var run = new LevelRun(script);
         run.Enter(scene);
         var gm = run.Host.Scenes.Find("GameManager")!.GetComponent<GameManager>()!;

@@ -1,3 +1,4 @@
+using JovianRescue.Engine.Input;
 using JovianRescue.Game.GameFlow;
 using JovianRescue.Game.GameFlow.Save;
 using JovianRescue.Game.Rescue;
@@ -16,7 +17,7 @@ public class EuropaLvl4PlayTests
     [Fact]
     public void The_recorded_flight_rescues_the_hangar_crew_and_both_lone_survivors_for_three_stars()
     {
-        var script = KeyScript.Parse(LevelRun.ScriptText(Scene + ".input"));
+        var script = ScriptedInput.ParseOrThrow(LevelRun.ScriptText(Scene + ".input"));
         using var run = new LevelRun(script);
         run.Enter(Scene);
         var gm = run.Host.Scenes.Find("GameManager")!.GetComponent<GameManager>()!;
@@ -57,7 +58,7 @@ public class EuropaLvl4PlayTests
         var full = LevelRun.ScriptText(Scene + ".input").Split('\n');
         var talk = full.First(l => l.Contains("press Talk"));
         var cut = long.Parse(talk.Split(' ')[0]) - 240;
-        var script = KeyScript.Parse(string.Join('\n', full.Where(l => l.StartsWith('#') || l.Trim().Length == 0 || long.Parse(l.Split(' ')[0]) < cut)));
+        var script = ScriptedInput.ParseOrThrow(string.Join('\n', full.Where(l => l.StartsWith('#') || l.Trim().Length == 0 || long.Parse(l.Split(' ')[0]) < cut)));
         using var run = new LevelRun(script);
         run.Enter(Scene);
         run.Host.RunFrames((int)cut);

@@ -1,3 +1,4 @@
+using JovianRescue.Engine.Input;
 using JovianRescue.Game.GameFlow;
 using JovianRescue.Game.GameFlow.Save;
 
@@ -11,7 +12,7 @@ public class EuropaMidPlayTests
     public void The_carrier_flight_drops_the_lander_into_the_rift_docks_it_again_and_earns_three_stars()
     {
         const string scene = "LvlE030";
-        var script = KeyScript.Parse(LevelRun.ScriptText(scene + ".input"));
+        var script = ScriptedInput.ParseOrThrow(LevelRun.ScriptText(scene + ".input"));
         using var run = new LevelRun(script);
         run.Enter(scene);
         var lander = run.Host.Scenes.FindByPath("Lander")!;

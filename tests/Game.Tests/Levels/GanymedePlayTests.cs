@@ -1,3 +1,4 @@
+using JovianRescue.Engine.Input;
 using JovianRescue.Game.GameFlow;
 using JovianRescue.Game.GameFlow.Save;
 
@@ -15,7 +16,7 @@ public class GanymedePlayTests
     public void A_recorded_run_reaches_the_completion_screen_and_asks_for_the_next_level(
         string scene, int level, int checkpoints, int survivors, int stars, string next)
     {
-        var script = KeyScript.Parse(LevelRun.ScriptText(scene + ".input"));
+        var script = ScriptedInput.ParseOrThrow(LevelRun.ScriptText(scene + ".input"));
         using var run = new LevelRun(script);
         run.Enter(scene);
         var gm = run.Host.Scenes.Find("GameManager")!.GetComponent<GameManager>()!;

@@ -1,3 +1,4 @@
+using JovianRescue.Engine.Input;
 using JovianRescue.Game.GameFlow;
 using JovianRescue.Game.GameFlow.Save;
 
@@ -12,7 +13,7 @@ public class IoPlayTests
     [InlineData("LvlI020", 2, "LvlI030", 2)]
     public void A_recorded_flight_completes_the_level_with_every_star_and_opens_the_next(string scene, int level, string next, int checkpoints)
     {
-        var script = KeyScript.Parse(LevelRun.ScriptText(scene + ".input"));
+        var script = ScriptedInput.ParseOrThrow(LevelRun.ScriptText(scene + ".input"));
         using var run = new LevelRun(script);
         run.Enter(scene);
 
@@ -41,7 +42,7 @@ public class IoPlayTests
     [Fact]
     public void The_lifter_flight_leaves_both_supply_crates_standing_on_their_pads()
     {
-        var script = KeyScript.Parse(LevelRun.ScriptText("LvlI020.input"));
+        var script = ScriptedInput.ParseOrThrow(LevelRun.ScriptText("LvlI020.input"));
         using var run = new LevelRun(script);
         run.Enter("LvlI020");
         var complete = run.Host.Scenes.AllObjects().FirstOrDefault(o => o.Name == "CompleteScreen");

@@ -1,3 +1,4 @@
+using JovianRescue.Engine.Input;
 using JovianRescue.Engine.UI;
 using JovianRescue.Game.GameFlow;
 using JovianRescue.Game.GameFlow.Save;
@@ -12,7 +13,7 @@ public class PlayThroughTests
     [InlineData("LvlE020", 2, "LvlE030")]
     public void A_scripted_flight_reaches_the_completion_screen_and_the_next_level(string scene, int level, string next)
     {
-        var script = KeyScript.Parse(LevelRun.ScriptText(scene + ".input"));
+        var script = ScriptedInput.ParseOrThrow(LevelRun.ScriptText(scene + ".input"));
         using var run = new LevelRun(script);
         run.Enter(scene);
 
@@ -40,7 +41,7 @@ public class PlayThroughTests
     [Fact]
     public void The_first_run_goes_from_the_splash_through_the_introduction_into_Europa_level_1()
     {
-        using var run = new LevelRun(KeyScript.Parse(""));
+        using var run = new LevelRun(ScriptedInput.ParseOrThrow(""));
         run.Enter("Splash");
         Assert.True(run.RunUntil(() => run.Host.Scenes.ActiveSceneName == "Menu", 60 * 10), "the splash never left");
         run.Host.RunFrames(60 * 3);

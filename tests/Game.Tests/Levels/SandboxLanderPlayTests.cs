@@ -1,3 +1,4 @@
+using JovianRescue.Engine.Input;
 using JovianRescue.Engine.Physics;
 using JovianRescue.Engine.Scenes;
 using JovianRescue.Game.GameFlow;
@@ -19,7 +20,7 @@ public class SandboxLanderPlayTests
     [Fact]
     public void The_scripted_tour_lands_on_the_four_pads_in_order_and_keeps_fuel()
     {
-        var script = KeyScript.Parse(LevelRun.ScriptText("SandboxLander.input"));
+        var script = ScriptedInput.ParseOrThrow(LevelRun.ScriptText("SandboxLander.input"));
         using var run = new LevelRun(script);
         run.Enter("SandboxLander");
 
@@ -71,7 +72,7 @@ public class SandboxLanderPlayTests
     [Fact]
     public void A_hard_landing_breaks_the_legs_and_the_engine_and_the_lander_explodes_four_seconds_later()
     {
-        var script = KeyScript.Parse(LevelRun.ScriptText("SandboxLanderHardLanding.input"));
+        var script = ScriptedInput.ParseOrThrow(LevelRun.ScriptText("SandboxLanderHardLanding.input"));
         using var run = new LevelRun(script);
         run.Enter("SandboxLander");
         var lander = run.Host.Scenes.Find("Lander")!;
@@ -108,7 +109,7 @@ public class SandboxLanderPlayTests
     [Fact]
     public void A_gentle_hop_settles_back_on_the_deck_unharmed()
     {
-        var script = KeyScript.Parse(LevelRun.ScriptText("SandboxLanderGentleLanding.input"));
+        var script = ScriptedInput.ParseOrThrow(LevelRun.ScriptText("SandboxLanderGentleLanding.input"));
         using var run = new LevelRun(script);
         run.Enter("SandboxLander");
         var lander = run.Host.Scenes.Find("Lander")!;

@@ -1,3 +1,4 @@
+using JovianRescue.Engine.Input;
 using JovianRescue.Engine.Physics;
 using JovianRescue.Game.GameFlow;
 using JovianRescue.Game.Objectives;
@@ -13,7 +14,7 @@ public class SandboxMechanismsTests
     public void The_lander_flies_through_the_blast_door_and_rides_the_elevator_to_the_roof()
     {
         var script = File.ReadAllText(Path.Combine(RepositoryFolders.Root, "tests", "Game.Tests", "Mechanisms", "Scripts", "SandboxMechanisms.input"));
-        using var run = new LevelRun(KeyScript.Parse(script));
+        using var run = new LevelRun(ScriptedInput.ParseOrThrow(script));
         run.Enter("SandboxMechanisms");
         var s = run.Host.Scenes;
         var lander = s.Find("Lander")!.GetComponent<RigidBody>()!;

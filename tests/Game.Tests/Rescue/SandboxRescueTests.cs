@@ -1,3 +1,4 @@
+using JovianRescue.Engine.Input;
 using JovianRescue.Engine;
 using JovianRescue.Engine.Content;
 using JovianRescue.Engine.Scenes;
@@ -43,7 +44,7 @@ public sealed class SandboxRescueTests : IDisposable
     [Fact]
     public void The_scripted_flight_collects_the_first_survivor_and_the_whole_line_and_completes_the_pad_the_line_woke()
     {
-        var script = KeyScript.Parse(File.ReadAllText(Path.Combine(RepositoryFolders.Root, "tests", "Game.Tests", "Rescue", "Scripts", "SandboxRescue.input")));
+        var script = ScriptedInput.ParseOrThrow(File.ReadAllText(Path.Combine(RepositoryFolders.Root, "tests", "Game.Tests", "Rescue", "Scripts", "SandboxRescue.input")));
         var host = Load(script);
         var gm = Gm(host);
         var line = host.Scenes.FindComponents<SurvivorLine>().Single();
@@ -70,7 +71,7 @@ public sealed class SandboxRescueTests : IDisposable
         Assert.True(gm.fuel > 0f);
     }
 
-    private GameHost Load(KeyScript? script)
+    private GameHost Load(ScriptedInput? script)
     {
         GameData.ResetStatics();
         var host = new GameHost(new HostOptions { DataDirectory = data, InputBackend = script });

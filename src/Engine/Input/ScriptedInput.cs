@@ -1,7 +1,6 @@
 using System.Globalization;
-using JovianRescue.Engine.Input;
 
-namespace JovianRescue.Headless;
+namespace JovianRescue.Engine.Input;
 
 /// <summary>
 /// Input read from a script, one event a line: "FRAME key KEY down", "FRAME key KEY up",
@@ -54,6 +53,14 @@ public sealed class ScriptedInput : IInputBackend
             if (!input.events.TryGetValue(f, out var list)) input.events[f] = list = new List<ScriptEvent>();
             list.Add(ev.Value);
         }
+        return input;
+    }
+
+    /// <summary>Parses a script that must be right (tests, tools): the errors, all of them, in one exception.</summary>
+    public static ScriptedInput ParseOrThrow(string text, string source = "script")
+    {
+        var input = Parse(text, source, live: null, out var errors);
+        if (errors.Count > 0) throw new FormatException(string.Join("\n", errors));
         return input;
     }
 
