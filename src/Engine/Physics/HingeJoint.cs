@@ -12,7 +12,7 @@ namespace JovianRescue.Engine.Physics;
 /// the world) relative to this body, counter-clockwise positive, zero where the joint was made:
 /// a positive motor speed turns this body clockwise against the connected one (a wheel rolls right).
 /// </summary>
-public sealed class HingeJoint : Joint
+public sealed class HingeJoint : Joint, IMotorJoint
 {
     /// <summary>Whether the motor drives the hinge.</summary>
     public bool useMotor;

@@ -12,7 +12,7 @@ namespace JovianRescue.Engine.Physics;
 /// Translation and speed are this body's movement along the axis, zero where the joint was made;
 /// a positive motor speed drives this body along the axis.
 /// </summary>
-public sealed class SliderJoint : Joint
+public sealed class SliderJoint : Joint, IMotorJoint
 {
     /// <summary>Direction of travel, local to this object (taken when the joint is made).</summary>
     public Vector2 axis = Vector2.UnitX;

@@ -3,6 +3,7 @@ using JovianRescue.Engine.Physics;
 using JovianRescue.Engine.Rendering;
 using JovianRescue.Engine.Scenes;
 using JovianRescue.Game.GameFlow;
+using JovianRescue.Game.Mechanisms;
 
 namespace JovianRescue.Game.Vehicles;
 
@@ -30,12 +31,7 @@ public static class CarrierParts
         foreach (var p in parts)
         {
             if (p?.GetComponent<SliderJoint>() is not { } j) continue;
-            var m = j.Motor;
-            j.UseLimits = false;
-            j.Motor = m;
-            j.UseLimits = true;
-            m.Speed = speed;
-            j.Motor = m;
+            JointDrive.RefreshAndDrive(j, j.Motor, speed);
         }
     }
 
@@ -49,13 +45,7 @@ public static class CarrierParts
         for (var i = 0; i < parts.Count && i < 2; i++)
         {
             if (parts[i]?.GetComponent<HingeJoint>() is not { } j) continue;
-            var m = j.Motor;
-            j.UseLimits = false;
-            j.Motor = m;
-            j.UseLimits = true;
-            m.Speed = i == 0 ? speed0 : speed1;
-            m.MaxForce = maxTorque;
-            j.Motor = m;
+            JointDrive.RefreshAndDrive(j, j.Motor, i == 0 ? speed0 : speed1, maxTorque);
         }
     }
 
