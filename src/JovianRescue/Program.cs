@@ -9,7 +9,8 @@ public static class Program
         var options = LaunchOptionsParser.Parse(args, out var error);
         if (options is null)
         {
-            Console.Error.WriteLine("JovianRescue: " + error);
+            foreach (var line in (error ?? "bad command line").Split('\n'))
+                Console.Error.WriteLine("JovianRescue: " + line);
             Console.Error.WriteLine(LaunchOptionsParser.Usage);
             return 2;
         }

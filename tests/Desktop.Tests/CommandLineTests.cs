@@ -30,10 +30,53 @@ public class CommandLineTests
     [InlineData("--scene needs a value", "--scene", "--headless")]
     [InlineData("--seed needs a whole number", "--seed", "1.5")]
     [InlineData("--screenshot needs --frames N", "--screenshot", "x.png")]
+    [InlineData("--frames 99999999999 is too large: at most 2147483647", "--frames", "99999999999")]
+    [InlineData("--seed -99999999999 is too large: at most 2147483647 and at least -2147483648", "--seed", "-99999999999")]
+    [InlineData("unknown option '--framse' (did you mean '--frames'?)", "--framse", "3")]
+    [InlineData("unknown option 'LvlE010' (options start with --)", "LvlE010")]
+    [InlineData("--trace needs a value", "--trace", "Lander", "--trace")]
+    [InlineData("--input needs a value", "--input", "--headless")]
     public void ABadCommandLineIsRefusedWithAReason(string expected, params string[] args)
     {
         Assert.Null(LaunchOptionsParser.Parse(args, out var error));
         Assert.StartsWith(expected, error);
+    }
+
+    [Theory]
+    [InlineData("--scene", "a", "--scene", "b")]
+    [InlineData("--scene=b")]
+    [InlineData("--scene", "@b")]
+    public void AValueIsTakenAsWrittenAndTheLastOneWins(params string[] args)
+    {
+        var o = LaunchOptionsParser.Parse(args, out var error);
+        Assert.Null(error);
+        Assert.Equal(args[^1].StartsWith("--scene=", StringComparison.Ordinal) ? "b" : args[^1], o!.Scene);
+    }
+
+    [Fact]
+    public void TheUsageListsEveryOptionWithItsDefault()
+    {
+        var lines = LaunchOptionsParser.Usage.Split('\n').Skip(1).ToList();
+        var names = lines.Select(l => l.Trim().Split(' ')[0]).ToList();
+        Assert.Contains("--frames", names);
+        Assert.Equal(names.Count, names.Distinct().Count());
+        foreach (var line in lines.Where(l => !l.Contains("--help")))
+            Assert.Contains("default", line);
+        // Every listed option is one the parser takes.
+        foreach (var name in names.Where(n => n != "--help"))
+        {
+            var takesValue = lines.Single(l => l.Trim().StartsWith(name + " ", StringComparison.Ordinal)).Trim().Split(' ', 3)[1] is { Length: > 0 } v && v.All(char.IsUpper);
+            var args = takesValue ? new[] { name, "1" } : new[] { name };
+            Assert.True(LaunchOptionsParser.Parse(args, out var error) is not null || error == "--screenshot needs --frames N", $"{name}: {error}");
+        }
+    }
+
+    [Fact]
+    public void TheReadmeShowsTheUsageAsTheProgramPrintsIt()
+    {
+        var readme = File.ReadAllText(Path.Combine(RepoFiles.Content, "..", "README.md"));
+        foreach (var line in LaunchOptionsParser.Usage.Split('\n').Skip(1))
+            Assert.True(readme.Contains(line + "\n", StringComparison.Ordinal), $"README.md lacks the usage line '{line}'");
     }
 
     [Fact]

@@ -1,7 +1,7 @@
 namespace JovianRescue.Engine.Content;
 
 /// <summary>Nearest known names to a misspelt one, by edit distance.</summary>
-internal static class NameSuggester
+public static class NameSuggester
 {
     /// <summary>Up to three names at the smallest edit distance, when that distance is small enough to be a slip.</summary>
     public static IReadOnlyList<string> Nearest(string wrong, IEnumerable<string> known, int max = 3)
