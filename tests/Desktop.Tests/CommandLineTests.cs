@@ -74,7 +74,7 @@ public class CommandLineTests
     [Fact]
     public void TheReadmeShowsTheUsageAsTheProgramPrintsIt()
     {
-        var readme = File.ReadAllText(Path.Combine(RepoFiles.Content, "..", "README.md"));
+        var readme = File.ReadAllText(Path.Combine(RepoFiles.Root, "README.md"));
         foreach (var line in LaunchOptionsParser.Usage.Split('\n').Skip(1))
             Assert.True(readme.Contains(line + "\n", StringComparison.Ordinal), $"README.md lacks the usage line '{line}'");
     }
