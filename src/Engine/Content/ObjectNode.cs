@@ -47,7 +47,7 @@ internal sealed class ObjectNode
         SourceContext Remap(SourceContext c)
         {
             if (c.TemplateRoot is null || !map.TryGetValue(c.TemplateRoot, out var root)) return c;
-            if (!contexts.TryGetValue(c, out var n)) contexts[c] = n = new SourceContext(c.File, root);
+            if (!contexts.TryGetValue(c, out var n)) contexts[c] = n = new SourceContext(c.File, root) { Outlines = c.Outlines };
             return n;
         }
         foreach (var (from, to) in map)

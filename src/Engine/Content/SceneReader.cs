@@ -13,8 +13,8 @@ internal sealed class SceneReader
 {
     public const string CycleMarker = "places itself";
 
-    private static readonly string[] SceneKeys = { "objects" };
-    private static readonly string[] ObjectKeys = { "name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children" };
+    private static readonly string[] SceneKeys = { "note", "objects", "outlines" };
+    private static readonly string[] ObjectKeys = { "name", "note", "tag", "layer", "active", "position", "rotation", "scale", "components", "children" };
     private static readonly string[] PlacementKeys = ObjectKeys.Append("template").Append("overrides").ToArray();
     private static readonly string[] OverrideKeys = { "path", "type", "index", "fields", "tag", "layer", "active", "position", "rotation", "scale" };
 
@@ -40,6 +40,8 @@ internal sealed class SceneReader
         var list = new List<ObjectNode>();
         var props = Props(root, SceneKeys, ctx, "$", "a scene ({ \"objects\": [ ... ] })");
         if (props is null) return list;
+        ReadNote(props, ctx, "$");
+        if (props.TryGetValue("outlines", out var outlines)) ctx.Outlines = OutlineReader.Read(outlines, ctx.File, "$.outlines", errors);
         if (!props.TryGetValue("objects", out var objects))
         {
             errors.Add(ctx.File, "$", "a scene needs \"objects\": [ ... ]");
@@ -59,12 +61,24 @@ internal sealed class SceneReader
         return list;
     }
 
-    /// <summary>An object or a template placement; null when it cannot be built at all.</summary>
-    public ObjectNode? ReadObject(JsonElement e, SourceContext ctx, string path)
+    /// <summary>
+    /// A template file's root: an object or a placement that may also carry the template's own
+    /// <c>"outlines"</c>, read first so that every field of the file can use them.
+    /// </summary>
+    public ObjectNode? ReadTemplateRoot(JsonElement e, SourceContext ctx)
     {
-        if (e.ValueKind == JsonValueKind.Object && e.TryGetProperty("template", out _)) return ReadPlacement(e, ctx, path);
-        var props = Props(e, ObjectKeys, ctx, path, "an object");
+        if (e.ValueKind == JsonValueKind.Object && e.TryGetProperty("outlines", out var outlines))
+            ctx.Outlines = OutlineReader.Read(outlines, ctx.File, "$.outlines", errors);
+        return ReadObject(e, ctx, "$", templateRoot: true);
+    }
+
+    /// <summary>An object or a template placement; null when it cannot be built at all.</summary>
+    public ObjectNode? ReadObject(JsonElement e, SourceContext ctx, string path, bool templateRoot = false)
+    {
+        if (e.ValueKind == JsonValueKind.Object && e.TryGetProperty("template", out _)) return ReadPlacement(e, ctx, path, templateRoot);
+        var props = Props(e, templateRoot ? ObjectKeys.Append("outlines").ToArray() : ObjectKeys, ctx, path, "an object");
         if (props is null) return null;
+        ReadNote(props, ctx, path);
         var node = new ObjectNode(ReadName(props, ctx, path) ?? "?");
         ReadObjectFields(node, props, ctx, path);
         ReadComponents(node, props, ctx, path);
@@ -72,10 +86,11 @@ internal sealed class SceneReader
         return node;
     }
 
-    private ObjectNode? ReadPlacement(JsonElement e, SourceContext ctx, string path)
+    private ObjectNode? ReadPlacement(JsonElement e, SourceContext ctx, string path, bool templateRoot)
     {
-        var props = Props(e, PlacementKeys, ctx, path, "a template placement");
+        var props = Props(e, templateRoot ? PlacementKeys.Append("outlines").ToArray() : PlacementKeys, ctx, path, "a template placement");
         if (props is null) return null;
+        ReadNote(props, ctx, path);
         var templateEl = props["template"];
         var node = Instance(templateEl, ctx, path + ".template");
         if (node is null)
@@ -299,6 +314,12 @@ internal sealed class SceneReader
             var child = ReadObject(c, ctx, $"{path}.children[{i++}]");
             if (child is not null) node.AddChild(child);
         }
+    }
+
+    /// <summary>A "note" is the file's own explanation for whoever edits it next; the loader only checks that it is text.</summary>
+    private void ReadNote(Dictionary<string, JsonElement> props, SourceContext ctx, string path)
+    {
+        if (props.TryGetValue("note", out var note) && note.ValueKind != JsonValueKind.String) Fail(ctx, path + ".note", note, "a string (a note to the reader)");
     }
 
     private string? ReadName(Dictionary<string, JsonElement> props, SourceContext ctx, string path)

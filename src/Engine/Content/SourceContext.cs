@@ -17,4 +17,7 @@ internal sealed class SourceContext
 
     /// <summary>The template instance whose file this is; null for a scene file.</summary>
     public ObjectNode? TemplateRoot { get; set; }
+
+    /// <summary>The file's named outlines; a template's are its own, never the scene's.</summary>
+    public OutlineSet Outlines { get; set; } = OutlineSet.Empty;
 }

@@ -46,7 +46,7 @@ internal sealed class TemplateStore
         if (json is not { } root) return new TemplateDefinition(name, null, errors.List, deps);
         var context = new SourceContext(file, null);
         var reader = new SceneReader(registry, this, errors, chain.Append(name).ToArray());
-        var node = reader.ReadObject(root, context, "$");
+        var node = reader.ReadTemplateRoot(root, context);
         context.TemplateRoot = node;
         foreach (var used in reader.UsedTemplates)
             foreach (var d in used.Dependencies)

@@ -75,6 +75,7 @@ internal sealed class ValueBinder
         if (t == typeof(LayerMask)) return Mask(v, site);
         if (t == typeof(SceneObject)) return Reference(v, site, null);
         if (typeof(Component).IsAssignableFrom(t)) return Reference(v, site, t);
+        if (IsPointList(t) && v.ValueKind == JsonValueKind.Object) return OutlineUse(v, t, site);
         if (t.IsArray && t.GetArrayRank() == 1) return List(v, t, t.GetElementType()!, site);
         if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) return List(v, t, t.GetGenericArguments()[0], site);
         if (IsRecordType(t)) return Record(v, t, site);
@@ -204,6 +205,58 @@ internal sealed class ValueBinder
         }
         return ok ? new ListValue(collection, element, items.ToArray()) : null;
     }
+
+    private static bool IsPointList(Type t) => t == typeof(Vector2[]) || t == typeof(List<Vector2>);
+
+    /// <summary>{ "outline": "Ground" }, optionally closed down to "floor" or back to its first point ("closed").</summary>
+    private BoundValue? OutlineUse(JsonElement v, Type t, Site site)
+    {
+        var file = site.Context.File;
+        var before = errors.Count;
+        foreach (var p in v.EnumerateObject())
+            if (!OutlineUseKeys.Contains(p.Name))
+                errors.Add(file, site.Path + "." + p.Name, $"unknown key '{p.Name}' in an outline use{NameSuggester.Hint(p.Name, OutlineUseKeys)}; expected {{ \"outline\": \"Name\", \"floor\": y }}");
+        if (!v.TryGetProperty("outline", out var nameEl) || nameEl.ValueKind != JsonValueKind.String)
+        {
+            errors.Add(file, site.Path, $"expected a list of points or {{ \"outline\": \"Name\" }}, got {Show(v)}");
+            return null;
+        }
+        double? floor = null;
+        if (v.TryGetProperty("floor", out var floorEl))
+        {
+            if (floorEl.ValueKind == JsonValueKind.Number && floorEl.TryGetDouble(out var f) && double.IsFinite(f) && Math.Abs(f) <= float.MaxValue) floor = f;
+            else errors.Add(file, site.Path + ".floor", $"expected a number (the height the outline is closed down to), got {Show(floorEl)}");
+        }
+        var closed = false;
+        if (v.TryGetProperty("closed", out var closedEl))
+        {
+            if (closedEl.ValueKind is JsonValueKind.True or JsonValueKind.False) closed = closedEl.GetBoolean();
+            else errors.Add(file, site.Path + ".closed", $"expected true or false, got {Show(closedEl)}");
+        }
+        if (floor is not null && closed) errors.Add(file, site.Path, "an outline use takes \"floor\" or \"closed\", not both");
+        var name = nameEl.GetString()!;
+        var outlines = site.Context.Outlines;
+        if (!outlines.TryGet(name, out var points))
+        {
+            var where = outlines.Count == 0
+                ? " (this file has no \"outlines\"; a template's outlines are its own and a scene's are the scene's)"
+                : NameSuggester.Hint(name, outlines.Names) + "; this file has " + string.Join(", ", outlines.Names.Order(StringComparer.Ordinal).Take(8));
+            errors.Add(file, site.Path + ".outline", $"unknown outline {Show(nameEl)}{where}");
+            return null;
+        }
+        if (errors.Count != before) return null;
+        var list = new List<Vector2>(points);
+        if (floor is { } y)
+        {
+            list.Add(new Vector2(points[^1].X, (float)y));
+            list.Add(new Vector2(points[0].X, (float)y));
+        }
+        if (closed) list.Add(points[0]);
+        var items = list.Select(p => (BoundValue)new ConstantValue(p)).ToArray();
+        return new ListValue(t, typeof(Vector2), items);
+    }
+
+    private static readonly string[] OutlineUseKeys = { "outline", "floor", "closed" };
 
     private BoundValue? Record(JsonElement v, Type t, Site site)
     {
