@@ -10,9 +10,11 @@ internal static class WindowedRun
 {
     public static int Run(LaunchOptions options, string contentRoot, string dataDirectory, ScriptedInput? script, GameLauncher launcher)
     {
-        using var logFile = new RunLogFile(dataDirectory, Console.Error.WriteLine);
         using var audio = new RaylibAudioBackend();
-        var host = launcher.CreateHost(contentRoot, dataDirectory, input: null, audio, logFile.Write);
+        var host = launcher.CreateHost(contentRoot, dataDirectory, input: null, audio);
+        // log.txt belongs to the run that holds the data folder; a second run leaves it alone.
+        using var logFile = host.Platform.ClaimDataFolder() ? new RunLogFile(dataDirectory, Console.Error.WriteLine) : null;
+        if (logFile is not null) host.Log.AddSink(logFile.Write);
 
         DesktopWindow window;
         try

@@ -33,9 +33,7 @@ public static class DeviceId
         try
         {
             Directory.CreateDirectory(dataDirectory);
-            var temp = path + ".tmp";
-            File.WriteAllText(temp, id);
-            File.Move(temp, path, overwrite: true);
+            DurableFile.Write(path, System.Text.Encoding.ASCII.GetBytes(id));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -18,6 +18,40 @@ public sealed class PlatformServices
     /// <summary>Addresses and folders that differ per installation (report endpoint, social page).</summary>
     public PlatformSettings Settings { get; }
 
+    private DataFolderLock? folderLock;
+    private bool? ownsFolder;
+
+    /// <summary>
+    /// Claims the data folder for this run (once; later calls give the same answer). False when
+    /// another run of the game holds it: this one must then leave the player's files alone. A
+    /// folder that cannot hold a lock at all counts as ours; writing there fails on its own.
+    /// </summary>
+    public bool ClaimDataFolder()
+    {
+        if (ownsFolder is { } known) return known;
+        try
+        {
+            folderLock = DataFolderLock.TryAcquire(DataDirectory);
+            ownsFolder = folderLock is not null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            ownsFolder = true;
+        }
+        return ownsFolder.Value;
+    }
+
+    /// <summary>True once <see cref="ClaimDataFolder"/> found the folder held by another run.</summary>
+    public bool DataFolderHeldElsewhere => ownsFolder == false;
+
+    /// <summary>Lets go of the data folder, as the end of the program would (tests that play a restart).</summary>
+    public void ReleaseDataFolder()
+    {
+        folderLock?.Dispose();
+        folderLock = null;
+        ownsFolder = null;
+    }
+
     /// <summary>Where web addresses open; tests put a recorder here.</summary>
     public IBrowser Browser { get; set; } = new SystemBrowser();
 

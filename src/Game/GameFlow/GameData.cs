@@ -48,6 +48,10 @@ public sealed class GameData : Component
     // over it would destroy the only copy, so this run keeps its progress in memory only.
     private bool keepUnreadableFile;
 
+    // Set when another run of the game holds the data folder: its saves are the player's, so
+    // this run reads the file but never writes, moves or tidies anything there.
+    private bool folderHeldElsewhere;
+
     /// <summary>Forgets the store and the checkpoint values, as a fresh program run would (tests).</summary>
     internal static void ResetStatics()
     {
@@ -79,6 +83,16 @@ public sealed class GameData : Component
     public void Load()
     {
         var file = new SaveFile(Host.Platform.DataDirectory);
+        if (!Host.Platform.ClaimDataFolder())
+        {
+            folderHeldElsewhere = true;
+            Log(SecondRunNotice.LogLine(Host.Platform.DataDirectory));
+            SecondRunNotice.Show(this);
+        }
+        else
+        {
+            file.RemoveLeftovers();
+        }
         if (file.Exists)
         {
             Log("Loading GameData from disk");
@@ -86,6 +100,10 @@ public sealed class GameData : Component
             {
                 CopyFrom(file.Read());
                 return;
+            }
+            catch (SaveFileDamagedException e) when (folderHeldElsewhere)
+            {
+                Log($"{SaveFile.FileName} cannot be read ({e.Message}); starting from presets, the file is left to the other run");
             }
             catch (SaveFileDamagedException e)
             {
@@ -107,6 +125,7 @@ public sealed class GameData : Component
     public void Save()
     {
         Log("SAVE GAMEDATA");
+        if (folderHeldElsewhere) return; // said once, at start
         if (keepUnreadableFile)
         {
             Log($"{SaveFile.FileName} not saved: the unreadable file on disk is kept as it is");
@@ -116,7 +135,7 @@ public sealed class GameData : Component
         {
             new SaveFile(Host.Platform.DataDirectory).Write(ToRecord());
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or InvalidDataException)
         {
             Log($"{SaveFile.FileName} not saved ({e.Message}); the previous file is kept");
         }

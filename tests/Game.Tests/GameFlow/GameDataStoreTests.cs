@@ -33,7 +33,8 @@ public sealed class GameDataStoreTests
         Assert.Equal(SaveFormatTests.ExpectedPresetFile(), bytes);
         SaveFormatTests.AssertSameRecord(GameDataPresets.Create(), StoreRecord(store));
         Assert.False(store.europaLevelAvailable[0]);
-        Assert.False(File.Exists(deep.SavePath + ".tmp"));
+        Assert.Empty(Directory.GetFiles(deep.DataDirectory, "*.tmp"));
+        deep.EndRun();
         Directory.Delete(root, recursive: true);
     }
 
@@ -68,6 +69,7 @@ public sealed class GameDataStoreTests
         store.ioLevelAvailable[3] = true;
         store.sound = false;
         store.Save();
+        t.EndRun();
 
         using var next = new GameDataTestHost(dataDirectory: t.DataDirectory);
         var reread = next.AddGameData();
@@ -113,6 +115,7 @@ public sealed class GameDataStoreTests
         t.Host.RunFrames(2);
         Assert.Equal(4, GameData.checkpointNo);
         Assert.True(GameData.checkpointUsed);
+        t.EndRun();
 
         using var restarted = new GameDataTestHost(dataDirectory: t.DataDirectory);
         restarted.AddGameData(startCheckPoint: 2);
@@ -142,6 +145,20 @@ public sealed class GameDataStoreTests
         yield return new object[] { "member dev missing", Replace(good, 117, "dew") };
         yield return new object[] { "stars pointing at a Boolean array", Patch(b => b[445] = 0x04) };
         yield return new object[] { "array length far beyond the file", Patch(b => { b[492] = 0xFF; b[493] = 0xFF; b[494] = 0xFF; b[495] = 0x7F; }) };
+        // The class name's length as the five-byte varint -1: the decoder throws an IOException.
+        yield return new object[] { "class-name length of -1", Patch(b => { b[98] = 0xFF; b.InsertRange(99, new byte[] { 0xFF, 0xFF, 0xFF, 0x0F }); }) };
+        // Complete and available of Europa both referring to array 4: written back they would part.
+        yield return new object[] { "two members sharing one array", Patch(b => b[440] = 0x04) };
+        yield return new object[] { "an array longer than a save holds", Written(d => d.ioLevelStars = new int[GameDataReader.MaxArrayLength + 1]) };
+        yield return new object[] { "a moon name longer than a save holds", Written(d => d.moon = new string('m', GameDataReader.MaxTextBytes + 1)) };
+        yield return new object[] { "larger than a save can be", Written(d => d.moon = "europa").Concat(new byte[GameDataReader.MaxFileBytes]).ToArray() };
+    }
+
+    private static byte[] Written(Action<GameDataClass> change)
+    {
+        var d = GameDataPresets.Create();
+        change(d);
+        return GameDataWriter.ToBytes(d);
     }
 
     private static byte[] Replace(byte[] source, int offset, string ascii)
@@ -227,25 +244,37 @@ public sealed class GameDataStoreTests
     }
 
     [Fact]
-    public void A_save_that_cannot_be_written_keeps_the_previous_file()
+    public void A_store_the_reader_would_refuse_is_not_saved_and_the_previous_file_stays()
     {
         using var t = new GameDataTestHost();
         var store = t.AddGameData();
         var before = File.ReadAllBytes(t.SavePath);
-        // Something in the way of the temporary file: the write must fail before touching the save.
-        Directory.CreateDirectory(t.SavePath + ".tmp");
         t.Host.Log.ClearKept();
 
         store.noPlays = 77;
+        store.ioLevelStars = new int[GameDataReader.MaxArrayLength + 1];
         store.Save();
         t.Host.Frame();
 
         Assert.Equal(2, t.Lines.Count);
         Assert.Equal("SAVE GAMEDATA", t.Lines[0]);
-        Assert.StartsWith("gameData.dat not saved (", t.Lines[1]);
+        Assert.StartsWith("gameData.dat not saved (the save would not read back: member 'ioLevelStars' has 1025 elements", t.Lines[1]);
         Assert.EndsWith("the previous file is kept", t.Lines[1]);
         Assert.Equal(before, File.ReadAllBytes(t.SavePath));
-        Assert.True(Directory.Exists(t.SavePath + ".tmp"));
+        Assert.Empty(Directory.GetFiles(t.DataDirectory, "*.tmp"));
+    }
+
+    [Fact]
+    public void A_file_too_large_for_a_save_is_set_aside_with_its_real_size_in_the_log()
+    {
+        using var t = new GameDataTestHost();
+        Directory.CreateDirectory(t.DataDirectory);
+        File.WriteAllBytes(t.SavePath, new byte[200_000]);
+
+        t.AddGameData();
+
+        Assert.Equal("gameData.dat cannot be read (the file is 200000 bytes, more than a save can be (65536)); kept as gameData.dat.corrupt, starting from presets", t.Lines[1]);
+        Assert.Equal(200_000, new FileInfo(t.SavePath + ".corrupt").Length);
     }
 
     [Fact]

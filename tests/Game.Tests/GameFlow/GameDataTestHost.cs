@@ -55,8 +55,12 @@ public sealed class GameDataTestHost : IDisposable
         return condition();
     }
 
+    /// <summary>Ends this run as the program's exit would: the data folder is free for the next.</summary>
+    public void EndRun() => Host.Platform.ReleaseDataFolder();
+
     public void Dispose()
     {
+        EndRun();
         GameData.ResetStatics();
         try
         {

@@ -8,16 +8,22 @@ namespace JovianRescue.Game.GameFlow.Save;
 /// <summary>
 /// Reads a save file's bytes with the framework's NRBF decoder, which never instantiates types.
 /// Only a <see cref="SaveLayout.ClassName"/> record whose members have the expected kinds is
-/// taken; anything else is <see cref="SaveFileDamagedException"/>. Arrays shorter than a level
-/// table are padded with the presets so later indexing cannot fail; longer ones stay as stored.
+/// taken; anything else is <see cref="SaveFileDamagedException"/>, whatever the decoder threw.
+/// Arrays shorter than a level table are padded with the presets so later indexing cannot
+/// fail; longer ones stay as stored. Two members that share one array are refused: the game
+/// would write them apart, and the limits below are set so that whatever this reader takes
+/// writes back within <see cref="MaxFileBytes"/>.
 /// </summary>
 public static class GameDataReader
 {
     /// <summary>Files larger than this are not a save of ours (a real one is under a kilobyte).</summary>
     public const int MaxFileBytes = 64 * 1024;
 
-    /// <summary>No array in a save has any business being longer than this.</summary>
-    public const int MaxArrayLength = 4096;
+    /// <summary>No array in a save has any business being longer than this (a level table has 6).</summary>
+    public const int MaxArrayLength = 1024;
+
+    /// <summary>The moon's name is a short word; a longer text is not ours.</summary>
+    public const int MaxTextBytes = 256;
 
     private static readonly PayloadOptions Options = new()
     {
@@ -28,7 +34,7 @@ public static class GameDataReader
     {
         ArgumentNullException.ThrowIfNull(bytes);
         if (bytes.Length == 0) throw new SaveFileDamagedException("the file is empty");
-        if (bytes.Length > MaxFileBytes) throw new SaveFileDamagedException($"the file is {bytes.Length} bytes, more than a save can be");
+        if (bytes.Length > MaxFileBytes) throw TooLarge(bytes.Length);
 
         SerializationRecord root;
         try
@@ -36,8 +42,9 @@ public static class GameDataReader
             using var ms = new MemoryStream(bytes, writable: false);
             root = NrbfDecoder.Decode(ms, Options, leaveOpen: false);
         }
-        catch (Exception e) when (IsDecodeFailure(e))
+        catch (Exception e)
         {
+            // The bytes are in memory: whatever the decoder throws, it is about the bytes.
             throw new SaveFileDamagedException(e is EndOfStreamException ? "the file is truncated" : "the file is not a valid record graph: " + e.Message, e);
         }
 
@@ -48,20 +55,31 @@ public static class GameDataReader
 
         var presets = GameDataPresets.Create();
         var data = new GameDataClass();
+        var arrayOwners = new Dictionary<SerializationRecordId, string>();
         foreach (var (name, kind) in SaveLayout.Members)
         {
             if (!record.HasMember(name)) throw new SaveFileDamagedException($"member '{name}' is missing");
             try
             {
+                if (kind is SaveMemberKind.BooleanArray or SaveMemberKind.Int32Array && record.GetSerializationRecord(name) is { } array)
+                {
+                    if (arrayOwners.TryGetValue(array.Id, out var first))
+                        throw new SaveFileDamagedException($"members '{first}' and '{name}' share one array");
+                    arrayOwners[array.Id] = name;
+                }
                 SaveLayout.Set(data, name, ReadMember(record, name, kind, SaveLayout.Get(presets, name)));
             }
-            catch (Exception e) when (IsDecodeFailure(e))
+            catch (Exception e) when (e is not SaveFileDamagedException)
             {
                 throw new SaveFileDamagedException($"member '{name}' cannot be read: {e.Message}", e);
             }
         }
         return data;
     }
+
+    /// <summary>The refusal of a file over <see cref="MaxFileBytes"/>, with its real size.</summary>
+    public static SaveFileDamagedException TooLarge(long length) =>
+        new($"the file is {length} bytes, more than a save can be ({MaxFileBytes})");
 
     private static object? ReadMember(ClassRecord record, string name, SaveMemberKind kind, object? preset)
     {
@@ -74,7 +92,10 @@ public static class GameDataReader
             case SaveMemberKind.String:
                 var raw = record.GetSerializationRecord(name);
                 if (raw is null) return preset;
-                return raw is PrimitiveTypeRecord<string> s ? s.Value : throw WrongType(name, "a string");
+                if (raw is not PrimitiveTypeRecord<string> s) throw WrongType(name, "a string");
+                if (Encoding.UTF8.GetByteCount(s.Value) > MaxTextBytes)
+                    throw new SaveFileDamagedException($"member '{name}' is longer than {MaxTextBytes} bytes");
+                return s.Value;
             case SaveMemberKind.BooleanArray:
                 return Pad(ReadArray<bool>(record, name), (bool[])preset!);
             default:
@@ -89,7 +110,7 @@ public static class GameDataReader
         if (raw is not SZArrayRecord<T> array)
             throw WrongType(name, $"an array of {typeof(T).Name}");
         if (array.Length > MaxArrayLength)
-            throw new SaveFileDamagedException($"member '{name}' has {array.Length} elements");
+            throw new SaveFileDamagedException($"member '{name}' has {array.Length} elements, more than {MaxArrayLength}");
         return array.GetArray();
     }
 
@@ -104,11 +125,4 @@ public static class GameDataReader
 
     private static SaveFileDamagedException WrongType(string name, string expected) =>
         new($"member '{name}' is not {expected}");
-
-    // The decoder reports malformed input through several exception types; all of them mean
-    // "this file is not ours", none of them is a bug in the game.
-    private static bool IsDecodeFailure(Exception e) =>
-        e is SerializationException or EndOfStreamException or NotSupportedException or FormatException
-            or InvalidOperationException or ArgumentException or DecoderFallbackException or InvalidCastException
-            or OverflowException;
 }

@@ -1,9 +1,13 @@
+using JovianRescue.Engine.Platform;
+
 namespace JovianRescue.Game.GameFlow.Save;
 
 /// <summary>
-/// gameData.dat in the data folder. Writes go to a temporary file in the same folder that is
-/// flushed to disk and then renamed over the save, so a crash or a full disk mid-write leaves
-/// the previous save whole. A damaged save is set aside, never deleted.
+/// gameData.dat in the data folder. A save goes through <see cref="DurableFile"/>: a temporary
+/// file of its own, flushed, renamed over the save, the folder synced; so a crash, a kill or a
+/// full disk mid-write leaves the previous save whole. A save is read back before it is
+/// written: the game never writes a file its own reader would refuse. A damaged save is set
+/// aside, never deleted.
 /// </summary>
 public sealed class SaveFile
 {
@@ -14,7 +18,6 @@ public sealed class SaveFile
         Directory = directory;
         FilePath = System.IO.Path.Combine(directory, FileName);
         CorruptPath = FilePath + ".corrupt";
-        TempPath = FilePath + ".tmp";
     }
 
     public string Directory { get; }
@@ -24,9 +27,6 @@ public sealed class SaveFile
     /// <summary>Where an unreadable save is kept (one at a time: a newer one replaces it).</summary>
     public string CorruptPath { get; }
 
-    /// <summary>The file a save is written to before it replaces <see cref="FilePath"/>.</summary>
-    public string TempPath { get; }
-
     public bool Exists => File.Exists(FilePath);
 
     /// <summary>
@@ -35,35 +35,43 @@ public sealed class SaveFile
     /// </summary>
     public GameDataClass Read()
     {
+        // Pipes, devices and the like report no length. Opening a pipe blocks until something
+        // writes to it and a device may never end, so only a file with bytes in it is opened.
+        var length = new FileInfo(FilePath).Length;
+        if (length == 0) throw new SaveFileDamagedException("the file is empty or not a regular file");
+        if (length > GameDataReader.MaxFileBytes) throw GameDataReader.TooLarge(length);
+
         using var stream = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.Read);
-        // Never trust the size on disk more than a save can be; read at most one byte beyond it.
+        // The file may have grown since: never read more than one byte beyond what a save can be.
         var buffer = new byte[GameDataReader.MaxFileBytes + 1];
         var total = 0;
         int n;
         while (total < buffer.Length && (n = stream.Read(buffer, total, buffer.Length - total)) > 0) total += n;
+        if (total > GameDataReader.MaxFileBytes) throw GameDataReader.TooLarge(stream.CanSeek ? stream.Length : total);
         return GameDataReader.Read(buffer.AsSpan(0, total).ToArray());
     }
 
-    /// <summary>Writes the whole save, creating the data folder when it is missing. Throws on failure; the old save is then untouched.</summary>
+    /// <summary>
+    /// Writes the whole save, creating the data folder when it is missing. Throws on failure
+    /// (<see cref="InvalidDataException"/> for a record the reader would refuse); the old save is then untouched.
+    /// </summary>
     public void Write(GameDataClass data)
     {
         var bytes = GameDataWriter.ToBytes(data);
-        System.IO.Directory.CreateDirectory(Directory);
         try
         {
-            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(TempPath, FilePath, overwrite: true);
+            GameDataReader.Read(bytes);
         }
-        catch
+        catch (SaveFileDamagedException e)
         {
-            TryRemoveTemp();
-            throw;
+            throw new InvalidDataException($"the save would not read back: {e.Message}", e);
         }
+        System.IO.Directory.CreateDirectory(Directory);
+        DurableFile.Write(FilePath, bytes);
     }
+
+    /// <summary>Removes temporary files of saves that a killed run left behind (only while holding the folder).</summary>
+    public int RemoveLeftovers() => DurableFile.RemoveLeftovers(FilePath);
 
     /// <summary>Moves the unreadable save to <see cref="CorruptPath"/> (copies it when it cannot be moved). Throws when neither works.</summary>
     public void SetAsideDamaged()
@@ -72,21 +80,10 @@ public sealed class SaveFile
         {
             File.Move(FilePath, CorruptPath, overwrite: true);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when ((e is IOException or UnauthorizedAccessException) && new FileInfo(FilePath).Length > 0)
         {
+            // Copying reads the file: never tried on one that reports no bytes (a pipe would block).
             File.Copy(FilePath, CorruptPath, overwrite: true);
-        }
-    }
-
-    private void TryRemoveTemp()
-    {
-        // Only our own half-written temporary file; a directory in its place is left alone.
-        try
-        {
-            if (File.Exists(TempPath)) File.Delete(TempPath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
         }
     }
 }
