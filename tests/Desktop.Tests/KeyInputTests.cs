@@ -91,16 +91,39 @@ public class KeyInputTests
     }
 
     [Fact]
-    public void A_tap_shorter_than_a_frame_still_counts_as_pressed_for_one_frame()
+    public void A_tap_shorter_than_a_frame_is_pressed_and_held_for_one_frame_then_released()
     {
         var (host, keys) = NewHost();
-        keys.Queue.Add("c"); // went down and up between two polls: never seen held
+        keys.Queue.Add("g"); // went down and up between two polls: never seen held
         host.Frame();
-        Assert.True(host.Input.GetKeyDown("c"));
-        Assert.False(host.Input.GetKey("c"));
+        Assert.True(host.Input.GetKeyDown("g"));
+        Assert.True(host.Input.GetKey("g"));
+        Assert.False(host.Input.GetKeyUp("g"));
 
         host.Frame();
-        Assert.False(host.Input.GetKeyDown("c"));
+        Assert.False(host.Input.GetKeyDown("g"));
+        Assert.False(host.Input.GetKey("g"));
+        Assert.True(host.Input.GetKeyUp("g"));
+
+        host.Frame();
+        Assert.False(host.Input.GetKeyUp("g"));
+    }
+
+    [Fact]
+    public void A_held_key_let_go_and_pressed_again_between_two_polls_is_released_and_pressed_and_stays_held()
+    {
+        var (host, keys) = NewHost();
+        keys.Held.Add("s");
+        keys.Queue.Add("s");
+        host.Frame();
+        keys.Queue.Add("s"); // still held at both polls, but raylib queued a fresh press
+        host.Frame();
+        Assert.True(host.Input.GetKeyUp("s"));
+        Assert.True(host.Input.GetKeyDown("s"));
+        Assert.True(host.Input.GetKey("s"));
+        host.Frame();
+        Assert.True(host.Input.GetKey("s"));
+        Assert.False(host.Input.GetKeyUp("s"));
     }
 
     [Fact]

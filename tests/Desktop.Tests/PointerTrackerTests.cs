@@ -25,6 +25,39 @@ public class PointerTrackerTests
         Assert.Equal(new PointerSample(0, p, false, false, true), Poll(t, (p, false)).Single());
     }
 
+    // Each poll: raylib's button state ("U" up, "D" down), then the raw X events since the last
+    // poll ("p" press, "r" release). Counted: presses the game gets, and whether every press comes
+    // with its release before the next press.
+    [Theory]
+    [InlineData("U:pr U: U:", 1)]                  // press and release in one poll: raylib saw nothing
+    [InlineData("D:p U:r U: U:", 1)]               // an ordinary click that raylib saw
+    [InlineData("U:p D: U:r U: U:", 1)]            // raw events a poll ahead of raylib
+    [InlineData("D: U: U:pr U: U:", 1)]            // raylib a poll ahead of the raw events
+    [InlineData("U:prpr U: U: U:", 2)]             // two quick clicks between two polls
+    [InlineData("D: U: U: U: U: U:pr U: U:", 2)]   // a click raw never heard (it focused the window), then a quick one
+    [InlineData("U: U: U:", 0)]
+    public void Clicks_that_raylib_missed_are_recovered_from_the_raw_button_events_once(string polls, int presses)
+    {
+        var t = new PointerTracker();
+        var p = new Vector2(5, 5);
+        var got = new List<PointerSample>();
+        foreach (var poll in polls.Split(' '))
+        {
+            var raw = poll[2..].Select(c => c == 'p').ToList();
+            var frame = new InputFrame();
+            t.AddMouse(p, poll[0] == 'D', frame, raw);
+            got.AddRange(frame.Pointers);
+        }
+        Assert.Equal(presses, got.Count(g => g.Pressed));
+        Assert.Equal(presses, got.Count(g => g.Released));
+        var down = false;
+        foreach (var g in got)
+        {
+            if (g.Pressed) { Assert.False(down); down = true; }
+            if (g.Released) { Assert.True(down); down = false; }
+        }
+    }
+
     [Fact]
     public void A_touch_that_vanishes_is_released_where_it_was_last_seen()
     {

@@ -1,18 +1,21 @@
-using System.Numerics;
-
 namespace JovianRescue.Engine.Input;
 
 /// <summary>
 /// Keys held and pressed in this frame, and the pointers. Key names are lower case:
 /// letters ("a"), digits ("1"), "space", "escape", "enter", "tab", "left", "right", "up",
 /// "down", "f1" … "f12".
+/// A press never gets lost: a key or pointer that went down and up between two polls is
+/// pressed and held in this frame and released in the next, so readers of held keys and
+/// on-screen buttons see it for one frame, and the press always comes before its release.
 /// </summary>
 public sealed class InputState
 {
     private readonly HashSet<string> held = new();
     private readonly HashSet<string> pressed = new();
     private readonly HashSet<string> released = new();
+    private readonly List<string> releaseNext = new();
     private readonly List<PointerSample> pointers = new();
+    private readonly List<PointerSample> pointerReleasesNext = new();
 
     /// <summary>True while the key is held down.</summary>
     public bool GetKey(string key) => held.Contains(key);
@@ -29,21 +32,61 @@ public sealed class InputState
     /// <summary>Keys held now, for tracing.</summary>
     public IReadOnlyCollection<string> HeldKeys => held;
 
+    /// <summary>Keys that went down this frame.</summary>
+    public IReadOnlyCollection<string> PressedKeys => pressed;
+
+    /// <summary>False while the window does not have the focus.</summary>
+    public bool Focused { get; private set; } = true;
+
+    /// <summary>True in the frame the window lost the focus.</summary>
+    public bool FocusLost { get; private set; }
+
     /// <summary>Applies one frame of backend input: the keys that went down and up, and the pointers.</summary>
     internal void Apply(InputFrame frame)
     {
         pressed.Clear();
         released.Clear();
-        foreach (var k in frame.KeysDown)
-        {
-            if (held.Add(k)) pressed.Add(k);
-        }
-        foreach (var k in frame.KeysUp)
-        {
+        foreach (var k in releaseNext)
             if (held.Remove(k)) released.Add(k);
+        releaseNext.Clear();
+
+        foreach (var (k, down) in frame.KeyEvents)
+        {
+            if (down)
+            {
+                releaseNext.Remove(k);
+                if (held.Add(k)) pressed.Add(k);
+            }
+            else if (pressed.Contains(k) && !released.Contains(k))
+            {
+                // Down and up since the last poll: held for this frame, let go in the next.
+                if (!releaseNext.Contains(k)) releaseNext.Add(k);
+            }
+            else if (held.Remove(k))
+            {
+                released.Add(k);
+            }
         }
+
         pointers.Clear();
-        pointers.AddRange(frame.Pointers);
+        // Quick clicks of the last frame come up first, before anything the pointer does now.
+        pointers.AddRange(pointerReleasesNext);
+        pointerReleasesNext.Clear();
+        foreach (var p in frame.Pointers)
+        {
+            if (p.Pressed && p.Released)
+            {
+                pointers.Add(p with { Down = true, Released = false });
+                pointerReleasesNext.Add(p with { Down = false, Pressed = false });
+            }
+            else
+            {
+                pointers.Add(p);
+            }
+        }
+
+        FocusLost = Focused && !frame.Focused;
+        Focused = frame.Focused;
     }
 
     /// <summary>Forgets every held key (a new scene or a lost window focus).</summary>
@@ -51,5 +94,6 @@ public sealed class InputState
     {
         foreach (var k in held) released.Add(k);
         held.Clear();
+        releaseNext.Clear();
     }
 }

@@ -76,8 +76,8 @@ public sealed class ScriptedInput : IInputBackend
         {
             if (e.Kind == "key")
             {
-                if (e.Down) frameInput.KeysDown.Add(e.Target);
-                else frameInput.KeysUp.Add(e.Target);
+                if (e.Down) frameInput.KeyDown(e.Target);
+                else frameInput.KeyUp(e.Target);
             }
             else
             {

@@ -5,14 +5,16 @@ namespace JovianRescue.Game.GameFlow;
 
 /// <summary>
 /// Slides the in-level interface into place the first time it shows: every direct child starts
-/// 300 units above its home and eases 2 % of the remaining way each frame for 5 seconds of game time.
+/// 300 units above its home and eases in, covering 2 % of the remaining way per sixtieth of a
+/// second of game time, and lands exactly home when the slide's 5 seconds are over. The ease
+/// follows game time, not frames, so a slow machine sees the same slide and the same ending.
 /// </summary>
 public sealed class UiManager : Component
 {
     /// <summary>How far above its home each child starts, in canvas units.</summary>
     public const float SlideHeight = 300f;
 
-    /// <summary>Share of the remaining way covered per frame (per frame, not per second).</summary>
+    /// <summary>Share of the remaining way covered per sixtieth of a second of game time.</summary>
     public const float SlideRate = 0.02f;
 
     /// <summary>Seconds of game time the slide runs.</summary>
@@ -50,17 +52,25 @@ public sealed class UiManager : Component
     protected override void OnUpdate()
     {
         if (finished) return;
+        var left = disableTime - Time.Now;
+        if (left <= 0f)
+        {
+            for (var i = 0; i < uiTransform.Count; i++)
+                if (!uiTransform[i].IsDestroyed) uiTransform[i].Transform.LocalPosition = uiVec[i];
+            finished = true;
+            Log("disable");
+            return;
+        }
+        // 2 % of the remaining way per sixtieth of a second of game time: after t seconds
+        // 0.98^(60 t) of it is left. Stepped from the current place over this frame's slide time.
+        var step = MathF.Min(Time.FrameDelta, SlideTime - left);
+        var keep = MathF.Pow(1f - SlideRate, 60f * step);
         for (var i = 0; i < uiTransform.Count; i++)
         {
             var child = uiTransform[i];
             if (child.IsDestroyed) continue;
             var current = child.Transform.LocalPosition;
-            child.Transform.LocalPosition = current + (uiVec[i] - current) * SlideRate;
-        }
-        if (Time.Now > disableTime)
-        {
-            finished = true;
-            Log("disable");
+            child.Transform.LocalPosition = uiVec[i] + (current - uiVec[i]) * keep;
         }
     }
 }

@@ -54,7 +54,7 @@ public sealed class DesktopWindow : IDisposable
     public RaylibRenderer Renderer { get; }
 
     /// <summary>The input backend: set it as the host's <c>InputBackend</c>.</summary>
-    public IInputBackend Input { get; }
+    public RaylibInput Input { get; }
 
     public TextureLibrary Textures { get; }
 
@@ -96,6 +96,7 @@ public sealed class DesktopWindow : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        Input.Dispose();
         Effects.Dispose();
         Font.Dispose();
         Textures.Dispose();

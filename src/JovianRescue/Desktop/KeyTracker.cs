@@ -4,13 +4,14 @@ namespace JovianRescue.Desktop;
 
 /// <summary>
 /// Turns the keys held now plus raylib's queue of keys pressed since the last poll into the
-/// engine's went-down / went-up lists. A tap that went down and up between two polls appears
-/// in both lists, so the game still sees it as pressed for one frame.
+/// engine's ordered key events. A tap that went down and up between two polls appears as down
+/// then up; a held key that was let go and pressed again between two polls appears as up then
+/// down; either way the game sees the press.
 /// </summary>
 public sealed class KeyTracker
 {
     private readonly HashSet<string> held = new();
-    private readonly HashSet<string> scratch = new();
+    private readonly HashSet<string> handled = new();
 
     /// <summary>Keys this tracker believes held after the last update.</summary>
     public IReadOnlyCollection<string> Held => held;
@@ -21,26 +22,24 @@ public sealed class KeyTracker
     /// </summary>
     public void Update(HashSet<string> heldNow, List<string> pressedQueue, InputFrame frame)
     {
+        handled.Clear();
+        // Presses in the order raylib queued them.
+        foreach (var k in pressedQueue)
+        {
+            if (!handled.Add(k)) continue;
+            var before = held.Contains(k);
+            var now = heldNow.Contains(k);
+            if (before) frame.KeyUp(k);         // let go and pressed again
+            frame.KeyDown(k);
+            if (!now) frame.KeyUp(k);           // and already let go: a tap
+        }
         foreach (var k in heldNow)
         {
-            if (!held.Contains(k)) frame.KeysDown.Add(k);
+            if (!held.Contains(k) && !handled.Contains(k)) frame.KeyDown(k);
         }
-
-        // Released since the last poll: held before, not now.
-        scratch.Clear();
         foreach (var k in held)
         {
-            if (!heldNow.Contains(k)) scratch.Add(k);
-        }
-        foreach (var k in scratch) frame.KeysUp.Add(k);
-
-        // Taps too short to be seen held: pressed and released between two polls.
-        for (var i = 0; i < pressedQueue.Count; i++)
-        {
-            var k = pressedQueue[i];
-            if (held.Contains(k) || heldNow.Contains(k) || frame.KeysDown.Contains(k)) continue;
-            frame.KeysDown.Add(k);
-            frame.KeysUp.Add(k);
+            if (!heldNow.Contains(k) && !handled.Contains(k)) frame.KeyUp(k);
         }
 
         held.Clear();
@@ -50,7 +49,7 @@ public sealed class KeyTracker
     /// <summary>Releases everything (the window lost focus): each held key goes up in this frame.</summary>
     public void ReleaseAll(InputFrame frame)
     {
-        foreach (var k in held) frame.KeysUp.Add(k);
+        foreach (var k in held) frame.KeyUp(k);
         held.Clear();
     }
 }

@@ -16,12 +16,21 @@ public sealed class PointerTracker
 
     private readonly Dictionary<int, Vector2> downBefore = new();
     private readonly Dictionary<int, Vector2> downNow = new();
+    private readonly QuickClickRecovery quickClicks = new();
+    private static readonly bool[] NoRawEvents = Array.Empty<bool>();
     private bool mouseWasDown;
 
-    /// <summary>The mouse: always present as pointer 0 so that hover works.</summary>
-    public void AddMouse(Vector2 position, bool down, InputFrame frame)
+    /// <summary>
+    /// The mouse: always present as pointer 0 so that hover works. <paramref name="rawButton"/>:
+    /// the left button's raw presses and releases since the last poll, where the platform has
+    /// them; a click that raylib's state missed comes out as a sample pressed and released at once.
+    /// </summary>
+    public void AddMouse(Vector2 position, bool down, InputFrame frame, IReadOnlyList<bool>? rawButton = null)
     {
-        frame.Pointers.Add(new PointerSample(0, position, down, down && !mouseWasDown, !down && mouseWasDown));
+        var pressed = down && !mouseWasDown;
+        var released = !down && mouseWasDown;
+        if (quickClicks.Poll(pressed, down, rawButton ?? NoRawEvents) && !down && !released) pressed = released = true;
+        frame.Pointers.Add(new PointerSample(0, position, down, pressed, released));
         mouseWasDown = down;
     }
 

@@ -6,11 +6,15 @@ namespace JovianRescue.Desktop;
 /// <summary>
 /// Reads the keyboard, the mouse and touches from raylib once per frame: held keys by polling
 /// every key the game knows, taps shorter than a frame from raylib's pressed-key queue, the
-/// mouse as pointer 0 and touches as further pointers, all in canvas units (1280×720, y up).
+/// mouse as pointer 0 (with clicks shorter than a frame recovered from the X server's raw button
+/// events, see <see cref="X11ButtonWatcher"/>) and touches as further pointers, all in canvas
+/// units (1280×720, y up).
 /// When the window loses focus every held key is released, so nothing sticks down.
 /// </summary>
-public sealed class RaylibInput : IInputBackend
+public sealed class RaylibInput : IInputBackend, IDisposable
 {
+    private readonly X11ButtonWatcher? buttonWatcher = X11ButtonWatcher.TryOpen();
+    private readonly List<bool> rawButton = new();
     private readonly KeyTracker keys = new();
     private readonly PointerTracker pointers = new();
     private readonly HashSet<string> heldNow = new();
@@ -22,6 +26,7 @@ public sealed class RaylibInput : IInputBackend
         var nowFocused = Raylib.IsWindowFocused();
         if (focused && !nowFocused) keys.ReleaseAll(frame);
         focused = nowFocused;
+        frame.Focused = nowFocused;
 
         heldNow.Clear();
         foreach (var k in KeyNames.All)
@@ -39,8 +44,13 @@ public sealed class RaylibInput : IInputBackend
         var scaler = new CanvasScaler(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var mousePixel = Raylib.GetMousePosition();
         var mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (mouseDown || Raylib.IsCursorOnScreen() || Raylib.IsMouseButtonReleased(MouseButton.Left))
-            pointers.AddMouse(scaler.WindowToCanvas(mousePixel), mouseDown, frame);
+        var onScreen = Raylib.IsCursorOnScreen();
+        rawButton.Clear();
+        buttonWatcher?.Drain(rawButton);
+        // The raw events hear every window's clicks; only those on ours, while it has the focus, count.
+        if (!onScreen || !nowFocused) rawButton.Clear();
+        if (mouseDown || onScreen || Raylib.IsMouseButtonReleased(MouseButton.Left))
+            pointers.AddMouse(scaler.WindowToCanvas(mousePixel), mouseDown, frame, rawButton);
 
         var touches = Raylib.GetTouchPointCount();
         for (var i = 0; i < touches; i++)
@@ -51,4 +61,6 @@ public sealed class RaylibInput : IInputBackend
         }
         pointers.EndPoll(frame);
     }
+
+    public void Dispose() => buttonWatcher?.Dispose();
 }

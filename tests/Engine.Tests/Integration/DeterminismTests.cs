@@ -30,8 +30,8 @@ public class DeterminismTests
         public void Poll(InputFrame f)
         {
             frame++;
-            if (frame == 30) f.KeysDown.Add("d");
-            if (frame == 150) f.KeysUp.Add("d");
+            if (frame == 30) f.KeyDown("d");
+            if (frame == 150) f.KeyUp("d");
         }
     }
 

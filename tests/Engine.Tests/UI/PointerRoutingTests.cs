@@ -162,12 +162,30 @@ public class PointerRoutingTests
     }
 
     [Fact]
-    public void Press_and_release_in_one_frame_is_a_click()
+    public void Press_and_release_in_one_frame_is_a_press_held_for_that_frame_then_a_click()
     {
         var f = new Fixture();
-        f.Input.Pointer(0, Fixture.RestartAt, down: false, pressed: true, released: true);
+        f.Input.Pointer(0, Fixture.RestartAt, down: false, pressed: true, released: true)
+            .Pointer(0, Fixture.RestartAt, down: false);
+        f.Run();
+        // Held for one frame, so whatever reads the button while it is down sees it.
+        Assert.Equal(new[] { "down Restart #0" }, f.Journal);
+        Assert.True(f.ButtonOf("Restart").IsPressed);
         f.Run();
         Assert.Equal(new[] { "down Restart #0", "up Restart #0", "BtnRestart" }, f.Journal);
+        Assert.False(f.ButtonOf("Restart").IsPressed);
+        f.Run(3);
+        Assert.Single(f.Journal, "BtnRestart");
+    }
+
+    [Fact]
+    public void Two_quick_clicks_in_two_frames_are_two_clicks_each_released_before_the_next_press()
+    {
+        var f = new Fixture();
+        f.Input.Pointer(0, Fixture.RestartAt, down: false, pressed: true, released: true)
+            .Pointer(0, Fixture.RestartAt, down: false, pressed: true, released: true);
+        f.Run(3);
+        Assert.Equal(new[] { "down Restart #0", "up Restart #0", "BtnRestart", "down Restart #0", "up Restart #0", "BtnRestart" }, f.Journal);
     }
 
     [Fact]

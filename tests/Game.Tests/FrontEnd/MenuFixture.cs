@@ -63,9 +63,9 @@ internal sealed class MenuFixture : IDisposable
 
     public void Press(string key)
     {
-        Input.Next.KeysDown.Add(key);
+        Input.Next.KeyDown(key);
         Host.Frame();
-        Input.Next.KeysUp.Add(key);
+        Input.Next.KeyUp(key);
         Host.Frame();
     }
 

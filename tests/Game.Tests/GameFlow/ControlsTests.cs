@@ -1,3 +1,4 @@
+using JovianRescue.Engine.Input;
 using System.Numerics;
 using System.Reflection;
 using JovianRescue.Game.GameFlow;
@@ -68,6 +69,17 @@ public sealed class ControlsTests
     }
 
     [Fact]
+    public void A_tap_pressed_and_released_within_one_frame_holds_the_flag_for_one_frame()
+    {
+        using var f = new LevelManagerFixture("SandboxLander", false, "Lander").Start();
+        var journal = new List<bool>();
+        f.Host.FrameEnded += _ => journal.Add(f.Manager.mainBtn);
+        f.Input.Next.Pointers.Add(new PointerSample(7, f.ButtonCentres["MainBtn"], Down: false, Pressed: true, Released: true));
+        f.Host.RunFrames(3);
+        Assert.Equal(new[] { true, false, false }, journal);
+    }
+
+    [Fact]
     public void Locking_the_controls_under_a_finger_lets_go_of_the_flag()
     {
         using var f = new LevelManagerFixture("SandboxLander", false, "Lander").Start();
@@ -123,29 +135,36 @@ public sealed class ControlsTests
         Assert.False(f.Controls.controlsObj.ActiveSelf);
     }
 
-    [Fact]
-    public void Interface_slides_down_from_300_units_and_stops_short_of_home_after_five_seconds()
+    [Theory]
+    [InlineData(15)]
+    [InlineData(30)]
+    [InlineData(60)]
+    public void Interface_slides_down_from_300_units_at_the_same_pace_at_any_frame_rate_and_lands_home(int fps)
     {
         using var f = new LevelManagerFixture("SandboxLander", false).Start();
         var child = f.BtnChange;
         var home = new Vector3(100, 50, 0);
         float Remaining() => child.Transform.LocalPosition.Y - home.Y;
+        void Run(float seconds)
+        {
+            for (var i = 0; i < (int)MathF.Round(seconds * fps); i++) f.Host.Frame(1f / fps);
+        }
 
-        // Started at +300; by the end of the first frame it has eased once already.
         Assert.InRange(Remaining(), 300f * 0.98f - 0.01f, 300f);
         Assert.Equal(home.X, child.Transform.LocalPosition.X, 3);
 
-        f.RunSeconds(1);
+        // About 70 % of the way in the first second, whatever the frame rate.
+        Run(1);
         var covered = 1f - Remaining() / 300f;
-        Assert.InRange(covered, 0.69f, 0.72f);
+        Assert.InRange(covered, 0.68f, 0.72f);
+        Assert.Equal(0, f.LogCount("disable"));
 
-        f.RunSeconds(4.1f);
+        // Exactly home once the five seconds are over, and it stays there.
+        Run(4.2f);
         Assert.Equal(1, f.LogCount("disable"));
-        var stopped = Remaining();
-        Assert.InRange(stopped, 0.6f, 0.8f);
-
-        f.RunSeconds(2);
-        Assert.Equal(stopped, Remaining());
+        Assert.Equal(home, child.Transform.LocalPosition);
+        Run(1);
+        Assert.Equal(home, child.Transform.LocalPosition);
         Assert.Equal(1, f.LogCount("disable"));
     }
 

@@ -145,9 +145,9 @@ internal sealed class LevelManagerFixture : IDisposable
 
     public void Tap(string key)
     {
-        Input.Next.KeysDown.Add(key);
+        Input.Next.KeyDown(key);
         Host.Frame();
-        Input.Next.KeysUp.Add(key);
+        Input.Next.KeyUp(key);
         Host.Frame();
     }
 
@@ -240,8 +240,8 @@ internal sealed class ScriptInput : IInputBackend
 
     public void Poll(InputFrame frame)
     {
-        frame.KeysDown.AddRange(Next.KeysDown);
-        frame.KeysUp.AddRange(Next.KeysUp);
+        frame.KeyEvents.AddRange(Next.KeyEvents);
+        frame.Pointers.AddRange(Next.Pointers);
         frame.WidgetEvents.AddRange(Next.WidgetEvents);
         Next = new InputFrame();
         foreach (var (id, (at, fresh)) in Fingers.ToArray())

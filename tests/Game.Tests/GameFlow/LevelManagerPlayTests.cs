@@ -33,7 +33,7 @@ public sealed class LevelManagerPlayTests
     public void One_press_cycles_once_even_when_a_frame_runs_several_physics_steps()
     {
         using var f = new LevelManagerFixture("LvlE010", true, "Lander", "Carrier", "Buggy").Start();
-        f.Input.Next.KeysDown.Add("c");
+        f.Input.Next.KeyDown("c");
         f.Host.Frame(3f / 60f);
 
         Assert.Equal(1, f.Manager.playerIndex);

@@ -18,8 +18,8 @@ internal sealed class HeldKeys : IInputBackend
     public void Poll(InputFrame frame)
     {
         foreach (var k in Held)
-            if (down.Add(k)) frame.KeysDown.Add(k);
+            if (down.Add(k)) frame.KeyDown(k);
         foreach (var k in down.ToArray())
-            if (!Held.Contains(k)) { down.Remove(k); frame.KeysUp.Add(k); }
+            if (!Held.Contains(k)) { down.Remove(k); frame.KeyUp(k); }
     }
 }
