@@ -15,16 +15,33 @@ public sealed class GameLauncher
     /// <summary>Where the game goes when a scene cannot be entered.</summary>
     public const string FallbackScene = "Menu";
 
+    /// <summary>The largest input script read: hours of play, far below what would strain memory.</summary>
+    public const long MaxScriptBytes = 16L << 20;
+
     private readonly LaunchOptions options;
 
-    public GameLauncher(LaunchOptions options) => this.options = options;
+    private readonly TextWriter output;
+    private readonly TextWriter errors;
+
+    /// <summary>The log and traces go to <paramref name="output"/>, refusals to <paramref name="errors"/>.</summary>
+    public GameLauncher(LaunchOptions options, TextWriter? output = null, TextWriter? errors = null)
+    {
+        this.options = options;
+        this.output = output ?? Console.Out;
+        this.errors = errors ?? Console.Error;
+    }
 
     public int Run()
     {
         var contentRoot = options.ContentRoot ?? Path.Combine(AppContext.BaseDirectory, "content");
         if (!Directory.Exists(contentRoot))
         {
-            Console.Error.WriteLine($"JovianRescue: the content folder '{contentRoot}' does not exist");
+            errors.WriteLine($"JovianRescue: the content folder '{contentRoot}' does not exist");
+            return 2;
+        }
+        if (options.DataDirectory is { } chosen && DataFolderRefusal(chosen) is { } refused)
+        {
+            errors.WriteLine("JovianRescue: --data-dir: " + refused);
             return 2;
         }
         var dataDirectory = options.DataDirectory ?? PlatformServices.DefaultDataDirectory();
@@ -32,15 +49,15 @@ public sealed class GameLauncher
         ScriptedInput? script = null;
         if (options.InputFile is { } inputFile)
         {
-            if (!File.Exists(inputFile))
+            if (!RegularFile.TryReadText(inputFile, MaxScriptBytes, out var text, out var readError))
             {
-                Console.Error.WriteLine($"JovianRescue: the input script '{inputFile}' does not exist");
+                errors.WriteLine("JovianRescue: --input: " + readError);
                 return 2;
             }
-            script = ScriptedInput.Parse(File.ReadAllText(inputFile), inputFile, live: null, out var scriptErrors);
+            script = ScriptedInput.Parse(text, inputFile, live: null, out var scriptErrors);
             if (scriptErrors.Count > 0)
             {
-                foreach (var e in scriptErrors) Console.Error.WriteLine(e);
+                foreach (var e in scriptErrors) errors.WriteLine(e);
                 return 2;
             }
         }
@@ -48,6 +65,21 @@ public sealed class GameLauncher
         return options.Headless
             ? RunHeadless(contentRoot, dataDirectory, script)
             : WindowedRun.Run(options, contentRoot, dataDirectory, script, this);
+    }
+
+    /// <summary>Why a chosen data folder cannot serve, or null: it must be a folder, or one that can be made.</summary>
+    private static string? DataFolderRefusal(string path)
+    {
+        if (File.Exists(path)) return $"'{path}' is a file, not a folder";
+        try
+        {
+            Directory.CreateDirectory(path);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"cannot make the folder '{path}': {e.Message}";
+        }
     }
 
     /// <summary>A host wired to the content and the log, not yet in any scene.</summary>
@@ -63,13 +95,13 @@ public sealed class GameLauncher
             AudioBackend = audio,
             Settings = GameSettings.From(options),
         };
-        hostOptions.LogSinks.Add(Console.Out.WriteLine);
+        hostOptions.LogSinks.Add(output.WriteLine);
         if (extraLog is not null) hostOptions.LogSinks.Add(extraLog);
         var host = new GameHost(hostOptions);
         host.Scenes.Source = new ContentLibrary(new DirectoryContentFiles(contentRoot), new ComponentRegistry(GameAssembly.Reference));
         if (options.Trace.Count > 0)
         {
-            var tracer = new FrameTracer(options.Trace, Console.Out);
+            var tracer = new FrameTracer(options.Trace, output);
             host.FrameEnded += tracer.Trace;
         }
         return host;
@@ -78,18 +110,24 @@ public sealed class GameLauncher
     /// <summary>Enters the first scene; on errors prints them and gives the exit status 2.</summary>
     internal bool EnterFirstScene(GameHost host)
     {
-        var errors = new List<string>();
-        void Collect(string _, IReadOnlyList<string> list) => errors.AddRange(list);
+        var loadErrors = new List<string>();
+        void Collect(string _, IReadOnlyList<string> list) => loadErrors.AddRange(list);
         host.Scenes.SceneLoadFailed += Collect;
         var ok = host.Scenes.LoadNow(options.Scene ?? FirstScene);
         host.Scenes.SceneLoadFailed -= Collect;
         if (!ok)
         {
-            foreach (var e in errors) Console.Error.WriteLine(e);
-            Console.Error.WriteLine($"JovianRescue: cannot start in scene '{options.Scene ?? FirstScene}'");
+            foreach (var e in loadErrors) errors.WriteLine(e);
+            errors.WriteLine($"JovianRescue: cannot start in scene '{options.Scene ?? FirstScene}'");
             return false;
         }
         host.Scenes.FallbackScene = FallbackScene;
+        if (options.Trace.Count > 0 && host.Scenes.Source is ContentLibrary library)
+        {
+            var unknown = TraceNames.Unknown(options.Trace, library.Files, host.Scenes.AllObjects());
+            foreach (var e in unknown) errors.WriteLine("JovianRescue: " + e);
+            if (unknown.Count > 0) return false;
+        }
         return true;
     }
 
@@ -98,7 +136,7 @@ public sealed class GameLauncher
         var host = CreateHost(contentRoot, dataDirectory, script, audio: null);
         if (!EnterFirstScene(host)) return 2;
         if (options.Screenshot is not null)
-            Console.Error.WriteLine("JovianRescue: --screenshot needs a window; headless runs draw nothing");
+            errors.WriteLine("JovianRescue: --screenshot needs a window; headless runs draw nothing");
         var frames = options.Frames ?? int.MaxValue;
         for (var i = 0; i < frames; i++) host.Frame();
         return 0;

@@ -4,21 +4,24 @@ namespace JovianRescue;
 
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>The whole program for one command line: 0 when it ran, 2 for a command line it refuses.</summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
         var options = LaunchOptionsParser.Parse(args, out var error);
         if (options is null)
         {
             foreach (var line in (error ?? "bad command line").Split('\n'))
-                Console.Error.WriteLine("JovianRescue: " + line);
-            Console.Error.WriteLine(LaunchOptionsParser.Usage);
+                errors.WriteLine("JovianRescue: " + line);
+            errors.WriteLine(LaunchOptionsParser.Usage);
             return 2;
         }
         if (options.ShowHelp)
         {
-            Console.WriteLine(LaunchOptionsParser.Usage);
+            output.WriteLine(LaunchOptionsParser.Usage);
             return 0;
         }
-        return new GameLauncher(options).Run();
+        return new GameLauncher(options, output, errors).Run();
     }
 }

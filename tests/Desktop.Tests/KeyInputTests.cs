@@ -40,6 +40,8 @@ public class KeyInputTests
         Assert.All(names, n => Assert.Equal(n.ToLowerInvariant(), n));
         Assert.Null(KeyNames.NameOf(KeyboardKey.Null));
         Assert.Null(KeyNames.NameOf(99999));
+        // Scripts are checked against the engine's list: the window must map exactly those keys.
+        Assert.Equal(KeyVocabulary.Names.Order(StringComparer.Ordinal), names.Order(StringComparer.Ordinal));
     }
 
     /// <summary>A backend fed by the test: what raylib would report as held and as queued presses.</summary>

@@ -1,10 +1,13 @@
 using System.Globalization;
+using JovianRescue.Engine.Content;
 
 namespace JovianRescue.Engine.Input;
 
 /// <summary>
 /// Input read from a script, one event a line: "FRAME key KEY down", "FRAME key KEY up",
-/// "FRAME press WIDGET", "FRAME release WIDGET"; '#' starts a comment. Frame 1 is the first
+/// "FRAME press WIDGET", "FRAME release WIDGET"; '#' starts a comment. KEY is one of
+/// <see cref="KeyVocabulary.Names"/>; WIDGET is a widget's name or the end of its path
+/// ("GanymedePanel/Level1"). Frame 1 is the first
 /// frame the game runs. Events of a frame are applied when that frame polls its input.
 /// </summary>
 public sealed class ScriptedInput : IInputBackend
@@ -48,6 +51,11 @@ public sealed class ScriptedInput : IInputBackend
             if (ev is null)
             {
                 errors.Add($"{where}: expected 'FRAME key KEY down|up' or 'FRAME press|release WIDGET', got '{line.Trim()}'");
+                continue;
+            }
+            if (ev.Value.Kind == "key" && !KeyVocabulary.Names.Contains(ev.Value.Target))
+            {
+                errors.Add($"{where}: unknown key '{parts[2]}'" + NameSuggester.Hint(ev.Value.Target, KeyVocabulary.Names));
                 continue;
             }
             if (!input.events.TryGetValue(f, out var list)) input.events[f] = list = new List<ScriptEvent>();

@@ -1,0 +1,114 @@
+using System.Runtime.InteropServices;
+
+namespace JovianRescue.Desktop.Tests;
+
+/// <summary>
+/// The whole program on command lines that name files: a tiny content folder with one scene,
+/// a data folder, and scripts of every kind a person (or an attacker) might hand it.
+/// </summary>
+public sealed class CommandLineRunTests : IDisposable
+{
+    private readonly string root = Directory.CreateTempSubdirectory("jr-cli-").FullName;
+
+    private string Content => Path.Combine(root, "content");
+    private string Data => Path.Combine(root, "data");
+
+    public CommandLineRunTests()
+    {
+        Directory.CreateDirectory(Path.Combine(Content, "scenes"));
+        File.WriteAllText(Path.Combine(Content, "scenes", "Tiny.scene.json"),
+            """{ "objects": [ { "name": "Probe", "position": [1, 2] } ] }""");
+    }
+
+    public void Dispose() => Directory.Delete(root, recursive: true);
+
+    private (int Code, string Output, string Errors) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var full = new List<string> { "--headless", "--frames", "3", "--scene", "Tiny", "--content", Content };
+        if (!args.Contains("--data-dir")) full.AddRange(new[] { "--data-dir", Data });
+        full.AddRange(args);
+        // A run that blocks on a file is the fault itself: wait for it, but not forever.
+        var run = Task.Run(() => Program.Run(full, output, errors));
+        Assert.True(run.Wait(TimeSpan.FromSeconds(30)), "the program blocked on " + string.Join(' ', args));
+        return (run.Result, output.ToString(), errors.ToString());
+    }
+
+    private string Script(string text)
+    {
+        var path = Path.Combine(root, "run.input");
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int mkfifo(string path, uint mode);
+
+    /// <summary>Builds what each case names and gives its extra arguments.</summary>
+    private string[] Arrange(string name) => name switch
+    {
+        "a script" => new[] { "--input", Script("2 key s down\n3 key s up\n") },
+        "a missing script" => new[] { "--input", Path.Combine(root, "nothing.input") },
+        "a folder as script" => new[] { "--input", root },
+        "a pipe as script" => new[] { "--input", Fifo() },
+        "a device as script" => new[] { "--input", "/dev/zero" },
+        "a huge script" => new[] { "--input", Huge() },
+        "a script that fails to read" => new[] { "--input", "/proc/self/mem" },
+        "an unknown key" => new[] { "--input", Script("1 key spcae down\n") },
+        "an unknown trace name" => new[] { "--trace", "Probe", "--trace", "Prbe" },
+        "a file as data folder" => new[] { "--data-dir", Script("") },
+        "frames too large" => new[] { "--frames", "99999999999" },
+        _ => throw new ArgumentException(name),
+    };
+
+    private string Fifo()
+    {
+        var path = Path.Combine(root, "pipe.input");
+        Assert.Equal(0, mkfifo(path, 0x180));
+        return path;
+    }
+
+    private string Huge()
+    {
+        var path = Path.Combine(root, "huge.input");
+        using var f = new FileStream(path, FileMode.Create);
+        f.SetLength(GameLauncher.MaxScriptBytes + 1);
+        return path;
+    }
+
+    [Theory]
+    [InlineData("a script", 0, "")]
+    [InlineData("a missing script", 2, "--input: '*/nothing.input' does not exist")]
+    [InlineData("a folder as script", 2, "--input: '*' is a folder, not a file")]
+    [InlineData("a pipe as script", 2, "--input: '*/pipe.input' is a pipe, not a regular file")]
+    [InlineData("a device as script", 2, "--input: '/dev/zero' is a device, not a regular file")]
+    [InlineData("a huge script", 2, "--input: '*/huge.input' is larger than 16 MiB")]
+    [InlineData("a script that fails to read", 2, "--input: '/proc/self/mem' cannot be read: ")]
+    [InlineData("an unknown key", 2, "run.input:1: unknown key 'spcae' (did you mean 'space'?)")]
+    [InlineData("an unknown trace name", 2, "no object in the content is named 'Prbe' (did you mean 'Probe'?)")]
+    [InlineData("a file as data folder", 2, "--data-dir: '*/run.input' is a file, not a folder")]
+    [InlineData("frames too large", 2, "--frames 99999999999 is too large")]
+    public void TheProgramRunsOrRefusesWhatTheCommandLineNames(string name, int code, string message)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var result = Run(Arrange(name));
+        Assert.True(code == result.Code, $"{name}: exit {result.Code}\n{result.Errors}");
+        if (code == 0)
+        {
+            Assert.Equal("", result.Errors);
+            return;
+        }
+        var expected = message.Replace("'*", "'" + root);
+        Assert.Contains(expected, result.Errors);
+    }
+
+    [Fact]
+    public void ATracedRunPrintsEveryFrame()
+    {
+        var result = Run("--trace", "Probe");
+        Assert.Equal(0, result.Code);
+        Assert.Equal(new[] { "TRACE 1 Probe 1 2 0 0", "TRACE 2 Probe 1 2 0 0", "TRACE 3 Probe 1 2 0 0" },
+            result.Output.Split('\n').Where(l => l.StartsWith("TRACE", StringComparison.Ordinal)).Select(l => l.TrimEnd('\r')));
+    }
+}
