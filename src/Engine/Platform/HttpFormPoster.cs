@@ -3,7 +3,7 @@ using System.Net.Http;
 namespace JovianRescue.Engine.Platform;
 
 /// <summary>
-/// Posts URL-encoded forms over HTTP or HTTPS and reports the outcome instead of throwing:
+/// Posts URL-encoded forms over HTTPS (or HTTP to this machine) and reports the outcome instead of throwing:
 /// network errors, time-outs and error statuses all come back as an <see cref="HttpFormAnswer"/>.
 /// Safe to call from the game thread: the request runs on the thread pool.
 /// </summary>
@@ -18,20 +18,24 @@ public sealed class HttpFormPoster : IDisposable
     /// <param name="handler">Transport to use (null: the platform's default).</param>
     public HttpFormPoster(TimeSpan? timeout = null, HttpMessageHandler? handler = null)
     {
-        client = handler is null ? new HttpClient() : new HttpClient(handler, disposeHandler: true);
+        // No redirects: a form sent to a checked address must not be passed on to an unchecked one.
+        client = new HttpClient(handler ?? new SocketsHttpHandler { AllowAutoRedirect = false }, disposeHandler: true);
         client.Timeout = timeout ?? TimeSpan.FromSeconds(30);
         client.MaxResponseContentBufferSize = MaxAnswerBytes;
     }
 
-    /// <summary>True for absolute http and https addresses, the only ones we post to.</summary>
+    /// <summary>
+    /// True for absolute https addresses, and http ones to this machine (loopback: a local server
+    /// or a test). Anything else would carry the form in the clear across a network.
+    /// </summary>
     public static bool IsAcceptedUrl(Uri url) =>
-        url.IsAbsoluteUri && (url.Scheme == Uri.UriSchemeHttp || url.Scheme == Uri.UriSchemeHttps);
+        url.IsAbsoluteUri && (url.Scheme == Uri.UriSchemeHttps || (url.Scheme == Uri.UriSchemeHttp && url.IsLoopback));
 
     /// <summary>Posts the fields, in order, as application/x-www-form-urlencoded. Never throws for transport or HTTP failures.</summary>
     public Task<HttpFormAnswer> PostAsync(Uri url, IEnumerable<KeyValuePair<string, string>> fields, CancellationToken cancel = default)
     {
         ArgumentNullException.ThrowIfNull(url);
-        if (!IsAcceptedUrl(url)) throw new ArgumentException($"only http and https addresses are posted to, not '{url}'", nameof(url));
+        if (!IsAcceptedUrl(url)) throw new ArgumentException($"only https addresses, or http ones to this machine, are posted to, not '{url}'", nameof(url));
         var form = fields.ToList();
         // Task.Run: name lookup and connecting may start synchronously inside SendAsync.
         return Task.Run(() => SendAsync(url, form, cancel), CancellationToken.None);

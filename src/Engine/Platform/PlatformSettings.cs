@@ -2,13 +2,14 @@ namespace JovianRescue.Engine.Platform;
 
 /// <summary>
 /// Addresses and folders that differ per installation. Nothing is built in: each comes from
-/// the environment (JOVIAN_REPORT_URL, JOVIAN_SOCIAL_URL) or the command line
+/// the environment (JOVIAN_REPORT_URL, JOVIAN_SOCIAL_URL, JOVIAN_SCREENSHOT_FOLDER) or the command line
 /// (--report-url URL, --social-url URL, --screenshot-folder DIR), the command line winning.
 /// </summary>
 public sealed class PlatformSettings
 {
     public const string ReportUrlVariable = "JOVIAN_REPORT_URL";
     public const string SocialUrlVariable = "JOVIAN_SOCIAL_URL";
+    public const string ScreenshotFolderVariable = "JOVIAN_SCREENSHOT_FOLDER";
 
 
     /// <summary>Base address of the usage-report endpoint; null: no report is sent.</summary>
@@ -28,6 +29,7 @@ public sealed class PlatformSettings
         {
             ReportUrl = NullIfBlank(variable(ReportUrlVariable)),
             SocialUrl = NullIfBlank(variable(SocialUrlVariable)),
+            ScreenshotFolder = NullIfBlank(variable(ScreenshotFolderVariable)),
         };
     }
 

@@ -5,8 +5,8 @@ using System.Reflection;
 namespace JovianRescue.Engine.Scenes;
 
 /// <summary>
-/// Delivers named messages. For each component type and message name the matching methods are
-/// found once and compiled to delegates, so a send costs no reflection after the first.
+/// Delivers named messages to public methods. For each component type and message name the
+/// matching methods are found once and compiled to delegates, so a send costs no reflection after the first.
 /// </summary>
 public static class MessageDispatcher
 {
@@ -45,10 +45,11 @@ public static class MessageDispatcher
     {
         var methods = new List<MethodInfo>();
         // The engine's own members (hooks, Destroy, Log …) are not messages: stop below Component
-        // and skip overrides of its hooks.
+        // and skip overrides of its hooks. Only public methods answer: scene data names messages
+        // and button methods, and a component's private workings are not for a scene to call.
         for (var t = type; t is not null && t != typeof(Component) && t != typeof(object); t = t.BaseType)
         {
-            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly))
             {
                 if (m.Name != name || m.IsGenericMethodDefinition || m.GetParameters().Length > 1) continue;
                 if (m.GetBaseDefinition().DeclaringType == typeof(Component)) continue; // an engine hook override

@@ -153,7 +153,8 @@ public sealed class GameData : Component
             yield break;
         }
         while (!www.IsDone) yield return null;
-        if (www.AnswerText is { } text) Log(text);
+        // The answer is the server's text: one line, escaped and cut short, so it cannot forge log lines.
+        if (www.AnswerText is { } text) Log(PrintableText.Escape(text, UsageReport.MaxLoggedAnswer));
     }
 
     private void SetAside(SaveFile file, string reason)

@@ -72,8 +72,6 @@ public sealed class GameManager : Component
     public bool loneSurvivorCollected;
     /// <summary>The controlled vehicle took damage; never cleared in the scene.</summary>
     public bool damaged;
-    /// <summary>Folder the screenshot key writes to; empty: "Screens" inside the data folder.</summary>
-    public string screenshotFolder = "";
 
     // Key presses belong to the frame, but a frame may run several physics steps or none:
     // remember the frame a press was handled in so it acts exactly once.
@@ -285,8 +283,8 @@ public sealed class GameManager : Component
     /// <summary>The file the next screenshot goes to, with its folder created; null when the folder cannot be made.</summary>
     internal string? ScreenshotPath()
     {
-        var folder = screenshotFolder.Length > 0 ? screenshotFolder
-            : Host.Platform.Settings.ScreenshotFolder ?? System.IO.Path.Combine(Host.Platform.DataDirectory, "Screens");
+        // The folder is the installation's (command line or environment), never a scene's to choose.
+        var folder = Host.Platform.Settings.ScreenshotFolder ?? System.IO.Path.Combine(Host.Platform.DataDirectory, "Screens");
         try
         {
             Directory.CreateDirectory(folder);

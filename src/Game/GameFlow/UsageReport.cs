@@ -11,6 +11,9 @@ public sealed class UsageReport
 {
     public const string EndpointPath = "/RA";
 
+    /// <summary>Characters of the answer that reach the log; a longer answer is cut with a note.</summary>
+    public const int MaxLoggedAnswer = 200;
+
     private readonly Task<HttpFormAnswer> request;
 
     private UsageReport(Task<HttpFormAnswer> request, Uri endpoint)
@@ -40,7 +43,8 @@ public sealed class UsageReport
 
     /// <summary>
     /// The report address for a configured base address: its path followed by "/RA" (kept when it
-    /// already ends so). Null, with the reason, for anything but an absolute http or https address.
+    /// already ends so). Null, with the reason, for anything but an absolute https address, or an
+    /// http one to this machine (a local test server): the device identifier never travels in the clear.
     /// </summary>
     public static Uri? ResolveEndpoint(string setting, out string? problem)
     {
@@ -48,7 +52,7 @@ public sealed class UsageReport
         if (!Uri.TryCreate(setting.Trim(), UriKind.Absolute, out var baseUri) || !HttpFormPoster.IsAcceptedUrl(baseUri))
         {
             // The address itself is not repeated: it may carry credentials.
-            problem = "RA: the usage report address is not an absolute http or https address; no report sent";
+            problem = "RA: the usage report address is not an absolute https address (plain http only to this machine); no report sent";
             return null;
         }
         var builder = new UriBuilder(baseUri);

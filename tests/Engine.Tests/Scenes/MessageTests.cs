@@ -19,10 +19,15 @@ public class MessageTests
         public void Fade() => fades++;
     }
 
-    public sealed class Private : Component
+    public class Hidden : Component
     {
         public int calls;
         private void SmoothTrigger() => calls++;
+        internal void Quake(float amount) => calls++;
+        protected void Fade() => calls++;
+        protected internal void Activate(bool on) => calls++;
+        private protected void Wipe() => calls++;
+        public void Open() => calls += 100;
     }
 
     private static SceneObject Target(params Type[] types)
@@ -63,13 +68,21 @@ public class MessageTests
         Assert.Equal(new[] { expected }, o.GetComponent<WithArg>()!.got);
     }
 
-    [Fact]
-    public void NonPublicReceiversAnswerToo()
+    [Theory]
+    [InlineData("SmoothTrigger")] // private
+    [InlineData("Quake")]         // internal
+    [InlineData("Fade")]          // protected
+    [InlineData("Activate")]      // protected internal
+    [InlineData("Wipe")]          // private protected
+    public void Only_public_methods_answer_a_message(string message)
     {
-        var o = Target(typeof(Private));
-        o.Send("SmoothTrigger");
-        o.Send("SmoothTrigger", 5);
-        Assert.Equal(2, o.GetComponent<Private>()!.calls);
+        var o = Target(typeof(Hidden));
+        o.Send(message);
+        o.Send(message, 5);
+        o.Send("Open");
+
+        Assert.False(MessageDispatcher.Answers(typeof(Hidden), message));
+        Assert.Equal(100, o.GetComponent<Hidden>()!.calls);
     }
 
     [Fact]

@@ -75,7 +75,9 @@ public sealed class HttpFormPosterTests
     [Theory]
     [InlineData("ftp://127.0.0.1/x")]
     [InlineData("file:///etc/hosts")]
-    public void Only_http_and_https_addresses_are_posted_to(string url)
+    [InlineData("http://example.org/RA")]
+    [InlineData("http://192.168.1.20/RA")]
+    public void Only_https_addresses_and_http_to_this_machine_are_posted_to(string url)
     {
         using var poster = new HttpFormPoster();
         Assert.False(HttpFormPoster.IsAcceptedUrl(new Uri(url)));

@@ -1,3 +1,4 @@
+using JovianRescue.Engine.Platform;
 using System.Numerics;
 using JovianRescue.Engine;
 using JovianRescue.Engine.Input;
@@ -18,13 +19,16 @@ internal sealed class LevelManagerFixture : IDisposable
 {
     private readonly IDisposable? suspended;
 
+    /// <summary>The installation's settings: none from the environment, so no test reports or writes elsewhere.</summary>
+    public PlatformSettings Settings { get; } = new();
+
     public LevelManagerFixture(string sceneName = "LvlE010", bool isLevel = true, params string[] vehicles)
     {
         if (vehicles.Length == 0) vehicles = new[] { "Lander" };
         DataDirectory = Path.Combine(Path.GetTempPath(), "jr-lm-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDirectory);
         GameData.ResetStatics();
-        Host = new GameHost(new HostOptions { DataDirectory = DataDirectory, InputBackend = Input, RenderBackend = Render });
+        Host = new GameHost(new HostOptions { DataDirectory = DataDirectory, InputBackend = Input, RenderBackend = Render, Settings = Settings });
         Host.Scenes.EnterEmpty(sceneName);
 
         Store = Host.Scenes.CreateObject("GameData").AddComponent<GameData>();

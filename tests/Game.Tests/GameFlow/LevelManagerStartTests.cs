@@ -240,11 +240,11 @@ public sealed class LevelManagerStartTests
     }
 
     [Fact]
-    public void Screenshot_folder_setting_replaces_the_default()
+    public void The_installations_screenshot_folder_replaces_the_default()
     {
         using var f = new LevelManagerFixture();
         var folder = Path.Combine(f.DataDirectory, "shots", "deep");
-        f.Manager.screenshotFolder = folder;
+        f.Settings.ScreenshotFolder = folder;
         f.Start();
 
         f.Manager.BtnPause();

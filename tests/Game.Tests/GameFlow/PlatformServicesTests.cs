@@ -47,14 +47,14 @@ public sealed class PlatformServicesTests
     }
 
     [Theory]
-    [InlineData(new string[0], "env-report", "env-social", null, new string[0])]
-    [InlineData(new[] { "--report-url", "http://127.0.0.1:1" }, "http://127.0.0.1:1", "env-social", null, new string[0])]
-    [InlineData(new[] { "--social-url=http://127.0.0.1:2/s", "--level", "x" }, "env-report", "http://127.0.0.1:2/s", null, new[] { "--level", "x" })]
+    [InlineData(new string[0], "env-report", "env-social", "env-shots", new string[0])]
+    [InlineData(new[] { "--report-url", "http://127.0.0.1:1" }, "http://127.0.0.1:1", "env-social", "env-shots", new string[0])]
+    [InlineData(new[] { "--social-url=http://127.0.0.1:2/s", "--level", "x" }, "env-report", "http://127.0.0.1:2/s", "env-shots", new[] { "--level", "x" })]
     [InlineData(new[] { "--screenshot-folder", "/tmp/shots", "--headless" }, "env-report", "env-social", "/tmp/shots", new[] { "--headless" })]
     public void Command_line_options_override_the_environment_and_the_rest_is_passed_on(
         string[] args, string report, string social, string? shots, string[] rest)
     {
-        var env = new Dictionary<string, string> { ["JOVIAN_REPORT_URL"] = "env-report", ["JOVIAN_SOCIAL_URL"] = " env-social " };
+        var env = new Dictionary<string, string> { ["JOVIAN_REPORT_URL"] = "env-report", ["JOVIAN_SOCIAL_URL"] = " env-social ", ["JOVIAN_SCREENSHOT_FOLDER"] = "env-shots" };
         var settings = PlatformSettings.FromEnvironment(n => env.GetValueOrDefault(n));
         var left = settings.ApplyCommandLine(args);
 

@@ -144,4 +144,24 @@ public sealed class SaveFileSafetyTests
         Assert.False(File.Exists(first.SavePath + ".corrupt"));
         Assert.True(store.ioLevelAvailable[0]);
     }
+
+    [Fact]
+    public void A_scene_button_cannot_reach_the_stores_private_workings()
+    {
+        using var t = new GameDataTestHost();
+        var store = t.AddGameData();
+        store.noPlays = 12;
+        store.Save();
+        var saved = File.ReadAllBytes(t.SavePath);
+        var button = t.Host.Scenes.CreateObject("Wipe").AddComponent<UiButton>();
+        button.AddListener(store.Owner, "SetPresets");
+        button.AddListener(store.Owner, "Save");
+        t.Host.Log.ClearKept();
+
+        button.InvokeClick();
+
+        Assert.Equal(12, store.noPlays);
+        Assert.Equal(saved, File.ReadAllBytes(t.SavePath));
+        Assert.Contains("UI: button 'Wipe': no component on 'GameData' has a method 'SetPresets'", t.Lines);
+    }
 }

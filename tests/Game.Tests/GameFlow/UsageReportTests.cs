@@ -74,6 +74,9 @@ public sealed class UsageReportTests
     [InlineData("127.0.0.1:8080")]
     [InlineData("not an address")]
     [InlineData("/RA")]
+    [InlineData("http://example.org/")]          // plain http across a network
+    [InlineData("http://10.0.0.7:8080/stats")]
+    [InlineData("http://127.0.0.1.example.org/")] // looks local, is not
     public void A_bad_endpoint_logs_one_line_and_sends_nothing(string url)
     {
         using var t = new GameDataTestHost(reportUrl: url);
@@ -82,7 +85,7 @@ public sealed class UsageReportTests
 
         Assert.Equal(new[] { "Creating GameData presets...", "SAVE GAMEDATA", "RA" }, t.Lines.Take(3));
         Assert.Equal(4, t.Lines.Count);
-        Assert.Contains("not an absolute http or https address", t.Lines[3]);
+        Assert.Contains("not an absolute https address (plain http only to this machine)", t.Lines[3]);
         Assert.DoesNotContain(url.Trim(), t.Lines[3]);
         Assert.False(File.Exists(Path.Combine(t.DataDirectory, DeviceId.FileName)));
     }
@@ -127,10 +130,42 @@ public sealed class UsageReportTests
     [InlineData("https://127.0.0.1/api/v1/", "https://127.0.0.1/api/v1/RA")]
     [InlineData("http://127.0.0.1:9/RA", "http://127.0.0.1:9/RA")]
     [InlineData(" http://127.0.0.1:9 ", "http://127.0.0.1:9/RA")]
+    [InlineData("http://localhost:9", "http://localhost:9/RA")]
+    [InlineData("http://[::1]:9", "http://[::1]:9/RA")]
+    [InlineData("https://example.org/stats", "https://example.org/stats/RA")]
     public void The_report_goes_to_the_RA_path_of_the_configured_address(string setting, string expected)
     {
         var endpoint = UsageReport.ResolveEndpoint(setting, out var problem);
         Assert.Null(problem);
         Assert.Equal(expected, endpoint!.ToString());
+    }
+
+    [Theory]
+    [InlineData("ok\nSAVE GAMEDATA\nSCENE: [Menu.scene.json] fake", "ok\\nSAVE GAMEDATA\\nSCENE: [Menu.scene.json] fake")]
+    [InlineData("\u001b[2J\u001b]0;title\u0007done\r", "\\u001B[2J\\u001B]0;title\\u0007done\\r")]
+    [InlineData("thanks", "thanks")]
+    public async Task The_answer_is_logged_on_one_line_with_control_characters_escaped(string answer, string logged)
+    {
+        using var server = new LocalHttpServer(answer: answer);
+        using var t = new GameDataTestHost(reportUrl: server.BaseUrl);
+
+        t.AddGameData();
+        await server.FirstRequest.Task.WaitAsync(Patience);
+        Assert.True(t.PumpUntil(() => t.Host.Routines.Count == 0));
+
+        Assert.Equal(new[] { "Creating GameData presets...", "SAVE GAMEDATA", "RA", logged }, t.Lines);
+    }
+
+    [Fact]
+    public async Task A_long_answer_is_cut_in_the_log()
+    {
+        using var server = new LocalHttpServer(answer: new string('y', 5000));
+        using var t = new GameDataTestHost(reportUrl: server.BaseUrl);
+
+        t.AddGameData();
+        await server.FirstRequest.Task.WaitAsync(Patience);
+        Assert.True(t.PumpUntil(() => t.Host.Routines.Count == 0));
+
+        Assert.Equal(new string('y', UsageReport.MaxLoggedAnswer) + "… (4800 more characters)", t.Lines[^1]);
     }
 }
