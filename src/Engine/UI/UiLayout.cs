@@ -36,11 +36,27 @@ public static class UiLayout
         if (canvas is not null)
         {
             into.Add(canvas);
-            return; // nested canvases belong to this one's layout
+            // Nested canvases belong to this one's layout, except those that sort on their own.
+            CollectOverrides(o, into);
+            return;
         }
         var children = o.Children;
         for (var i = 0; i < children.Count; i++) Collect(children[i], into);
     }
+
+    private static void CollectOverrides(SceneObject canvasRoot, List<Canvas> into)
+    {
+        var children = canvasRoot.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (!child.ActiveInHierarchy || child.IsDestroyed) continue;
+            if (child.GetComponent<Canvas>() is { overrideSorting: true } nested) into.Add(nested);
+            CollectOverrides(child, into);
+        }
+    }
+
+    private static bool SortsOnItsOwn(SceneObject o) => o.GetComponent<Canvas>() is { overrideSorting: true };
 
     /// <summary>
     /// Every active object of a canvas tree in drawing order (parent before children, siblings in
@@ -59,6 +75,7 @@ public static class UiLayout
     private static void Place(SceneObject o, WidgetGeometry parent, List<UiNode> into)
     {
         if (!o.ActiveInHierarchy || o.IsDestroyed) return;
+        if (SortsOnItsOwn(o)) return; // laid out and drawn as a canvas of its own
         var g = Compute(o, parent);
         into.Add(new UiNode(o, g));
         foreach (var child in o.Children) Place(child, g, into);

@@ -24,6 +24,9 @@ public sealed class GameManager : Component
     /// <summary>Seconds of game time the checkpoint notice stays up.</summary>
     public const float CheckpointNoticeTime = 2f;
 
+    /// <summary>The key that closes the panel on top, or opens the pause menu.</summary>
+    public const string BackKey = "escape";
+
     public bool isLevel;
     public bool lhsBtn;
     public bool rhsBtn;
@@ -53,6 +56,8 @@ public sealed class GameManager : Component
     public List<SceneObject> btnInvertObj = new();
     public SceneObject? helpCarrierObj;
     public SceneObject? helpLanderObj;
+    /// <summary>The help panels of every vehicle kind, each named "Help" and the vehicle's name.</summary>
+    public List<SceneObject> helpObj = new();
     /// <summary>A vehicle or structure has been lost; never cleared in the scene.</summary>
     public bool wrecked;
     public List<SceneObject> playerObjs = new();
@@ -131,6 +136,8 @@ public sealed class GameManager : Component
     {
         // A frame with no physics step still owes its key presses, unless the game is paused.
         if (Time.TimeScale > 0f) HandleKeys();
+        // Escape works paused or not: it is how the player gets out of a panel.
+        if (Input.GetKeyDown(BackKey)) Back();
     }
 
     private void HandleKeys()
@@ -255,10 +262,40 @@ public sealed class GameManager : Component
     private void TogglePausingPanel(SceneObject? panel)
     {
         if (panel is null) return;
-        var wasShown = panel.ActiveInHierarchy;
-        panel.SetActive(!wasShown);
-        Time.TimeScale = wasShown ? 1f : 0f;
+        panel.SetActive(!panel.ActiveInHierarchy);
+        // Closing one panel over another (help over the pause menu) keeps the game paused.
+        Time.TimeScale = PausePanels.AnyShown(this) ? 0f : 1f;
     }
+
+    /// <summary>
+    /// The pause key and button (II): closes every pausing panel when one shows — the pause
+    /// menu and any help opened from it or by the level — and otherwise opens the pause menu.
+    /// </summary>
+    public void TogglePause()
+    {
+        if (PausePanels.AnyShown(this))
+        {
+            foreach (var panel in PausePanels.Of(this)) panel.SetActive(false);
+            Time.TimeScale = 1f;
+            return;
+        }
+        if (MayPause) TogglePausingPanel(gameOptionsObj);
+    }
+
+    /// <summary>
+    /// Escape: closes the help panel on top, else the pause menu; with nothing open it opens the
+    /// pause menu.
+    /// </summary>
+    public void Back()
+    {
+        var help = PausePanels.TopHelp(this);
+        if (help is not null) TogglePausingPanel(help);
+        else if (gameOptionsObj is { ActiveInHierarchy: true }) TogglePausingPanel(gameOptionsObj);
+        else if (MayPause) TogglePausingPanel(gameOptionsObj);
+    }
+
+    // Once the attempt has ended or the level is won, their own screens hold the buttons.
+    private bool MayPause => !gameEnded && gameCompleteObj is not { ActiveInHierarchy: true } && gameFailedObj is not { ActiveInHierarchy: true };
 
     /// <summary>Flips inverted steering, updates the inverted-steering buttons and saves.</summary>
     public void BtnInvert()

@@ -116,7 +116,7 @@ public sealed class LevelManagerStartTests
     }
 
     [Fact]
-    public void Options_and_help_panels_pause_while_shown_and_resume_when_the_toggled_one_closes()
+    public void Options_and_help_panels_pause_while_shown_and_resume_when_the_last_one_closes()
     {
         using var f = new LevelManagerFixture().Start();
         var gm = f.Manager;
@@ -132,9 +132,11 @@ public sealed class LevelManagerStartTests
         gm.BtnHelpLander();
         Assert.Equal(0f, f.Host.Time.TimeScale);
         gm.BtnHelpLander();
-        // Closing one panel resumes even while the other still shows.
+        // Help closed back to the pause menu: the game stays paused behind it.
         Assert.True(f.Options.ActiveSelf);
         Assert.False(f.HelpLander.ActiveSelf);
+        Assert.Equal(0f, f.Host.Time.TimeScale);
+        gm.BtnOptions();
         Assert.Equal(1f, f.Host.Time.TimeScale);
 
         gm.BtnHelpCarrier();
