@@ -15,10 +15,18 @@ namespace JovianRescue.Engine;
 /// </summary>
 public sealed class GameHost
 {
+    // The host whose frame or hook runs on this thread, and, outside them, the host last made or
+    // run on this flow of execution (a test's own host). The game's class-wide values live in the
+    // host they belong to, so many hosts run side by side in one process.
+    [ThreadStatic] private static GameHost? running;
+    private static readonly AsyncLocal<GameHost?> Ambient = new();
+
     private readonly InputFrame inputFrame = new();
+    private readonly Dictionary<Type, object> shared = new();
 
     public GameHost(HostOptions? options = null)
     {
+        Ambient.Value = this;
         Options = options ?? new HostOptions();
         Log = new EngineLog(Options.KeepLogLines);
         foreach (var sink in Options.LogSinks) Log.AddSink(sink);
@@ -65,6 +73,41 @@ public sealed class GameHost
     /// <summary>When set, a component hook that throws is logged and the frame goes on.</summary>
     public bool CatchComponentErrors { get; set; }
 
+    /// <summary>
+    /// The host whose frame or component hook is running on this thread; outside those, the host
+    /// last created or run on this flow of execution. Null when there is none.
+    /// </summary>
+    public static GameHost? Current => running ?? Ambient.Value;
+
+    /// <summary>
+    /// This host's one instance of <typeparamref name="T"/>, made on first use: values a game keeps
+    /// class-wide are held here, so each host (each test) has its own.
+    /// </summary>
+    public T Shared<T>() where T : class, new()
+    {
+        if (shared.TryGetValue(typeof(T), out var value)) return (T)value;
+        var made = new T();
+        shared[typeof(T)] = made;
+        return made;
+    }
+
+    /// <summary>Marks this host as the one running on this thread until the scope is disposed.</summary>
+    internal RunScope Run() => new(this);
+
+    /// <summary>Restores the previously running host when disposed; a struct, so a frame allocates nothing for it.</summary>
+    internal readonly struct RunScope : IDisposable
+    {
+        private readonly GameHost? previous;
+
+        public RunScope(GameHost host)
+        {
+            previous = running;
+            running = host;
+        }
+
+        public void Dispose() => running = previous;
+    }
+
     /// <summary>Frames run so far.</summary>
     public long FrameCount => Time.FrameCount;
 
@@ -77,6 +120,8 @@ public sealed class GameHost
     /// </summary>
     public void Frame(float realDelta = GameClock.FixedStep)
     {
+        using var scope = Run();
+        if (!ReferenceEquals(Ambient.Value, this)) Ambient.Value = this;
         inputFrame.Clear();
         InputBackend?.Poll(inputFrame);
         Input.Apply(inputFrame);

@@ -35,6 +35,6 @@ public sealed class EdgeCollider : Collider
             return;
         }
         if (v.Count == 2) shapes.Add(new EdgeShape(v[0], v[1]));
-        else shapes.Add(new ChainShape(v, loop && v.Count > 2));
+        else ChainLinkShape.AddChain(shapes, v, loop);
     }
 }

@@ -1,9 +1,9 @@
 namespace JovianRescue.Engine.Rendering;
 
 /// <summary>
-/// Draws nothing (tests and headless runs). It still builds the frame's draw list, so headless
-/// runs exercise the same ordering and layout code as the window does, and it answers a screenshot
-/// request with a log line saying that there is no display.
+/// Draws nothing (tests and headless runs). Nothing reads a draw list here, so it builds none
+/// unless <see cref="BuildDrawList"/> asks for one; it answers a screenshot request with a log line
+/// saying that there is no display.
 /// </summary>
 public sealed class HeadlessRenderBackend : IRenderBackend
 {
@@ -12,13 +12,16 @@ public sealed class HeadlessRenderBackend : IRenderBackend
     /// <summary>Viewport the headless frame is laid out for, in pixels.</summary>
     public System.Numerics.Vector2 ViewportSize { get; set; } = new(UI.UiSystem.ReferenceWidth, UI.UiSystem.ReferenceHeight);
 
-    /// <summary>The draw list of the last frame.</summary>
+    /// <summary>Lay out each frame's draw list into <see cref="LastFrame"/> (off: the frame skips it).</summary>
+    public bool BuildDrawList { get; set; }
+
+    /// <summary>The draw list of the last frame, while <see cref="BuildDrawList"/> is on.</summary>
     public DrawList LastFrame { get; } = new();
 
     public void Render(GameHost host)
     {
         host.Ui.ScreenSize = ViewportSize;
-        RenderQueue.Build(host, ViewportSize, LastFrame);
+        if (BuildDrawList) RenderQueue.Build(host, ViewportSize, LastFrame);
         foreach (var path in pendingScreenshots)
             host.Log.Engine("RENDER", $"no display: screenshot '{path}' not written");
         pendingScreenshots.Clear();

@@ -195,6 +195,7 @@ internal sealed class Lifecycle
     /// <summary>As <see cref="Guard(Component, string, Action)"/> for a static hook, so a per-frame call allocates no closure.</summary>
     public void Guard(Component c, string hook, Action<Component> action)
     {
+        using var scope = manager.Host.Run();
         if (!manager.Host.CatchComponentErrors)
         {
             action(c);
@@ -213,6 +214,7 @@ internal sealed class Lifecycle
     /// <summary>Runs a hook; with <see cref="GameHost.CatchComponentErrors"/> a throw is logged and the game goes on.</summary>
     public void Guard(Component c, string hook, Action action)
     {
+        using var scope = manager.Host.Run();
         if (!manager.Host.CatchComponentErrors)
         {
             action();

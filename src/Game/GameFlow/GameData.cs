@@ -1,4 +1,5 @@
 using System.Collections;
+using JovianRescue.Engine;
 using JovianRescue.Engine.Platform;
 using JovianRescue.Engine.Scenes;
 using JovianRescue.Game.GameFlow.Save;
@@ -16,13 +17,31 @@ public sealed class GameData : Component
     public int startCheckPoint;
 
     /// <summary>The store; set once, by the first instance created in a run.</summary>
-    public static GameData? gD;
+    public static GameData? gD
+    {
+        get => Statics?.Store;
+        set => Need().Store = value;
+    }
 
     /// <summary>A checkpoint restart above 0 happened since the level was last chosen or completed. Never saved.</summary>
-    public static bool checkpointUsed;
+    public static bool checkpointUsed
+    {
+        get => Statics?.CheckpointUsed ?? false;
+        set => Need().CheckpointUsed = value;
+    }
 
     /// <summary>Current checkpoint of the level being played. Never saved.</summary>
-    public static int checkpointNo;
+    public static int checkpointNo
+    {
+        get => Statics?.CheckpointNo ?? 0;
+        set => Need().CheckpointNo = value;
+    }
+
+    // Class-wide for the game, held by the running host (see GameHost.Current).
+    private static GameStatics? Statics => GameHost.Current?.Shared<GameStatics>();
+
+    private static GameStatics Need() =>
+        Statics ?? throw new InvalidOperationException("GameData's class-wide values belong to a game host; create or run one first");
 
     public bool dev;
     public bool video;
@@ -52,12 +71,13 @@ public sealed class GameData : Component
     // this run reads the file but never writes, moves or tidies anything there.
     private bool folderHeldElsewhere;
 
-    /// <summary>Forgets the store and the checkpoint values, as a fresh program run would (tests).</summary>
+    /// <summary>Forgets the running host's store and checkpoint values, as a fresh program run would (tests).</summary>
     internal static void ResetStatics()
     {
-        gD = null;
-        checkpointUsed = false;
-        checkpointNo = 0;
+        if (Statics is not { } s) return;
+        s.Store = null;
+        s.CheckpointUsed = false;
+        s.CheckpointNo = 0;
     }
 
     protected override void OnCreated()

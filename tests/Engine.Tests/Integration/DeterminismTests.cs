@@ -59,6 +59,33 @@ public class DeterminismTests
         return Hash(host);
     }
 
+    /// <summary>Boxes and balls settling in a bowl of ground edges: every step evaluates many chain contacts.</summary>
+    private static ulong SettleInBowl(Barrier? start = null)
+    {
+        var host = new GameHost(new HostOptions { KeepLogLines = false });
+        host.Scenes.EnterEmpty("Bowl");
+        host.Physics.Gravity = new Vector2(0, -10);
+        var ground = host.Scenes.CreateObject("Ground");
+        ground.SetActive(false);
+        ground.AddComponent<EdgeCollider>().points = Enumerable.Range(0, 25)
+            .Select(i => new Vector2(-24 + i * 2f, MathF.Pow((i - 12) / 3f, 2))).ToArray();
+        ground.SetActive(true);
+        for (var i = 0; i < 40; i++)
+        {
+            var o = host.Scenes.CreateObject("Body" + i);
+            o.SetActive(false);
+            o.Transform.LocalPosition = new Vector3(-9 + i % 10 * 2f, 4 + i / 10 * 2f, 0);
+            o.Transform.LocalRotation = i * 23;
+            o.AddComponent<RigidBody>();
+            if (i % 2 == 0) o.AddComponent<BoxCollider>().size = new Vector2(1.2f, 0.8f);
+            else o.AddComponent<CircleCollider>().radius = 0.5f;
+            o.SetActive(true);
+        }
+        start?.SignalAndWait();
+        host.RunFrames(600);
+        return Hash(host);
+    }
+
     private static ulong Hash(GameHost host)
     {
         // FNV-1a over the exact bits of every transform.
@@ -79,6 +106,20 @@ public class DeterminismTests
     public void TheSameSceneAndInputTwiceGiveTheSameTransformHash()
     {
         Assert.Equal(RunOnce(5), RunOnce(5));
+    }
+
+    [Fact]
+    public void HostsSteppingAtOnceOnManyThreadsEndAsARunAlone()
+    {
+        // Worlds in one process share nothing: six hosts settling the same bodies at once end bit
+        // for bit where one host alone leaves them.
+        var alone = SettleInBowl();
+        var results = new ulong[6];
+        using var start = new Barrier(results.Length);
+        var threads = Enumerable.Range(0, results.Length).Select(i => new Thread(() => results[i] = SettleInBowl(start))).ToList();
+        threads.ForEach(t => t.Start());
+        threads.ForEach(t => t.Join());
+        Assert.All(results, r => Assert.Equal(alone, r));
     }
 
     [Fact]

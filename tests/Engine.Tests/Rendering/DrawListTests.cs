@@ -43,6 +43,21 @@ public class DrawListTests
     }
 
     [Fact]
+    public void The_headless_backend_lays_out_a_draw_list_only_when_asked()
+    {
+        var host = NewHost();
+        Add<SpriteRenderer>(host, "Stars", 0, 10);
+        var backend = (HeadlessRenderBackend)host.RenderBackend;
+
+        host.Frame();
+        Assert.Empty(backend.LastFrame.World);
+
+        backend.BuildDrawList = true;
+        host.Frame();
+        Assert.Equal("Stars", Assert.Single(backend.LastFrame.World).Renderer.Owner.Name);
+    }
+
+    [Fact]
     public void Depth_sums_down_the_hierarchy_and_hidden_or_inactive_renderers_are_left_out()
     {
         var host = NewHost();

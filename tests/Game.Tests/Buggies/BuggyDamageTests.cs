@@ -3,7 +3,6 @@ using JovianRescue.Game.Vehicles;
 namespace JovianRescue.Game.Tests.Buggies;
 
 /// <summary>What a broken part does to each wheeled vehicle: the tank dooms the buggy and the magnet buggy after the wreck delay, the body loses the cargo buggy at once.</summary>
-[Collection("GameStatics")]
 public sealed class BuggyDamageTests
 {
     [Theory]

@@ -3,7 +3,6 @@ using JovianRescue.Engine.Physics;
 namespace JovianRescue.Game.Tests.Buggies;
 
 /// <summary>The cargo buggy's door: a toggle on the door key or button with a 4-second lock-out, driven by the joint refresh.</summary>
-[Collection("GameStatics")]
 public sealed class CargoDoorTests
 {
     private static List<string> DoorLines(BuggyFixture f) =>

@@ -1,7 +1,6 @@
 namespace JovianRescue.Game.Tests.Buggies;
 
 /// <summary>The magnet buggy's arm between −180° and 0°, and its magnet command.</summary>
-[Collection("GameStatics")]
 public sealed class MagBuggyArmTests
 {
     private static BuggyFixture Floating()

@@ -9,7 +9,6 @@ using JovianRescue.Game.Vehicles;
 namespace JovianRescue.Game.Tests.Buggies;
 
 /// <summary>The buggy sandbox as the game loads it, driven by held keys as a player would.</summary>
-[Collection("GameStatics")]
 public sealed class SandboxBuggyTests : IDisposable
 {
     private readonly string data = Directory.CreateTempSubdirectory("jr-sandbox-buggy-").FullName;
@@ -18,7 +17,6 @@ public sealed class SandboxBuggyTests : IDisposable
 
     public void Dispose()
     {
-        GameData.ResetStatics();
         Directory.Delete(data, recursive: true);
     }
 
@@ -173,7 +171,6 @@ public sealed class SandboxBuggyTests : IDisposable
 
     private void Load()
     {
-        GameData.ResetStatics();
         var library = new ContentLibrary(RepositoryFolders.Content, new ComponentRegistry(typeof(GameManager).Assembly));
         host = new GameHost(new HostOptions { DataDirectory = data, InputBackend = keys });
         host.Scenes.Source = library;

@@ -5,7 +5,6 @@ using JovianRescue.Game.Vehicles;
 namespace JovianRescue.Game.Tests.Buggies;
 
 /// <summary>The drive all three wheeled vehicles share: commands, wheel motors, gates, fuel and engine loudness.</summary>
-[Collection("GameStatics")]
 public sealed class WheelDriveTests
 {
     public static TheoryData<string> Kinds => new() { "Buggy", "CargoBuggy", "MagBuggy" };
@@ -40,6 +39,7 @@ public sealed class WheelDriveTests
         GameData.gD!.invertControls = inverted;
 
         var f = new BuggyFixture(kind);
+        store.LendStoreTo(f.Host);
         f.Host.Frame();
         f.Keys.Set(keys.Split(',', StringSplitOptions.RemoveEmptyEntries));
         f.Gm.lhsBtn = lhsBtn;

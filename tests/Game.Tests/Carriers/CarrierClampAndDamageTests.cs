@@ -6,7 +6,6 @@ using JovianRescue.Game.Vehicles;
 namespace JovianRescue.Game.Tests.Carriers;
 
 /// <summary>The lander bay's clamps, and what each broken part does to the carriers and the level.</summary>
-[Collection("GameStatics")]
 public sealed class CarrierClampAndDamageTests : IDisposable
 {
     public void Dispose() => GameData.ResetStatics();

@@ -4,7 +4,6 @@ using JovianRescue.Game.GameFlow;
 namespace JovianRescue.Game.Tests.Carriers;
 
 /// <summary>What the keys and buttons fire on both carriers, what it burns, and when nothing is read.</summary>
-[Collection("GameStatics")]
 public sealed class CarrierCommandTests : IDisposable
 {
     public void Dispose() => GameData.ResetStatics();

@@ -5,7 +5,6 @@ using JovianRescue.Game.GameFlow;
 namespace JovianRescue.Game.Tests.Carriers;
 
 /// <summary>The door and feet of both carriers: what each command logs, sounds and moves, and the lock-out.</summary>
-[Collection("GameStatics")]
 public sealed class CarrierDoorAndFeetTests : IDisposable
 {
     public void Dispose() => GameData.ResetStatics();

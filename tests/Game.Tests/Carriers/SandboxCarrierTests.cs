@@ -9,21 +9,18 @@ using JovianRescue.Game.Vehicles;
 namespace JovianRescue.Game.Tests.Carriers;
 
 /// <summary>The carrier sandbox as the game loads it, flown by a replayed key script.</summary>
-[Collection("GameStatics")]
 public sealed class SandboxCarrierTests : IDisposable
 {
     private readonly string data = Directory.CreateTempSubdirectory("jr-sandbox-carrier-").FullName;
 
     public void Dispose()
     {
-        GameData.ResetStatics();
         Directory.Delete(data, recursive: true);
     }
 
     [Fact]
     public void The_carrier_takes_off_opens_its_door_lowers_its_feet_lands_and_lets_the_lander_out_and_back_in()
     {
-        GameData.ResetStatics();
         var keys = new HeldKeys();
         var host = new GameHost(new HostOptions { DataDirectory = data, InputBackend = keys });
         host.Scenes.Source = new ContentLibrary(RepositoryFolders.Content, new ComponentRegistry(typeof(GameManager).Assembly));

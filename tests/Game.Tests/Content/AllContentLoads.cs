@@ -5,7 +5,6 @@ using JovianRescue.Game.GameFlow;
 namespace JovianRescue.Game.Tests.Content;
 
 // Entering scenes runs the game's hooks, which may elect the class-wide store.
-[Collection("GameStatics")]
 public class AllContentLoads
 {
 
@@ -30,7 +29,6 @@ public class AllContentLoads
         {
             foreach (var scene in library.SceneNames)
             {
-                GameData.ResetStatics();
                 var host = new GameHost(new HostOptions { DataDirectory = data });
                 host.Scenes.Source = library;
                 Assert.True(host.Scenes.LoadNow(scene), $"{scene}:\n" + string.Join("\n", host.Log.Lines));
@@ -40,7 +38,6 @@ public class AllContentLoads
         }
         finally
         {
-            GameData.ResetStatics();
             Directory.Delete(data, recursive: true);
         }
     }

@@ -6,7 +6,6 @@ using JovianRescue.Game.GameFlow;
 
 namespace JovianRescue.Game.Tests.FrontEnd;
 
-[Collection("GameStatics")]
 public sealed class FreePlayMenuTests : IDisposable
 {
     private readonly MenuFixture f = new();

@@ -19,7 +19,6 @@ internal sealed class MenuFixture : IDisposable
 
     public MenuFixture(string? socialUrl = null)
     {
-        GameData.ResetStatics();
         Host = new GameHost(new HostOptions
         {
             DataDirectory = data,
@@ -72,7 +71,6 @@ internal sealed class MenuFixture : IDisposable
 
     public void Dispose()
     {
-        GameData.ResetStatics();
         try { Directory.Delete(data, true); } catch (IOException) { }
     }
 }

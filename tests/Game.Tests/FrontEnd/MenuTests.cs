@@ -4,7 +4,6 @@ using JovianRescue.Game.GameFlow;
 
 namespace JovianRescue.Game.Tests.FrontEnd;
 
-[Collection("GameStatics")]
 public sealed class MenuTests : IDisposable
 {
     private readonly MenuFixture f = new();

@@ -2,7 +2,6 @@ using JovianRescue.Engine.UI;
 
 namespace JovianRescue.Game.Tests.FrontEnd;
 
-[Collection("GameStatics")]
 public sealed class SocialButtonTests
 {
     [Fact]

@@ -9,7 +9,6 @@ using JovianRescue.Game.GameFlow;
 namespace JovianRescue.Game.Tests.GameFlow;
 
 /// <summary>The in-level interface template placed in a small scene and played through its buttons.</summary>
-[Collection("GameStatics")]
 public sealed class ControlsTemplateTests : IDisposable
 {
     private readonly string data = Directory.CreateTempSubdirectory("jr-ui-").FullName;
@@ -18,7 +17,6 @@ public sealed class ControlsTemplateTests : IDisposable
 
     public ControlsTemplateTests()
     {
-        GameData.ResetStatics();
         host = new GameHost(new HostOptions { DataDirectory = data, InputBackend = input });
         host.Scenes.EnterEmpty("Boot");
         host.Scenes.CreateObject("GameData").AddComponent<GameData>();
@@ -26,7 +24,6 @@ public sealed class ControlsTemplateTests : IDisposable
 
     public void Dispose()
     {
-        GameData.ResetStatics();
         try { Directory.Delete(data, true); } catch (IOException) { }
     }
 

@@ -5,7 +5,6 @@ using JovianRescue.Game.GameFlow;
 
 namespace JovianRescue.Game.Tests.GameFlow;
 
-[Collection("GameStatics")]
 public sealed class ControlsTests
 {
     internal static readonly string[] FlagNames =

@@ -4,7 +4,6 @@ using JovianRescue.Game.GameFlow.Save;
 
 namespace JovianRescue.Game.Tests.GameFlow;
 
-[Collection("GameStatics")]
 public sealed class GameDataStoreTests
 {
     private static GameDataClass StoreRecord(GameData d) => new()
@@ -36,6 +35,41 @@ public sealed class GameDataStoreTests
         Assert.Empty(Directory.GetFiles(deep.DataDirectory, "*.tmp"));
         deep.EndRun();
         Directory.Delete(root, recursive: true);
+    }
+
+    [Fact]
+    public void Each_host_keeps_its_own_store_and_checkpoint_values_reached_through_the_class_wide_names()
+    {
+        using var a = new GameDataTestHost();
+        var storeA = a.AddGameData(startCheckPoint: 2);
+        using var b = new GameDataTestHost();
+        var storeB = b.AddGameData();
+
+        // The second host's GameData became its own store instead of killing itself for the first's.
+        Assert.DoesNotContain("KILLING GAMEDATA", b.Lines);
+        b.Host.Frame();
+        Assert.Same(storeB, GameData.gD);
+        Assert.Equal(0, GameData.checkpointNo);
+        GameData.checkpointUsed = true;
+
+        a.Host.Frame();
+        Assert.Same(storeA, GameData.gD);
+        Assert.Equal(2, GameData.checkpointNo);
+        Assert.False(GameData.checkpointUsed);
+
+        // Hosts on other threads at the same moment see only their own values.
+        var seen = new (GameData? Store, int Checkpoint)[4];
+        var threads = Enumerable.Range(0, seen.Length).Select(i => new Thread(() =>
+        {
+            using var t = new GameDataTestHost();
+            var store = t.AddGameData(startCheckPoint: i);
+            t.Host.RunFrames(30);
+            seen[i] = (GameData.gD == store ? store : null, GameData.checkpointNo);
+        })).ToList();
+        threads.ForEach(t => t.Start());
+        threads.ForEach(t => t.Join());
+        Assert.All(seen, s => Assert.NotNull(s.Store));
+        Assert.Equal(new[] { 0, 1, 2, 3 }, seen.Select(s => s.Checkpoint));
     }
 
     [Fact]

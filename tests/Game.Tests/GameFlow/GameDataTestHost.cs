@@ -14,7 +14,6 @@ public sealed class GameDataTestHost : IDisposable
     public GameDataTestHost(string? reportUrl = null, string? dataDirectory = null)
     {
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "jr-gamedata-" + Guid.NewGuid().ToString("N"));
-        GameData.ResetStatics();
         Host = new GameHost(new HostOptions { DataDirectory = DataDirectory, Settings = new PlatformSettings { ReportUrl = reportUrl } });
         Host.Scenes.EnterEmpty("Test");
     }
@@ -42,6 +41,13 @@ public sealed class GameDataTestHost : IDisposable
         return data;
     }
 
+    /// <summary>
+    /// Lends this host's store to another test host: the class-wide store is held per host, and a
+    /// vehicle fixture without a data folder of its own reads settings (inverted controls, video
+    /// mode) from the store of this one.
+    /// </summary>
+    public void LendStoreTo(GameHost other) => other.Shared<GameStatics>().Store = Host.Shared<GameStatics>().Store;
+
     /// <summary>Runs frames until the condition holds, at most ten real seconds (for background requests).</summary>
     public bool PumpUntil(Func<bool> condition)
     {
@@ -61,7 +67,6 @@ public sealed class GameDataTestHost : IDisposable
     public void Dispose()
     {
         EndRun();
-        GameData.ResetStatics();
         try
         {
             if (Directory.Exists(DataDirectory)) Directory.Delete(DataDirectory, recursive: true);

@@ -27,7 +27,6 @@ internal sealed class LevelManagerFixture : IDisposable
         if (vehicles.Length == 0) vehicles = new[] { "Lander" };
         DataDirectory = Path.Combine(Path.GetTempPath(), "jr-lm-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDirectory);
-        GameData.ResetStatics();
         Host = new GameHost(new HostOptions { DataDirectory = DataDirectory, InputBackend = Input, RenderBackend = Render, Settings = Settings });
         Host.Scenes.EnterEmpty(sceneName);
 
@@ -208,7 +207,6 @@ internal sealed class LevelManagerFixture : IDisposable
 
     public void Dispose()
     {
-        GameData.ResetStatics();
         try { Directory.Delete(DataDirectory, true); } catch (IOException) { }
     }
 }

@@ -3,7 +3,6 @@ using JovianRescue.Game.GameFlow;
 
 namespace JovianRescue.Game.Tests.GameFlow;
 
-[Collection("GameStatics")]
 public sealed class LevelManagerStartTests
 {
     [Theory]

@@ -7,7 +7,6 @@ using JovianRescue.Game.GameFlow.Save;
 namespace JovianRescue.Game.Tests.GameFlow;
 
 /// <summary>How saves survive what happens around the file: links, leftovers, pipes, a second run.</summary>
-[Collection("GameStatics")]
 public sealed class SaveFileSafetyTests
 {
     [Fact]
@@ -92,7 +91,6 @@ public sealed class SaveFileSafetyTests
         store.Save();
         var saved = File.ReadAllBytes(first.SavePath);
 
-        GameData.ResetStatics(); // the other process has its own store
         using var second = new GameDataTestHost(dataDirectory: first.DataDirectory);
         var other = second.AddGameData();
         second.Host.Frame();

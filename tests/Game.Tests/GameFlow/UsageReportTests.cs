@@ -4,7 +4,6 @@ using JovianRescue.Game.GameFlow;
 
 namespace JovianRescue.Game.Tests.GameFlow;
 
-[Collection("GameStatics")]
 public sealed class UsageReportTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);

@@ -4,7 +4,6 @@ using JovianRescue.Game.Tests.GameFlow;
 
 namespace JovianRescue.Game.Tests.Levels;
 
-[Collection("GameStatics")]
 public class CheckpointRestartTests
 {
     [Theory]

@@ -5,7 +5,6 @@ using JovianRescue.Game.GameFlow.Checkpoints;
 
 namespace JovianRescue.Game.Tests.Levels;
 
-[Collection("GameStatics")]
 public class CheckpointTests
 {
     /// <summary>

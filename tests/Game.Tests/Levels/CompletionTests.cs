@@ -7,7 +7,6 @@ using JovianRescue.Game.Tests.GameFlow;
 
 namespace JovianRescue.Game.Tests.Levels;
 
-[Collection("GameStatics")]
 public class CompletionTests
 {
     private const string EmptyScene = "{ \"objects\": [] }";

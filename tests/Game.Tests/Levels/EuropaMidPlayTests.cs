@@ -5,7 +5,6 @@ using JovianRescue.Game.GameFlow.Save;
 namespace JovianRescue.Game.Tests.Levels;
 
 /// <summary>The middle Europa levels, flown to the end by replayed scripts through the real content.</summary>
-[Collection("GameStatics")]
 public class EuropaMidPlayTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using JovianRescue.Game.GameFlow.Save;
 namespace JovianRescue.Game.Tests.Levels;
 
 /// <summary>The Ganymede levels played from their recorded scripts, through the real content folder.</summary>
-[Collection("GameStatics")]
 public class GanymedePlayTests
 {
     [Theory]

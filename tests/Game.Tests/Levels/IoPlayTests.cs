@@ -5,7 +5,6 @@ using JovianRescue.Game.GameFlow.Save;
 namespace JovianRescue.Game.Tests.Levels;
 
 /// <summary>Replays a recorded flight through each Io level and checks the result the completion screen saves.</summary>
-[Collection("GameStatics")]
 public class IoPlayTests
 {
     [Theory]

@@ -13,7 +13,6 @@ internal sealed class LevelRun : IDisposable
 {
     public LevelRun(IInputBackend input)
     {
-        GameData.ResetStatics();
         DataDirectory = Path.Combine(Path.GetTempPath(), "jr-levels-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDirectory);
         Host = new GameHost(new HostOptions { DataDirectory = DataDirectory, InputBackend = input });
@@ -49,7 +48,6 @@ internal sealed class LevelRun : IDisposable
 
     public void Dispose()
     {
-        GameData.ResetStatics();
         try { Directory.Delete(DataDirectory, recursive: true); } catch (IOException) { }
     }
 }

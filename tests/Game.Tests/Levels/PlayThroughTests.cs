@@ -5,7 +5,6 @@ using JovianRescue.Game.GameFlow.Save;
 
 namespace JovianRescue.Game.Tests.Levels;
 
-[Collection("GameStatics")]
 public class PlayThroughTests
 {
     [Theory]

@@ -12,7 +12,6 @@ internal sealed class StepFixture
 {
     public StepFixture()
     {
-        GameData.ResetStatics();
         Host = new GameHost();
         Host.Scenes.EnterEmpty("Test");
         foreach (var name in new[] { "GameManager", "Carrier", "Buggy", "CheckPointManager", "Fader", "Lamp" })

@@ -6,7 +6,6 @@ using JovianRescue.Game.Tests.GameFlow;
 
 namespace JovianRescue.Game.Tests.Levels;
 
-[Collection("GameStatics")]
 public class StepTests
 {
     /// <summary>Each step kind of the common shape, how to author it, and the message it must send.</summary>

@@ -7,7 +7,6 @@ using JovianRescue.Game.Presentation.Story;
 
 namespace JovianRescue.Game.Tests.Levels;
 
-[Collection("GameStatics")]
 public class StoryTests
 {
     private static (StepFixture F, DialogScript D, SceneObject Panel, UiText Line, SceneObject Portrait) Dialogue(int lines, bool withNext)

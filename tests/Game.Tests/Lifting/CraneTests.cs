@@ -4,7 +4,6 @@ using JovianRescue.Game.Tests.GameFlow;
 
 namespace JovianRescue.Game.Tests.Lifting;
 
-[Collection("GameStatics")]
 public sealed class CraneTests
 {
     [Theory]
@@ -50,6 +49,7 @@ public sealed class CraneTests
         GameData.gD!.invertControls = inverted;
 
         var f = new CraneFixture(speed: 4f);
+        store.LendStoreTo(f.Host);
         f.Host.Frame();
         f.Keys.Set(keys.Split(',', StringSplitOptions.RemoveEmptyEntries));
         f.Gm.lhsBtn = lhsBtn;

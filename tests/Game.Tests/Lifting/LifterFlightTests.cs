@@ -3,7 +3,6 @@ using System.Numerics;
 namespace JovianRescue.Game.Tests.Lifting;
 
 // The lifter reads the steering inversion from the store, which other tests in this collection set.
-[Collection("GameStatics")]
 public sealed class LifterFlightTests
 {
     [Fact]

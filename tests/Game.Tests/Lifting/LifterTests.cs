@@ -3,7 +3,6 @@ using JovianRescue.Game.Tests.GameFlow;
 
 namespace JovianRescue.Game.Tests.Lifting;
 
-[Collection("GameStatics")]
 public sealed class LifterTests
 {
     [Theory]
@@ -26,6 +25,7 @@ public sealed class LifterTests
         GameData.gD!.invertControls = inverted;
 
         var f = new LifterFixture();
+        store.LendStoreTo(f.Host);
         f.Host.Frame();
         f.Keys.Set(keys.Split(',', StringSplitOptions.RemoveEmptyEntries));
         f.Gm.lhsBtn = lhsBtn;

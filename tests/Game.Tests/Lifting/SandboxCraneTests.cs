@@ -9,7 +9,6 @@ using Xunit.Abstractions;
 namespace JovianRescue.Game.Tests.Lifting;
 
 /// <summary>The crane sandbox as the game loads it, worked on the player's keys.</summary>
-[Collection("GameStatics")]
 public sealed class SandboxCraneTests : IDisposable
 {
     private readonly string data = Directory.CreateTempSubdirectory("jr-sandbox-crane-").FullName;
@@ -19,7 +18,6 @@ public sealed class SandboxCraneTests : IDisposable
 
     public void Dispose()
     {
-        GameData.ResetStatics();
         Directory.Delete(data, recursive: true);
     }
 
@@ -86,7 +84,6 @@ public sealed class SandboxCraneTests : IDisposable
 
     private GameHost Load(HeldKeys keys)
     {
-        GameData.ResetStatics();
         var library = new ContentLibrary(RepositoryFolders.Content, new ComponentRegistry(typeof(GameManager).Assembly));
         var host = new GameHost(new HostOptions { DataDirectory = data, InputBackend = keys });
         host.Scenes.Source = library;

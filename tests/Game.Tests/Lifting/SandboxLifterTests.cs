@@ -12,7 +12,6 @@ using Xunit.Abstractions;
 namespace JovianRescue.Game.Tests.Lifting;
 
 /// <summary>The lifter sandbox as the game loads it, flown by a test pilot on the player's keys.</summary>
-[Collection("GameStatics")]
 public sealed class SandboxLifterTests : IDisposable
 {
     private readonly string data = Directory.CreateTempSubdirectory("jr-sandbox-lifter-").FullName;
@@ -22,7 +21,6 @@ public sealed class SandboxLifterTests : IDisposable
 
     public void Dispose()
     {
-        GameData.ResetStatics();
         Directory.Delete(data, recursive: true);
     }
 
@@ -117,7 +115,6 @@ public sealed class SandboxLifterTests : IDisposable
 
     private GameHost Load(string sceneName, HeldKeys keys)
     {
-        GameData.ResetStatics();
         var root = RepositoryFolders.Content;
         var library = new ContentLibrary(root, new ComponentRegistry(typeof(GameManager).Assembly));
         var host = new GameHost(new HostOptions { DataDirectory = data, InputBackend = keys });

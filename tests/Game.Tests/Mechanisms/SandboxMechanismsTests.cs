@@ -7,7 +7,6 @@ using JovianRescue.Game.Tests.Levels;
 namespace JovianRescue.Game.Tests.Mechanisms;
 
 /// <summary>The mechanisms sandbox as the game loads it, flown by a recorded key script.</summary>
-[Collection("GameStatics")]
 public class SandboxMechanismsTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using JovianRescue.Game.Tests.GameFlow;
 
 namespace JovianRescue.Game.Tests.Objectives;
 
-[Collection("GameStatics")]
 public sealed class ObjectiveVideoModeTests
 {
     [Theory]
@@ -19,6 +18,7 @@ public sealed class ObjectiveVideoModeTests
         GameData.gD!.video = video;
 
         var f = new ObjectiveFixture();
+        store.LendStoreTo(f.Host);
         f.Place(new Vector3(100, 0, 0));
         var pad = f.Add<Objective>(Vector2.Zero, marker: true);
         f.Host.Frame();

@@ -4,7 +4,6 @@ using JovianRescue.Game.Rescue;
 namespace JovianRescue.Game.Tests.Rescue;
 
 // The level manager reads the class-wide store on start.
-[Collection("GameStatics")]
 public class LoneSurvivorTests
 {
     [Theory]

@@ -11,14 +11,12 @@ using JovianRescue.Game.Tests.Levels;
 namespace JovianRescue.Game.Tests.Rescue;
 
 /// <summary>The rescue sandbox as the game loads it.</summary>
-[Collection("GameStatics")]
 public sealed class SandboxRescueTests : IDisposable
 {
     private readonly string data = Directory.CreateTempSubdirectory("jr-rescue-").FullName;
 
     public void Dispose()
     {
-        GameData.ResetStatics();
         Directory.Delete(data, recursive: true);
     }
 
@@ -73,7 +71,6 @@ public sealed class SandboxRescueTests : IDisposable
 
     private GameHost Load(ScriptedInput? script)
     {
-        GameData.ResetStatics();
         var host = new GameHost(new HostOptions { DataDirectory = data, InputBackend = script });
         host.Scenes.Source = new ContentLibrary(RepositoryFolders.Content, new ComponentRegistry(typeof(GameManager).Assembly));
         Assert.True(host.Scenes.LoadNow("SandboxRescue"), string.Join("\n", host.Log.Lines));

@@ -4,7 +4,6 @@ using JovianRescue.Game.Rescue;
 
 namespace JovianRescue.Game.Tests.Rescue;
 
-[Collection("GameStatics")]
 public class SurvivorLineTests
 {
     [Theory]

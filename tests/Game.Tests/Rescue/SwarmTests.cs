@@ -4,7 +4,6 @@ using JovianRescue.Game.Creatures;
 
 namespace JovianRescue.Game.Tests.Rescue;
 
-[Collection("GameStatics")]
 public class SwarmTests
 {
     private static readonly Vector2 Home = new(50, 20);

@@ -8,7 +8,6 @@ using JovianRescue.Game.Vehicles;
 
 namespace JovianRescue.Game.Tests.Vehicles;
 
-[Collection("GameStatics")]
 public sealed class BreakablePartTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using JovianRescue.Game.Tests.GameFlow;
 
 namespace JovianRescue.Game.Tests.Vehicles;
 
-[Collection("GameStatics")]
 public sealed class LanderCommandTests
 {
     [Theory]
@@ -30,6 +29,7 @@ public sealed class LanderCommandTests
         GameData.gD!.invertControls = inverted;
 
         var f = new LanderFixture();
+        store.LendStoreTo(f.Host);
         f.Host.Frame();
         f.Keys.Set(keys.Split(',', StringSplitOptions.RemoveEmptyEntries));
         f.Gm.lhsBtn = lhsBtn;

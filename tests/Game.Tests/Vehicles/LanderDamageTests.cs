@@ -1,6 +1,5 @@
 namespace JovianRescue.Game.Tests.Vehicles;
 
-[Collection("GameStatics")]
 public sealed class LanderDamageTests
 {
     [Fact]

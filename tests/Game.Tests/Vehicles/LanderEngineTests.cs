@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace JovianRescue.Game.Tests.Vehicles;
 
-[Collection("GameStatics")]
 public sealed class LanderEngineTests
 {
     [Theory]

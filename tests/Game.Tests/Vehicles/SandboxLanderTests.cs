@@ -11,14 +11,12 @@ using JovianRescue.Game.Vehicles;
 namespace JovianRescue.Game.Tests.Vehicles;
 
 /// <summary>The lander sandbox as the game loads it, with the lander started wherever a test puts it.</summary>
-[Collection("GameStatics")]
 public sealed class SandboxLanderTests : IDisposable
 {
     private readonly string data = Directory.CreateTempSubdirectory("jr-sandbox-").FullName;
 
     public void Dispose()
     {
-        GameData.ResetStatics();
         Directory.Delete(data, recursive: true);
     }
 
@@ -110,7 +108,6 @@ public sealed class SandboxLanderTests : IDisposable
 
     private (GameHost, Lander) Load(string? startAbove, float drop, HeldKeys? keys = null)
     {
-        GameData.ResetStatics();
         var library = new ContentLibrary(RepositoryFolders.Content, new ComponentRegistry(typeof(GameManager).Assembly));
         var scene = JsonNode.Parse(File.ReadAllText(Path.Combine(RepositoryFolders.Content, "scenes", "SandboxLander.scene.json")))!;
         var objects = scene["objects"]!.AsArray();
