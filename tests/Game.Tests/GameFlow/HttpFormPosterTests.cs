@@ -57,6 +57,8 @@ public sealed class HttpFormPosterTests
 
         Assert.True(answer.IsNetworkError);
         Assert.Contains("no answer within", answer.Error);
+        // The server's loop may still be reading the request when the client gives up on a busy machine.
+        Assert.True(SpinWait.SpinUntil(() => !server.Requests.IsEmpty, Patience), "the request never reached the server");
         Assert.Single(server.Requests);
     }
 

@@ -115,7 +115,6 @@ public sealed class SaveFileSafetyTests
         // Once the first run ends, the next one saves again.
         first.EndRun();
         second.EndRun();
-        GameData.ResetStatics();
         using var third = new GameDataTestHost(dataDirectory: first.DataDirectory);
         var next = third.AddGameData();
         next.noPlays = 7;
