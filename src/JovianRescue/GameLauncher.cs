@@ -98,6 +98,7 @@ public sealed class GameLauncher
         hostOptions.LogSinks.Add(output.WriteLine);
         if (extraLog is not null) hostOptions.LogSinks.Add(extraLog);
         var host = new GameHost(hostOptions);
+        Game.Settings.GameActions.ApplyDefaults(host.Input.Bindings);
         host.Scenes.Source = new ContentLibrary(new DirectoryContentFiles(contentRoot), new ComponentRegistry(GameAssembly.Reference));
         if (options.Trace.Count > 0)
         {

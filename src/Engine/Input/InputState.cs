@@ -17,14 +17,44 @@ public sealed class InputState
     private readonly List<PointerSample> pointers = new();
     private readonly List<PointerSample> pointerReleasesNext = new();
 
-    /// <summary>True while the key is held down.</summary>
-    public bool GetKey(string key) => held.Contains(key);
+    /// <summary>Which keys play each action; an action without bindings is the key of its name.</summary>
+    public InputBindings Bindings { get; } = new();
 
-    /// <summary>True in the frame the key went down.</summary>
-    public bool GetKeyDown(string key) => pressed.Contains(key);
+    /// <summary>True while the action (or the unbound key of that name) is held down.</summary>
+    public bool GetKey(string action) => Any(action, held);
 
-    /// <summary>True in the frame the key went up.</summary>
-    public bool GetKeyUp(string key) => released.Contains(key);
+    /// <summary>True in the frame the action (or the unbound key of that name) went down.</summary>
+    public bool GetKeyDown(string action) => Any(action, pressed) && !AnyHeldBefore(action);
+
+    /// <summary>True in the frame the action (or the unbound key of that name) went up: no other of its keys holds it on.</summary>
+    public bool GetKeyUp(string action) => Any(action, released) && !AnyHeldBefore(action);
+
+    /// <summary>True while the physical key itself is held, whatever it is bound to (menus, fixed keys).</summary>
+    public bool GetRawKey(string key) => held.Contains(key);
+
+    /// <summary>True in the frame the physical key itself went down.</summary>
+    public bool GetRawKeyDown(string key) => pressed.Contains(key);
+
+    /// <summary>Takes a press away, so that nothing else reads it this frame (a key bound while rebinding, a back key handled).</summary>
+    public void Consume(string key) => pressed.Remove(key);
+
+    private bool Any(string action, HashSet<string> set)
+    {
+        if (!Bindings.IsBound(action)) return set.Contains(action);
+        foreach (var k in Bindings.KeysOf(action))
+            if (set.Contains(k)) return true;
+        return false;
+    }
+
+    // A key of the action held on from before this frame: another key of it going down is no
+    // new press, and one going up is no release.
+    private bool AnyHeldBefore(string action)
+    {
+        if (!Bindings.IsBound(action)) return false;
+        foreach (var k in Bindings.KeysOf(action))
+            if (held.Contains(k) && !pressed.Contains(k)) return true;
+        return false;
+    }
 
     /// <summary>Pointers (mouse, touches) this frame, in canvas units (y up; see <c>host.Ui.CanvasSize</c>, 1280×720 at 16:9).</summary>
     public IReadOnlyList<PointerSample> Pointers => pointers;

@@ -7,7 +7,7 @@ namespace JovianRescue.Game.FrontEnd;
 /// <summary>
 /// The main menu: slides the strip of panels (moon choice, then Europa, Ganymede and Io) to the
 /// chosen panel with critically damped smoothing, moves the star backdrop at a tenth of that,
-/// and answers the menu's buttons and the "v" and "d" keys.
+/// and answers the menu's buttons, the "v" and "d" keys and Escape (back one panel).
 /// </summary>
 public sealed class MenuManager : Component
 {
@@ -66,9 +66,22 @@ public sealed class MenuManager : Component
         currentX = SmoothDamp(currentX, destX, ref velocity, smoothTime, Time.DeltaTime);
         PlaceX(slideObj, currentX);
         PlaceX(starsObj, currentX / 10f);
-        if (Input.GetKeyDown("v")) BtnVideo();
-        if (Input.GetKeyDown("d")) BtnDev();
+        // Developer keys are the physical keys, whatever the player bound them to in a level.
+        if (Input.GetRawKeyDown("v")) BtnVideo();
+        if (Input.GetRawKeyDown("d")) BtnDev();
+        if (Input.GetRawKeyDown("escape") || Input.GetRawKeyDown("pad_b") || Input.GetRawKeyDown("pad_start")) GoBack();
     }
+
+    /// <summary>Escape in the menu: closes the open dialog, or goes back one panel, in that order.</summary>
+    public void GoBack()
+    {
+        if (SettingsScreenOpen()) return; // the settings screen goes back itself
+        if (freePlayObj is { ActiveSelf: true }) freePlayObj.SetActive(false);
+        else if (europaDialogObj is { ActiveSelf: true }) europaDialogObj.SetActive(false);
+        else if (destX != MoonsX) BtnBack();
+    }
+
+    private bool SettingsScreenOpen() => Find("SettingsScreen") is { ActiveInHierarchy: true };
 
     /// <summary>
     /// One step of critically damped smoothing from <paramref name="current"/> toward

@@ -4,6 +4,7 @@ using System.Numerics;
 using JovianRescue.Engine.Scenes;
 using JovianRescue.Engine.Time;
 using JovianRescue.Engine.UI;
+using JovianRescue.Game.Settings;
 
 namespace JovianRescue.Game.GameFlow;
 
@@ -134,10 +135,37 @@ public sealed class GameManager : Component
 
     protected override void OnUpdate()
     {
+        // Pause works while time stands still too: it is how the player gets going again.
+        HandlePause();
         // A frame with no physics step still owes its key presses, unless the game is paused.
         if (Time.TimeScale > 0f) HandleKeys();
         // Escape works paused or not: it is how the player gets out of a panel.
         if (Input.GetKeyDown(BackKey)) Back();
+    }
+
+    private void HandlePause()
+    {
+        if (Input.FocusLost) PauseForFocusLoss();
+        if (!Input.GetKeyDown(GameActions.Pause)) return;
+        // The settings screen answers the key itself (back to this panel).
+        if (Find("SettingsScreen") is { ActiveInHierarchy: true }) return;
+        if (helpLanderObj is { ActiveInHierarchy: true }) BtnHelpLander();
+        else if (helpCarrierObj is { ActiveInHierarchy: true }) BtnHelpCarrier();
+        else if (CanPause() || gameOptionsObj is { ActiveInHierarchy: true }) BtnOptions();
+    }
+
+    // Not once the attempt is over or complete: those screens have their own buttons.
+    private bool CanPause() =>
+        !gameEnded && gameFailedObj is not { ActiveInHierarchy: true } && gameCompleteObj is not { ActiveInHierarchy: true };
+
+    /// <summary>
+    /// The window lost the focus: open the options panel, so the game waits for the player
+    /// instead of flying on unattended. Nothing resumes by itself when the focus comes back.
+    /// </summary>
+    private void PauseForFocusLoss()
+    {
+        if (!CanPause() || Time.TimeScale == 0f) return;
+        if (gameOptionsObj is { ActiveInHierarchy: false }) BtnOptions();
     }
 
     private void HandleKeys()

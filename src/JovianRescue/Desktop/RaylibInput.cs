@@ -8,13 +8,15 @@ namespace JovianRescue.Desktop;
 /// every key the game knows, taps shorter than a frame from raylib's pressed-key queue, the
 /// mouse as pointer 0 (with clicks shorter than a frame recovered from the X server's raw button
 /// events, see <see cref="X11ButtonWatcher"/>) and touches as further pointers, all in canvas
-/// units (1280×720, y up).
+/// units (1280×720, y up). The first connected gamepad's buttons and left stick arrive as keys
+/// named "pad_…" (see <see cref="GamepadReader"/>).
 /// When the window loses focus every held key is released, so nothing sticks down.
 /// </summary>
 public sealed class RaylibInput : IInputBackend, IDisposable
 {
     private readonly X11ButtonWatcher? buttonWatcher = X11ButtonWatcher.TryOpen();
     private readonly List<bool> rawButton = new();
+    private readonly GamepadReader gamepad = new(new RaylibGamepadState());
     private readonly KeyTracker keys = new();
     private readonly PointerTracker pointers = new();
     private readonly HashSet<string> heldNow = new();
@@ -33,6 +35,8 @@ public sealed class RaylibInput : IInputBackend, IDisposable
         {
             if (Raylib.IsKeyDown(k)) heldNow.Add(KeyNames.NameOf(k)!);
         }
+        // Gamepad buttons go through the same tracker as keys; the bindings give them meaning.
+        if (nowFocused) gamepad.Read(heldNow);
         pressedQueue.Clear();
         for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {

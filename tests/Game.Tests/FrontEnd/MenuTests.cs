@@ -14,6 +14,23 @@ public sealed class MenuTests : IDisposable
     private const string Europa = MenuFixture.Slide + "/EuropaPanel/";
 
     [Theory]
+    [InlineData("escape")]
+    [InlineData("pad_b")]
+    public void Back_key_closes_the_free_play_panel_first_then_goes_back_one_panel(string key)
+    {
+        f.Enter();
+        f.Click(Moons + "Ganymede");
+        f.Menu.BtnFreePlay();
+        f.Press(key);
+        Assert.False(f.Obj("MenuCanvas/FreePlayPanel").ActiveSelf);
+        Assert.Equal(MenuManager.GanymedeX, f.Menu.destX);
+        f.Press(key);
+        Assert.Equal(MenuManager.MoonsX, f.Menu.destX);
+        f.Press(key);
+        Assert.Equal(MenuManager.MoonsX, f.Menu.destX);
+    }
+
+    [Theory]
     [InlineData("Ganymede", MenuManager.GanymedeX)]
     [InlineData("Io", MenuManager.IoX)]
     public void A_moon_button_slides_the_strip_there_smoothly_with_the_stars_at_a_tenth(string moon, float x)

@@ -240,10 +240,14 @@ internal sealed class ScriptInput : IInputBackend
     /// <summary>Fingers that come up in the next frame.</summary>
     public List<int> Lifted { get; } = new();
 
+    /// <summary>While set, the window does not have the focus.</summary>
+    public bool Unfocused { get; set; }
+
     public void Poll(InputFrame frame)
     {
         frame.KeyEvents.AddRange(Next.KeyEvents);
         frame.Pointers.AddRange(Next.Pointers);
+        frame.Focused = !Unfocused;
         frame.WidgetEvents.AddRange(Next.WidgetEvents);
         Next = new InputFrame();
         foreach (var (id, (at, fresh)) in Fingers.ToArray())

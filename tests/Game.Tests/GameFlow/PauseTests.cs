@@ -1,0 +1,100 @@
+using JovianRescue.Game.Settings;
+
+namespace JovianRescue.Game.Tests.GameFlow;
+
+[Collection("GameStatics")]
+public class PauseTests
+{
+    [Fact]
+    public void Escape_opens_the_options_panel_with_time_stopped_and_closes_it_again()
+    {
+        using var f = new LevelManagerFixture("SandboxLander", false).Start();
+        f.Tap("escape");
+        Assert.True(f.Options.ActiveSelf);
+        Assert.Equal(0f, f.Host.Time.TimeScale);
+        var frozen = f.Host.Time.Now;
+        f.Host.RunFrames(10);
+        Assert.Equal(frozen, f.Host.Time.Now);
+
+        f.Tap("escape");
+        Assert.False(f.Options.ActiveSelf);
+        Assert.Equal(1f, f.Host.Time.TimeScale);
+    }
+
+    [Fact]
+    public void Escape_closes_a_help_panel_before_it_opens_the_options()
+    {
+        using var f = new LevelManagerFixture("SandboxLander", false).Start();
+        f.Manager.BtnHelpLander();
+        f.Tap("escape");
+        Assert.False(f.HelpLander.ActiveSelf);
+        Assert.False(f.Options.ActiveSelf);
+        Assert.Equal(1f, f.Host.Time.TimeScale);
+    }
+
+    [Fact]
+    public void Escape_does_nothing_once_the_attempt_has_failed()
+    {
+        using var f = new LevelManagerFixture("LvlE010", true).Start();
+        f.Manager.fuel = 0f;
+        f.RunSeconds(5);
+        Assert.True(f.Failed.ActiveSelf);
+        f.Tap("escape");
+        Assert.False(f.Options.ActiveSelf);
+        Assert.Equal(1f, f.Host.Time.TimeScale);
+    }
+
+    [Fact]
+    public void Pause_follows_its_binding_and_the_gamepad_start_button()
+    {
+        using var f = new LevelManagerFixture("SandboxLander", false).Start();
+        GameActions.ApplyDefaults(f.Host.Input.Bindings);
+        GameActions.Bind(f.Host.Input.Bindings, GameActions.Find(GameActions.Pause)!, "backspace", "pad_start");
+
+        f.Tap("escape");
+        Assert.False(f.Options.ActiveSelf);
+        f.Tap("backspace");
+        Assert.True(f.Options.ActiveSelf);
+        f.Tap("pad_start");
+        Assert.False(f.Options.ActiveSelf);
+    }
+
+    [Fact]
+    public void Losing_the_focus_pauses_and_getting_it_back_does_not_resume()
+    {
+        using var f = new LevelManagerFixture("SandboxLander", false).Start();
+        f.Input.Unfocused = true;
+        f.Host.RunFrames(3);
+        Assert.True(f.Options.ActiveSelf);
+        Assert.Equal(0f, f.Host.Time.TimeScale);
+
+        f.Input.Unfocused = false;
+        f.Host.RunFrames(3);
+        Assert.True(f.Options.ActiveSelf);
+        Assert.Equal(0f, f.Host.Time.TimeScale);
+
+        // A panel the player had open already stays open, and closes only when asked.
+        f.Input.Unfocused = true;
+        f.Host.RunFrames(2);
+        Assert.True(f.Options.ActiveSelf);
+        f.Input.Unfocused = false;
+        f.Tap("escape");
+        Assert.False(f.Options.ActiveSelf);
+        Assert.Equal(1f, f.Host.Time.TimeScale);
+    }
+
+    [Fact]
+    public void Rebound_keys_drive_the_level_manager_and_the_old_key_does_nothing()
+    {
+        using var f = new LevelManagerFixture("SandboxLander", false, "Lander", "Carrier").Start();
+        GameActions.ApplyDefaults(f.Host.Input.Bindings);
+        GameActions.Bind(f.Host.Input.Bindings, GameActions.Find("c")!, "tab", "pad_lb");
+
+        f.Tap("c");
+        Assert.Equal(0, f.Manager.playerIndex);
+        f.Tap("tab");
+        Assert.Equal(1, f.Manager.playerIndex);
+        f.Tap("pad_lb");
+        Assert.Equal(0, f.Manager.playerIndex);
+    }
+}
