@@ -25,8 +25,8 @@ public sealed class GameManager : Component
     /// <summary>Seconds of game time the checkpoint notice stays up.</summary>
     public const float CheckpointNoticeTime = 2f;
 
-    /// <summary>The key that closes the panel on top, or opens the pause menu.</summary>
-    public const string BackKey = "escape";
+    /// <summary>The action (Escape or the gamepad's Start unless rebound) that closes the panel on top, or opens the pause menu.</summary>
+    public const string BackKey = GameActions.Pause;
 
     public bool isLevel;
     public bool lhsBtn;
@@ -135,37 +135,22 @@ public sealed class GameManager : Component
 
     protected override void OnUpdate()
     {
-        // Pause works while time stands still too: it is how the player gets going again.
-        HandlePause();
+        if (Input.FocusLost) PauseForFocusLoss();
         // A frame with no physics step still owes its key presses, unless the game is paused.
         if (Time.TimeScale > 0f) HandleKeys();
-        // Escape works paused or not: it is how the player gets out of a panel.
-        if (Input.GetKeyDown(BackKey)) Back();
+        // Escape (or whatever pause is bound to) works paused or not: it is how the player gets
+        // out of a panel. The settings screen answers it itself, going back to the pause menu.
+        if (Input.GetKeyDown(BackKey) && Find("SettingsScreen") is not { ActiveInHierarchy: true }) Back();
     }
-
-    private void HandlePause()
-    {
-        if (Input.FocusLost) PauseForFocusLoss();
-        if (!Input.GetKeyDown(GameActions.Pause)) return;
-        // The settings screen answers the key itself (back to this panel).
-        if (Find("SettingsScreen") is { ActiveInHierarchy: true }) return;
-        if (helpLanderObj is { ActiveInHierarchy: true }) BtnHelpLander();
-        else if (helpCarrierObj is { ActiveInHierarchy: true }) BtnHelpCarrier();
-        else if (CanPause() || gameOptionsObj is { ActiveInHierarchy: true }) BtnOptions();
-    }
-
-    // Not once the attempt is over or complete: those screens have their own buttons.
-    private bool CanPause() =>
-        !gameEnded && gameFailedObj is not { ActiveInHierarchy: true } && gameCompleteObj is not { ActiveInHierarchy: true };
 
     /// <summary>
-    /// The window lost the focus: open the options panel, so the game waits for the player
-    /// instead of flying on unattended. Nothing resumes by itself when the focus comes back.
+    /// The window lost the focus: open the pause menu, so the game waits for the player instead
+    /// of flying on unattended. Nothing resumes by itself when the focus comes back.
     /// </summary>
     private void PauseForFocusLoss()
     {
-        if (!CanPause() || Time.TimeScale == 0f) return;
-        if (gameOptionsObj is { ActiveInHierarchy: false }) BtnOptions();
+        if (!MayPause || PausePanels.AnyShown(this)) return;
+        TogglePausingPanel(gameOptionsObj);
     }
 
     private void HandleKeys()
