@@ -60,11 +60,38 @@ public sealed class GameLauncher
                 foreach (var e in scriptErrors) errors.WriteLine(e);
                 return 2;
             }
+            if (RunRecording.RecordedSaveDigest(text) is { } recorded && recorded != RunRecording.SaveDigest(dataDirectory))
+                errors.WriteLine($"JovianRescue: the recording began from another save ({recorded}) than the one in '{dataDirectory}'; the replay may go differently");
+        }
+        if (options.Record is { } record && RecordRefusal(record) is { } badRecord)
+        {
+            errors.WriteLine("JovianRescue: --record: " + badRecord);
+            return 2;
         }
 
-        return options.Headless
+        var code = options.Headless
             ? RunHeadless(contentRoot, dataDirectory, script)
             : WindowedRun.Run(options, contentRoot, dataDirectory, script, this);
+        if (recording is not null && !recording.TryWrite(out var recordError))
+        {
+            errors.WriteLine("JovianRescue: " + recordError);
+            if (code == 0) code = 1;
+        }
+        return code;
+    }
+
+    /// <summary>True when the run's input is being recorded; such a run steps fixed frames, as its replay will.</summary>
+    internal bool Recording => options.Record is not null;
+
+    private RunRecording? recording;
+
+    private static string? RecordRefusal(string path)
+    {
+        if (Directory.Exists(path)) return $"'{path}' is a folder";
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (folder is null || !Directory.Exists(folder)) return $"the folder of '{path}' does not exist";
+        if (File.Exists(path) && RegularFile.Refusal(path) is { } special) return special;
+        return null;
     }
 
     /// <summary>Why a chosen data folder cannot serve, or null: it must be a folder, or one that can be made.</summary>
@@ -111,6 +138,10 @@ public sealed class GameLauncher
     /// <summary>Enters the first scene; on errors prints them and gives the exit status 2.</summary>
     internal bool EnterFirstScene(GameHost host)
     {
+        // The recorder goes between the host and whatever input it was given, before the first
+        // scene reads the save whose digest the recording keeps.
+        if (options.Record is { } record)
+            recording = new RunRecording(record, host, options.Scene ?? FirstScene, options.Seed, host.Platform.DataDirectory);
         var loadErrors = new List<string>();
         void Collect(string _, IReadOnlyList<string> list) => loadErrors.AddRange(list);
         host.Scenes.SceneLoadFailed += Collect;

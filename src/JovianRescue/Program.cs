@@ -17,6 +17,11 @@ public static class Program
             errors.WriteLine(LaunchOptionsParser.Usage);
             return 2;
         }
+        if (options.ShowVersion)
+        {
+            output.WriteLine(GameVersion.Title);
+            return 0;
+        }
         if (options.ShowHelp)
         {
             output.WriteLine(LaunchOptionsParser.Usage);

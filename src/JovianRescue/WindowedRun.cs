@@ -48,8 +48,8 @@ internal static class WindowedRun
             {
                 // The capture is taken at the end of the last frame's drawing, before the swap.
                 if (options.Screenshot is { } shot && host.FrameCount == frames - 1) window.RequestScreenshot(shot);
-                // A scripted run replays frame by frame, so it steps fixed frames as headless runs do.
-                host.Frame(script is null ? window.FrameTime : Engine.Time.GameClock.FixedStep);
+                // A scripted or recorded run goes frame by frame, so it steps fixed frames as headless runs do.
+                host.Frame(script is null && !launcher.Recording ? window.FrameTime : Engine.Time.GameClock.FixedStep);
             }
             if (options.Screenshot is not null && window.Capture.Last is not { Written: true })
             {

@@ -111,4 +111,38 @@ public sealed class CommandLineRunTests : IDisposable
         Assert.Equal(new[] { "TRACE 1 Probe 1 2 0 0", "TRACE 2 Probe 1 2 0 0", "TRACE 3 Probe 1 2 0 0" },
             result.Output.Split('\n').Where(l => l.StartsWith("TRACE", StringComparison.Ordinal)).Select(l => l.TrimEnd('\r')));
     }
+
+    [Fact]
+    public void ARecordedLevelFlightReplaysToTheSameTrace()
+    {
+        var level = new[] { "--headless", "--frames", "240", "--scene", "LvlE010", "--content", RepoFiles.Content, "--trace", "Lander" };
+        var flight = Script("40 key s down\n100 key a down\n120 key a up\n150 key s up\n160 key d down\n170 key d up\n");
+        var recorded = Path.Combine(root, "flight.input");
+        var first = RunProgram(level.Concat(new[] { "--input", flight, "--record", recorded, "--data-dir", Path.Combine(root, "d1") }));
+        Assert.True(first.Code == 0, first.Errors);
+        var script = File.ReadAllText(recorded);
+        Assert.Contains("# scene: LvlE010\n# seed: 1\n# save at start: none\n", script);
+        Assert.Contains("\n40 key s down\n", script);
+
+        var replay = RunProgram(level.Concat(new[] { "--input", recorded, "--data-dir", Path.Combine(root, "d2") }));
+        Assert.True(replay.Code == 0, replay.Errors);
+        Assert.Equal("", replay.Errors);
+        var traceOf = (string output) => output.Split('\n').Where(l => l.StartsWith("TRACE", StringComparison.Ordinal)).ToList();
+        Assert.Equal(240, traceOf(first.Output).Count);
+        Assert.NotEqual(traceOf(first.Output)[39], traceOf(first.Output)[239]);
+        Assert.Equal(traceOf(first.Output), traceOf(replay.Output));
+
+        // Replayed over the save the first run left, it warns that it may go differently.
+        var over = RunProgram(level.Concat(new[] { "--input", recorded, "--data-dir", Path.Combine(root, "d1") }));
+        Assert.Contains("the recording began from another save (none)", over.Errors);
+        Assert.DoesNotContain(Directory.GetFiles(root), f => Path.GetFileName(f).StartsWith("flight.input.", StringComparison.Ordinal));
+    }
+
+    private static (int Code, string Output, string Errors) RunProgram(IEnumerable<string> args)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var code = Program.Run(args.ToList(), output, errors);
+        return (code, output.ToString(), errors.ToString());
+    }
 }

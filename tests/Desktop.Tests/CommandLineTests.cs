@@ -60,10 +60,10 @@ public class CommandLineTests
         var names = lines.Select(l => l.Trim().Split(' ')[0]).ToList();
         Assert.Contains("--frames", names);
         Assert.Equal(names.Count, names.Distinct().Count());
-        foreach (var line in lines.Where(l => !l.Contains("--help")))
+        foreach (var line in lines.Where(l => !l.Contains("--help") && !l.Contains("--version")))
             Assert.Contains("default", line);
         // Every listed option is one the parser takes.
-        foreach (var name in names.Where(n => n != "--help"))
+        foreach (var name in names.Where(n => n is not "--help" and not "--version"))
         {
             var takesValue = lines.Single(l => l.Trim().StartsWith(name + " ", StringComparison.Ordinal)).Trim().Split(' ', 3)[1] is { Length: > 0 } v && v.All(char.IsUpper);
             var args = takesValue ? new[] { name, "1" } : new[] { name };

@@ -1,4 +1,5 @@
 using System.Numerics;
+using JovianRescue.Engine.Content;
 using JovianRescue.Engine.Input;
 using JovianRescue.Engine.Scenes;
 
@@ -185,12 +186,8 @@ public sealed class UiSystem
 
     private void RouteScripted(string name, bool press)
     {
-        var target = FindWidget(name);
-        if (target is null)
-        {
-            Host.Log.Engine("UI", $"scripted {(press ? "press" : "release")}: no active widget '{name}'");
-            return;
-        }
+        var target = FindWidget(name, press);
+        if (target is null) return;
         var at = CenterOf(target);
         if (press)
         {
@@ -214,13 +211,62 @@ public sealed class UiSystem
         if (button is { interactable: true } && target.ActiveInHierarchy) button.InvokeClick();
     }
 
-    // A widget of that name on a canvas first (a vehicle may share a button's name), else any active object.
-    private SceneObject? FindWidget(string name)
+    /// <summary>
+    /// The widget a script names: a name, or the end of its path ("GanymedePanel/Level1"). A widget
+    /// on a canvas comes first (a vehicle may share a button's name), else any active object. A name
+    /// that several active widgets share presses none of them: the log lists their paths.
+    /// </summary>
+    private SceneObject? FindWidget(string name, bool press)
     {
-        foreach (var (node, _) in targets)
-            if (node.Object.Name == name) return node.Object;
-        return Host.Scenes.Find(name);
+        var found = Resolve(name, out var shared);
+        if (found is not null) return found;
+        var verb = press ? "press" : "release";
+        if (shared.Count > 1)
+            Host.Log.Engine("UI", $"scripted {verb}: '{name}' names {shared.Count} active widgets ({string.Join(", ", shared.Select(m => m.Path))}); write the end of a path to choose one");
+        else
+            Host.Log.Engine("UI", $"scripted {verb}: no active widget '{name}'" + NameSuggester.Hint(name.Split('/')[^1], targets.Select(t => t.Node.Object.Name)));
+        return null;
     }
+
+    /// <summary>The one object a script name reaches, or null; <paramref name="shared"/> lists the widgets when several have it.</summary>
+    private SceneObject? Resolve(string name, out List<SceneObject> shared)
+    {
+        var segments = name.Split('/');
+        shared = new List<SceneObject>();
+        foreach (var (node, _) in targets)
+            if (PathEndsWith(node.Object, segments) && !shared.Contains(node.Object)) shared.Add(node.Object);
+        if (shared.Count == 1) return shared[0];
+        if (shared.Count > 1) return null;
+        foreach (var o in Host.Scenes.AllObjects())
+            if (o.ActiveInHierarchy && PathEndsWith(o, segments)) return o;
+        return null;
+    }
+
+    private static bool PathEndsWith(SceneObject o, string[] segments)
+    {
+        SceneObject? at = o;
+        for (var i = segments.Length - 1; i >= 0; i--, at = at.Parent)
+            if (at is null || at.Name != segments[i]) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// How a script names this widget: its name when that reaches it alone, else the shortest end
+    /// of its path that does (its full path at worst). Valid while the frame's widgets are laid out.
+    /// </summary>
+    public string ScriptNameOf(SceneObject widget)
+    {
+        var name = widget.Name;
+        for (var o = widget.Parent; o is not null; o = o.Parent)
+        {
+            if (Resolve(name, out _) == widget) return name;
+            name = o.Name + "/" + name;
+        }
+        return name;
+    }
+
+    /// <summary>Raised when a widget takes a pointer down (true) or up (false), from a person or a script.</summary>
+    public event Action<SceneObject, bool>? WidgetPointer;
 
     private Vector2 CenterOf(SceneObject o)
     {
@@ -231,6 +277,7 @@ public sealed class UiSystem
 
     private void Dispatch(SceneObject o, PointerEvent e, bool down)
     {
+        WidgetPointer?.Invoke(o, down);
         var life = Host.Scenes.Lifecycle;
         foreach (var c in o.Components.ToArray())
         {

@@ -32,6 +32,8 @@ internal sealed class LaunchCommand
     private readonly Option<string?> reportUrl = Text("--report-url", "URL", "endpoint of the start-up usage report (default: none, nothing is sent)");
     private readonly Option<string?> socialUrl = Text("--social-url", "URL", "the menu's social-media page (default: none, the button is hidden)");
     private readonly Option<string?> screenshotFolder = Text("--screenshot-folder", "DIR", "where key p writes screenshots (default: Screens in the data folder)");
+    private readonly Option<string?> record = Text("--record", "FILE", "write the run's keys and widget presses to FILE as an --input script; the run steps fixed 1/60 s frames (default: none)");
+    private readonly Option<bool> version = Flag("--version", "print the version and quit");
     private readonly Option<bool> help = Flag("--help", "this text", "-h");
 
     public LaunchCommand()
@@ -44,7 +46,7 @@ internal sealed class LaunchCommand
         Option[] all =
         {
             scene, content, dataDir, headless, frames, input, seed, trace, screenshot,
-            reportUrl, socialUrl, screenshotFolder, help,
+            reportUrl, socialUrl, screenshotFolder, record, version, help,
         };
         foreach (var o in all) Root.Options.Add(o);
     }
@@ -64,7 +66,9 @@ internal sealed class LaunchCommand
             ReportUrl = r.GetValue(reportUrl),
             SocialUrl = r.GetValue(socialUrl),
             ScreenshotFolder = r.GetValue(screenshotFolder),
+            Record = r.GetValue(record),
             ShowHelp = r.GetValue(help),
+            ShowVersion = r.GetValue(version),
         };
         o.Trace.AddRange(r.GetValue(trace) ?? new List<string>());
         return o;

@@ -15,5 +15,7 @@ public sealed class LaunchOptions
     public string? ReportUrl { get; set; }
     public string? SocialUrl { get; set; }
     public string? ScreenshotFolder { get; set; }
+    public string? Record { get; set; }
     public bool ShowHelp { get; set; }
+    public bool ShowVersion { get; set; }
 }

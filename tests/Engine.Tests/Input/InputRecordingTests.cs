@@ -1,0 +1,119 @@
+using System.Numerics;
+using JovianRescue.Engine.Input;
+using JovianRescue.Engine.Scenes;
+using JovianRescue.Engine.Tests.UI;
+using JovianRescue.Engine.UI;
+using Script = JovianRescue.Engine.Input.ScriptedInput;
+
+namespace JovianRescue.Engine.Tests.Input;
+
+public class InputRecordingTests
+{
+    /// <summary>Moves right while "d" is held, counts presses of "s", and writes both into the journal.</summary>
+    private sealed class KeyMover : Component
+    {
+        public List<string> Journal = new();
+
+        protected internal override void OnUpdate()
+        {
+            if (Input.GetKey("d")) Owner.Transform.LocalPosition += new Vector3(1, 0, 0);
+            if (Input.GetKeyDown("s")) Journal.Add($"s at {Host.FrameCount}");
+        }
+    }
+
+    /// <summary>
+    /// A menu canvas with two moon panels that each hold a "Level1" button (the same name twice),
+    /// a "Play" button of its own name, and a rover driven by keys. Clicks land in the journal.
+    /// </summary>
+    private sealed class Menu
+    {
+        public readonly GameHost Host;
+        public readonly List<string> Journal = new();
+
+        public static readonly Vector2 EuropaLevel1 = new(200, 300);
+        public static readonly Vector2 GanymedeLevel1 = new(600, 300);
+        public static readonly Vector2 PlayAt = new(1000, 300);
+
+        public Menu(IInputBackend? input)
+        {
+            Host = new GameHost(new HostOptions { InputBackend = input });
+            Host.Scenes.EnterEmpty("Menu");
+            var manager = Host.Scenes.CreateObject("GameManager");
+            var handlers = manager.AddComponent<ClickHandlers>();
+            handlers.Journal = Journal;
+            var canvas = Host.Scenes.CreateObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            Button("Level1", Host.Scenes.CreateObject("EuropaPanel", canvas), EuropaLevel1).AddListener(manager, "BtnLvl", "LvlE010");
+            Button("Level1", Host.Scenes.CreateObject("GanymedePanel", canvas), GanymedeLevel1).AddListener(manager, "BtnLvl", "LvlG010");
+            Button("Play", canvas, PlayAt).AddListener(manager, "BtnRestart");
+            Host.Scenes.CreateObject("Rover").AddComponent<KeyMover>().Journal = Journal;
+        }
+
+        private UiButton Button(string name, SceneObject parent, Vector2 centre)
+        {
+            var o = Host.Scenes.CreateObject(name, parent);
+            var rect = o.AddComponent<UiRect>();
+            rect.SetAnchor(Vector2.Zero);
+            rect.size = new Vector2(120, 60);
+            o.Transform.LocalPosition = new Vector3(centre, 0);
+            o.AddComponent<UiImage>();
+            return o.AddComponent<UiButton>();
+        }
+
+        /// <summary>Runs the frames; per frame the rover's x and the journal so far.</summary>
+        public List<string> Run(int frames)
+        {
+            var trace = new List<string>();
+            for (var i = 0; i < frames; i++)
+            {
+                Host.Frame();
+                trace.Add($"{Host.FrameCount} x={Host.Scenes.Find("Rover")!.Transform.Position2.X} [{string.Join("; ", Journal)}]");
+            }
+            return trace;
+        }
+    }
+
+    [Theory]
+    [InlineData("Level1", "", "UI: scripted press: 'Level1' names 2 active widgets (Canvas/EuropaPanel/Level1, Canvas/GanymedePanel/Level1); write the end of a path to choose one")]
+    [InlineData("GanymedePanel/Level1", "BtnLvl LvlG010", null)]
+    [InlineData("Canvas/EuropaPanel/Level1", "BtnLvl LvlE010", null)]
+    [InlineData("Play", "BtnRestart", null)]
+    [InlineData("IoPanel/Level1", "", "UI: scripted press: no active widget 'IoPanel/Level1' (did you mean 'Level1'?)")]
+    [InlineData("Pley", "", "UI: scripted press: no active widget 'Pley' (did you mean 'Play'?)")]
+    public void AScriptNamesAWidgetByNameOrByTheEndOfItsPath(string widget, string clicks, string? logged)
+    {
+        var menu = new Menu(Script.ParseOrThrow($"1 press {widget}\n2 release {widget}\n"));
+        menu.Run(3);
+        Assert.Equal(clicks, string.Join("; ", menu.Journal));
+        if (logged is not null) Assert.Contains(logged, menu.Host.Log.Lines);
+    }
+
+    [Fact]
+    public void ARecordedRunReplaysToTheSameTrace()
+    {
+        // A person at the window: clicks Ganymede's Level1 and Play with the mouse, holds d,
+        // taps s inside one poll, and presses s again later.
+        var person = new UI.ScriptedInput()
+            .Press(Menu.GanymedeLevel1).Release(Menu.GanymedeLevel1)
+            .Frame(f => f.KeyDown("d")).Nothing().Nothing()
+            .Frame(f => { f.KeyDown("s"); f.KeyUp("s"); })
+            .Frame(f => f.KeyUp("d"))
+            .Press(Menu.PlayAt).Hold(Menu.PlayAt).Release(Menu.PlayAt)
+            .Frame(f => f.KeyDown("s")).Frame(f => f.KeyUp("s"));
+        var live = new Menu(input: null);
+        var recorder = new InputRecorder(live.Host, person);
+        live.Host.InputBackend = recorder;
+        var played = live.Run(14);
+        var script = recorder.ToScript(new[] { "test run" });
+
+        Assert.Contains("1 press GanymedePanel/Level1\n", script);
+        Assert.Contains("2 release GanymedePanel/Level1\n", script);
+        Assert.Contains("8 press Play\n", script);
+        Assert.Contains("6 key s down\n6 key s up\n", script);
+        Assert.StartsWith("# test run\n", script);
+        Assert.Equal("BtnLvl LvlG010; s at 6; BtnRestart; s at 11", string.Join("; ", live.Journal));
+
+        var replay = new Menu(Script.ParseOrThrow(script, "recorded.input"));
+        Assert.Equal(played, replay.Run(14));
+    }
+}
