@@ -15,6 +15,8 @@ internal sealed class ContentErrors
 
     public void AddLine(string line)
     {
+        // Names and values come from the file: a control character in one must not reach a terminal or split the line.
+        line = Platform.PrintableText.Escape(line);
         if (seen.Add(line)) list.Add(line);
     }
 

@@ -43,7 +43,16 @@ public sealed class ContentLibrary : ISceneSource
             errors = new[] { $"[{file}] \"{sceneName}\" is not a valid scene name (letters, digits, '_', '-', '.', no folders)" };
             return null;
         }
-        var text = Files.Read(ContentKind.Scene, sceneName);
+        string? text;
+        try
+        {
+            text = Files.Read(ContentKind.Scene, sceneName);
+        }
+        catch (IOException e)
+        {
+            errors = new[] { $"[{file}] cannot be read: {Platform.PrintableText.Escape(e.Message)}" };
+            return null;
+        }
         if (text is null)
         {
             errors = new[]
@@ -65,7 +74,7 @@ public sealed class ContentLibrary : ISceneSource
         if (root is { } r)
         {
             var ctx = new SourceContext(file, null);
-            roots = new SceneReader(Registry, templates, found, Array.Empty<string>()).ReadScene(r, ctx);
+            roots = new SceneReader(Registry, templates, found, null).ReadScene(r, ctx);
             new ValueBinder(Registry, roots, found).BindTrees(roots);
         }
         errors = found.List;
@@ -127,7 +136,7 @@ public sealed class ContentLibrary : ISceneSource
             errors = new[] { $"[{file}] \"{templateName}\" is not a valid template name (letters, digits, '_', '-', '.', no folders)" };
             return null;
         }
-        var def = templates.Get(templateName, Array.Empty<string>());
+        var def = templates.Get(templateName, null);
         if (def is null)
         {
             errors = new[]

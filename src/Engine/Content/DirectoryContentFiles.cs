@@ -1,3 +1,5 @@
+using JovianRescue.Engine.Platform;
+
 namespace JovianRescue.Engine.Content;
 
 /// <summary>Content files in a folder: ROOT/scenes/NAME.scene.json and ROOT/templates/NAME.template.json.</summary>
@@ -12,11 +14,21 @@ public sealed class DirectoryContentFiles : IContentFiles
     public string PathOf(ContentKind kind, string name) =>
         Path.Combine(Root, ContentFileNames.Folder(kind), ContentFileNames.FileName(kind, name));
 
+    /// <summary>Scene and template files larger than this are refused (the largest we ship is well under 1 MiB).</summary>
+    public const long MaxFileBytes = 16L << 20;
+
+    /// <summary>
+    /// The file's text; null when there is none. Throws IOException naming the cause when there is
+    /// something by that name that is not a plain file (a pipe, a device, a folder), is over
+    /// <see cref="MaxFileBytes"/> or cannot be read: such a file is never opened or read on.
+    /// </summary>
     public string? Read(ContentKind kind, string name)
     {
         if (!ContentFileNames.IsValidName(name)) return null;
         var path = PathOf(kind, name);
-        return File.Exists(path) ? File.ReadAllText(path) : null;
+        if (!File.Exists(path) && !Directory.Exists(path)) return null;
+        if (!RegularFile.TryReadText(path, MaxFileBytes, out var text, out var error)) throw new IOException(error);
+        return text;
     }
 
     public object? Version(ContentKind kind, string name)

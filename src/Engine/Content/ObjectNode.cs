@@ -15,6 +15,12 @@ internal sealed class ObjectNode
     public float Rotation { get; set; }
     public Vector2 Scale { get; set; } = Vector2.One;
     public ObjectNode? Parent { get; private set; }
+
+    /// <summary>
+    /// Set on the stand-in for a placement whose template could not be expanded: why. The file
+    /// has errors then and is never built; references to the stand-in report this cause.
+    /// </summary>
+    public string? Unbuilt { get; init; }
     public List<ComponentNode> Components { get; } = new();
     public List<ObjectNode> Children { get; } = new();
 

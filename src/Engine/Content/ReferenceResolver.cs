@@ -88,6 +88,11 @@ internal static class ReferenceResolver
         var count = 0;
         foreach (var c in candidates)
             if (c.Name == name) { found ??= c; count++; }
+        if (count == 1 && found!.Unbuilt is { } why)
+        {
+            error = $"leads to '{found.Path}', which was not built: {why}";
+            return null;
+        }
         if (count == 1) return found;
         error = count == 0
             ? $"leads nowhere: no object '{name}' under {where}" + NameSuggester.Hint(name, candidates.Select(c => c.Name))

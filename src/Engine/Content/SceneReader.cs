@@ -21,9 +21,10 @@ internal sealed class SceneReader
     private readonly ComponentRegistry registry;
     private readonly TemplateStore templates;
     private readonly ContentErrors errors;
-    private readonly IReadOnlyList<string> chain;
+    private readonly TemplateChain? chain;
+    private int objectCount;
 
-    public SceneReader(ComponentRegistry registry, TemplateStore templates, ContentErrors errors, IReadOnlyList<string> chain)
+    public SceneReader(ComponentRegistry registry, TemplateStore templates, ContentErrors errors, TemplateChain? chain)
     {
         this.registry = registry;
         this.templates = templates;
@@ -33,6 +34,9 @@ internal sealed class SceneReader
 
     /// <summary>Templates placed by what was read so far.</summary>
     public List<TemplateDefinition> UsedTemplates { get; } = new();
+
+    /// <summary>The file asked for more than <see cref="ContentLimits.MaxObjects"/> objects; reading stopped making them.</summary>
+    public bool OverObjectCap { get; private set; }
 
     /// <summary>A scene file: { "objects": [ ... ] }.</summary>
     public List<ObjectNode> ReadScene(JsonElement root, SourceContext ctx)
@@ -79,6 +83,7 @@ internal sealed class SceneReader
         var props = Props(e, templateRoot ? ObjectKeys.Append("outlines").ToArray() : ObjectKeys, ctx, path, "an object");
         if (props is null) return null;
         ReadNote(props, ctx, path);
+        if (!TakeObjects(1, ctx, path)) return null;
         var node = new ObjectNode(ReadName(props, ctx, path) ?? "?");
         ReadObjectFields(node, props, ctx, path);
         ReadComponents(node, props, ctx, path);
@@ -92,14 +97,17 @@ internal sealed class SceneReader
         if (props is null) return null;
         ReadNote(props, ctx, path);
         var templateEl = props["template"];
-        var node = Instance(templateEl, ctx, path + ".template");
+        var node = Instance(templateEl, ctx, path + ".template", out var unbuilt);
         if (node is null)
         {
             // Still read the rest, so its errors are reported in the same pass.
             var scratch = new ObjectNode("?");
             ReadComponents(scratch, props, ctx, path);
             ReadChildren(scratch, props, ctx, path);
-            return null;
+            if (unbuilt is null) return null;
+            // Kept in the tree as a stand-in, so a reference to it can say why it is missing.
+            var name = props.ContainsKey("name") ? ReadName(props, ctx, path) : templateEl.GetString();
+            return new ObjectNode(name ?? "?") { Unbuilt = unbuilt };
         }
         if (props.ContainsKey("name")) node.Name = ReadName(props, ctx, path) ?? node.Name;
         ReadObjectFields(node, props, ctx, path);
@@ -109,33 +117,67 @@ internal sealed class SceneReader
         return node;
     }
 
-    private ObjectNode? Instance(JsonElement templateEl, SourceContext ctx, string path)
+    private ObjectNode? Instance(JsonElement templateEl, SourceContext ctx, string path, out string? unbuilt)
     {
+        unbuilt = null;
         if (templateEl.ValueKind != JsonValueKind.String || templateEl.GetString() is not { Length: > 0 } name)
         {
             Fail(ctx, path, templateEl, "a template name");
             return null;
         }
+        var file = ContentFileNames.FileName(ContentKind.Template, name);
         if (!ContentFileNames.IsValidName(name))
         {
             errors.Add(ctx.File, path, $"\"{name}\" is not a valid template name (letters, digits, '_', '-', '.', no folders)");
             return null;
         }
-        if (chain.Contains(name))
+        if (chain is not null && chain.Contains(name))
         {
-            errors.Add(ctx.File, path, $"template '{name}' {CycleMarker}: {string.Join(" → ", chain.Append(name))}");
+            errors.Add(ctx.File, path, $"template '{name}' {CycleMarker}: {string.Join(" → ", chain.Names().Append(name))}");
+            unbuilt = $"template '{name}' places itself";
+            return null;
+        }
+        if (chain is not null && chain.Depth >= ContentLimits.MaxTemplateDepth)
+        {
+            errors.Add(ctx.File, path, $"templates placed inside templates go at most {ContentLimits.MaxTemplateDepth} deep; '{name}' would be deeper (from '{chain.Names()[0]}')");
+            unbuilt = $"its template '{name}' is placed too deep";
             return null;
         }
         var def = templates.Get(name, chain);
         if (def is null)
         {
             var known = NameSuggester.Hint(name, templates.Names);
-            errors.Add(ctx.File, path, $"no template '{name}' ({ContentFileNames.TemplateFolder}/{ContentFileNames.FileName(ContentKind.Template, name)} not found){known}");
+            errors.Add(ctx.File, path, $"no template '{name}' ({ContentFileNames.TemplateFolder}/{file} not found){known}");
+            unbuilt = $"there is no template '{name}'";
             return null;
         }
         UsedTemplates.Add(def);
         errors.AddRange(def.Errors);
-        return def.Root?.CloneTree();
+        if (def.Root is null)
+        {
+            unbuilt = $"its template {file} is broken (see its errors)";
+            return null;
+        }
+        if (!TakeObjects(def.ObjectCount, ctx, path))
+        {
+            unbuilt = $"placing template '{name}' ({def.ObjectCount} objects) goes over the cap of {ContentLimits.MaxObjects}";
+            return null;
+        }
+        return def.Root.CloneTree();
+    }
+
+    /// <summary>Counts objects about to be made; false (reported once per file) past <see cref="ContentLimits.MaxObjects"/>.</summary>
+    private bool TakeObjects(int count, SourceContext ctx, string path)
+    {
+        if (OverObjectCap) return false;
+        if (objectCount + (long)count <= ContentLimits.MaxObjects)
+        {
+            objectCount += count;
+            return true;
+        }
+        OverObjectCap = true;
+        errors.Add(ctx.File, path, $"the file would make more than {ContentLimits.MaxObjects} objects (templates expanded), the most one scene may hold");
+        return false;
     }
 
     private void ReadOverrides(ObjectNode root, JsonElement overrides, SourceContext ctx, string path)
@@ -216,18 +258,21 @@ internal sealed class SceneReader
         }
         if (props.TryGetValue("position", out var pos))
         {
-            if (Numbers(pos, 2, 3) is { } p) node.Position = new Vector3(p[0], p[1], p.Length > 2 ? p[2] : node.Position.Z);
+            if (Bounded(pos, ctx, path + ".position", ContentLimits.MaxCoordinate, "positions (world units; the field is ±750)")) { }
+            else if (Numbers(pos, 2, 3) is { } p) node.Position = new Vector3(p[0], p[1], p.Length > 2 ? p[2] : node.Position.Z);
             else Fail(ctx, path + ".position", pos, "[x, y] or [x, y, depth]");
         }
         if (props.TryGetValue("rotation", out var rot))
         {
-            if (Numbers(rot, 1, 1, bare: true) is { } r) node.Rotation = r[0];
+            if (Bounded(rot, ctx, path + ".rotation", ContentLimits.MaxNumber, "rotations (degrees)")) { }
+            else if (Numbers(rot, 1, 1, bare: true) is { } r) node.Rotation = r[0];
             else Fail(ctx, path + ".rotation", rot, "a number (degrees)");
         }
         if (props.TryGetValue("scale", out var scale))
         {
-            if (Numbers(scale, 1, 1, bare: true) is { } s) node.Scale = new Vector2(s[0], s[0]);
-            else if (Numbers(scale, 2, 2) is { } s2) node.Scale = new Vector2(s2[0], s2[1]);
+            if (Bounded(scale, ctx, path + ".scale", ContentLimits.MaxScale, "scales")) { }
+            else if (Numbers(scale, 1, 1, bare: true) is { } s) SetScale(node, new Vector2(s[0], s[0]), ctx, path + ".scale");
+            else if (Numbers(scale, 2, 2) is { } s2) SetScale(node, new Vector2(s2[0], s2[1]), ctx, path + ".scale");
             else Fail(ctx, path + ".scale", scale, "a number or [x, y]");
         }
     }
@@ -356,6 +401,44 @@ internal sealed class SceneReader
         }
         return d;
     }
+
+    /// <summary>
+    /// True (and reported) when the value, a number or a list of numbers, holds one beyond ±max:
+    /// the error names the number and the bound rather than just the shape expected.
+    /// </summary>
+    private bool Bounded(JsonElement e, SourceContext ctx, string path, double max, string what)
+    {
+        if (e.ValueKind == JsonValueKind.Number)
+            return ContentLimits.OutOfRange(e, max, what) is { } problem && Report(ctx, path, problem);
+        if (e.ValueKind != JsonValueKind.Array) return false;
+        var i = 0;
+        foreach (var x in e.EnumerateArray())
+        {
+            if (ContentLimits.OutOfRange(x, max, what) is { } problem) return Report(ctx, $"{path}[{i}]", problem);
+            i++;
+        }
+        return false;
+    }
+
+    private bool Report(SourceContext ctx, string path, string problem)
+    {
+        errors.Add(ctx.File, path, problem);
+        return true;
+    }
+
+    private void SetScale(ObjectNode node, Vector2 scale, SourceContext ctx, string path)
+    {
+        if (Math.Abs(scale.X) < ContentLimits.MinScale || Math.Abs(scale.Y) < ContentLimits.MinScale)
+        {
+            errors.Add(ctx.File, path, $"scale {ShowScale(scale)} flattens the object and every collider on it (each axis needs at least {ContentLimits.MinScale}); to hide an object make it inactive");
+            return;
+        }
+        node.Scale = scale;
+    }
+
+    private static string ShowScale(Vector2 s) =>
+        s.X == s.Y ? s.X.ToString(System.Globalization.CultureInfo.InvariantCulture)
+        : $"[{s.X.ToString(System.Globalization.CultureInfo.InvariantCulture)}, {s.Y.ToString(System.Globalization.CultureInfo.InvariantCulture)}]";
 
     private static float[]? Numbers(JsonElement e, int min, int max, bool bare = false)
     {

@@ -22,13 +22,21 @@ internal sealed class TemplateStore
     public int ParseCount { get; private set; }
 
     /// <summary>The definition, or null when there is no such file. <paramref name="chain"/> holds the templates being read above this one.</summary>
-    public TemplateDefinition? Get(string name, IReadOnlyList<string> chain)
+    public TemplateDefinition? Get(string name, TemplateChain? chain)
     {
-        if (cache.TryGetValue(name, out var def) && def.Dependencies.All(d => Equals(files.Version(ContentKind.Template, d.Name), d.Version)))
-            return def;
+        if (cache.TryGetValue(name, out var def) && IsCurrent(def)) return def;
         cache.Remove(name);
         var version = files.Version(ContentKind.Template, name);
-        var text = files.Read(ContentKind.Template, name);
+        string? text;
+        try
+        {
+            text = files.Read(ContentKind.Template, name);
+        }
+        catch (IOException e)
+        {
+            var file = ContentFileNames.FileName(ContentKind.Template, name);
+            return new TemplateDefinition(name, version, null, new[] { $"[{file}] cannot be read: {e.Message}" }, Array.Empty<TemplateDefinition>());
+        }
         if (text is null) return null;
         ParseCount++;
         def = Parse(name, text, version, chain);
@@ -37,20 +45,36 @@ internal sealed class TemplateStore
         return def;
     }
 
-    private TemplateDefinition Parse(string name, string text, object? version, IReadOnlyList<string> chain)
+    // Every file under the definition still has the version it was read at. Each definition is
+    // looked at once, however many paths lead to it.
+    private bool IsCurrent(TemplateDefinition root)
+    {
+        var seen = new HashSet<TemplateDefinition>(ReferenceEqualityComparer.Instance);
+        var pending = new Stack<TemplateDefinition>();
+        pending.Push(root);
+        while (pending.Count > 0)
+        {
+            var def = pending.Pop();
+            if (!seen.Add(def)) continue;
+            if (!Equals(files.Version(ContentKind.Template, def.Name), def.Version)) return false;
+            foreach (var used in def.Uses) pending.Push(used);
+        }
+        return true;
+    }
+
+    private TemplateDefinition Parse(string name, string text, object? version, TemplateChain? chain)
     {
         var file = ContentFileNames.FileName(ContentKind.Template, name);
         var errors = new ContentErrors();
-        var deps = new List<(string, object?)> { (name, version) };
         var json = JsonText.Parse(text, file, errors);
-        if (json is not { } root) return new TemplateDefinition(name, null, errors.List, deps);
+        if (json is not { } root) return new TemplateDefinition(name, version, null, errors.List, Array.Empty<TemplateDefinition>());
         var context = new SourceContext(file, null);
-        var reader = new SceneReader(registry, this, errors, chain.Append(name).ToArray());
+        var reader = new SceneReader(registry, this, errors, new TemplateChain(name, chain));
         var node = reader.ReadTemplateRoot(root, context);
         context.TemplateRoot = node;
-        foreach (var used in reader.UsedTemplates)
-            foreach (var d in used.Dependencies)
-                if (!deps.Contains(d)) deps.Add(d);
-        return new TemplateDefinition(name, node, errors.List, deps);
+        // A tree over the object cap is never kept: only its error is.
+        if (reader.OverObjectCap) node = null;
+        var uses = reader.UsedTemplates.Distinct().ToArray();
+        return new TemplateDefinition(name, version, node, errors.List, uses);
     }
 }

@@ -52,8 +52,8 @@ internal sealed class ValueBinder
     {
         if (Nullable.GetUnderlyingType(t) is { } inner)
             return v.ValueKind == JsonValueKind.Null ? new ConstantValue(null) : Bind(v, inner, site);
-        if (t == typeof(float)) return Number(v, t, site, "a number", d => (float)d, float.MinValue, float.MaxValue);
-        if (t == typeof(double)) return Number(v, t, site, "a number", d => d, double.MinValue, double.MaxValue);
+        if (t == typeof(float)) return Number(v, t, site, "a number", d => (float)d, -ContentLimits.MaxNumber, ContentLimits.MaxNumber);
+        if (t == typeof(double)) return Number(v, t, site, "a number", d => d, -ContentLimits.MaxNumber, ContentLimits.MaxNumber);
         if (t == typeof(int)) return Whole(v, site, "a whole number (int)", int.MinValue, int.MaxValue, l => (int)l);
         if (t == typeof(long)) return Whole(v, site, "a whole number (long)", long.MinValue, long.MaxValue, l => l);
         if (t == typeof(short)) return Whole(v, site, "a whole number (short)", short.MinValue, short.MaxValue, l => (short)l);
@@ -91,6 +91,11 @@ internal sealed class ValueBinder
 
     private BoundValue? Number(JsonElement v, Type t, Site site, string expected, Func<double, object> make, double min, double max)
     {
+        if (ContentLimits.OutOfRange(v, ContentLimits.MaxNumber, "number fields") is { } problem)
+        {
+            errors.Add(site.Context.File, site.Path, problem);
+            return null;
+        }
         if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out var d) || !double.IsFinite(d) || d < min || d > max)
             return Fail(v, site, $"{expected} ({TypeName(t)})");
         return new ConstantValue(make(d));
@@ -131,7 +136,12 @@ internal sealed class ValueBinder
         var i = 0;
         foreach (var e in v.EnumerateArray())
         {
-            if (e.ValueKind != JsonValueKind.Number || !e.TryGetDouble(out var d) || !double.IsFinite(d) || Math.Abs(d) > float.MaxValue)
+            if (ContentLimits.OutOfRange(e, ContentLimits.MaxNumber, "number fields") is { } problem)
+            {
+                errors.Add(site.Context.File, $"{site.Path}[{i}]", problem);
+                return null;
+            }
+            if (e.ValueKind != JsonValueKind.Number || !e.TryGetDouble(out var d))
                 return Fail(v, site, expected + " of numbers");
             c[i++] = (float)d;
         }

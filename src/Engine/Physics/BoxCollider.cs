@@ -26,7 +26,11 @@ public sealed class BoxCollider : Collider
         foreach (var c in corners) verts.Add(toBody(offset + MathUtil.Rotate(c, angle)));
         if (MathF.Abs(ConvexSplitter.SignedArea(verts)) < 1e-6f)
         {
-            Host.Log.Engine("PHYSICS", $"box collider on '{Owner.Path}' has no area (size {size.X} x {size.Y}); it collides with nothing");
+            // Name the real cause: a flat box, or a sound box on an object scaled flat.
+            var cause = MathF.Abs(size.X * size.Y) >= 1e-6f
+                ? $"its object is scaled to nothing (scale {Transform.LossyScale.X} x {Transform.LossyScale.Y}, size {size.X} x {size.Y})"
+                : $"size {size.X} x {size.Y}";
+            Host.Log.Engine("PHYSICS", $"box collider on '{Owner.Path}' has no area ({cause}); it collides with nothing");
             return;
         }
         var v = new Vertices(verts.Select(p => p.ToAether()));

@@ -50,6 +50,23 @@ public class ValidationTests
         { """{ "objects": [ { "template": 3 } ] }""", "[Broken.scene.json] $.objects[0].template: expected a template name, got 3" },
         { """{ "objects": [ { "template": "../secrets" } ] }""", "[Broken.scene.json] $.objects[0].template: \"../secrets\" is not a valid template name" },
         { """{ "objects": [ { "name": "A", "overrides": [] } ] }""", "[Broken.scene.json] $.objects[0].overrides: unknown key 'overrides' in an object" },
+        // Bounds: the field is ±750 wide, and the physics solver crawls on bodies near the float limits.
+        { """{ "objects": [ { "name": "A", "position": [3e38, 0] } ] }""", "[Broken.scene.json] $.objects[0].position[0]: 3e38 is beyond ±50000, the bound of positions (world units; the field is ±750)" },
+        { """{ "objects": [ { "name": "A", "position": [0, -1e39, 0] } ] }""", "[Broken.scene.json] $.objects[0].position[1]: -1e39 is beyond ±50000, the bound of positions" },
+        { """{ "objects": [ { "name": "A", "position": [0, 0, 1e400] } ] }""", "[Broken.scene.json] $.objects[0].position[2]: 1e400 is not a finite number; positions (world units; the field is ±750) stay within ±50000" },
+        { """{ "objects": [ { "name": "A", "scale": 1e15 } ] }""", "[Broken.scene.json] $.objects[0].scale: 1e15 is beyond ±1000, the bound of scales" },
+        { """{ "objects": [ { "name": "A", "scale": [1, 1e30] } ] }""", "[Broken.scene.json] $.objects[0].scale[1]: 1e30 is beyond ±1000, the bound of scales" },
+        { """{ "objects": [ { "name": "A", "scale": 0 } ] }""", "[Broken.scene.json] $.objects[0].scale: scale 0 flattens the object and every collider on it" },
+        { """{ "objects": [ { "name": "A", "scale": [22, 0] } ] }""", "[Broken.scene.json] $.objects[0].scale: scale [22, 0] flattens the object" },
+        { """{ "objects": [ { "name": "A", "rotation": 1e30 } ] }""", "[Broken.scene.json] $.objects[0].rotation: 1e30 is beyond ±1000000, the bound of rotations (degrees)" },
+        { Probe("\"speed\": 1e30"), At + "speed: 1e30 is beyond ±1000000, the bound of number fields" },
+        { Probe("\"maybe\": -2e6"), At + "maybe: -2e6 is beyond ±1000000, the bound of number fields" },
+        { Probe("\"offset\": [0, 1e39]"), At + "offset[1]: 1e39 is beyond ±1000000, the bound of number fields" },
+        { Probe("\"steps\": [1, 5e8]"), At + "steps[1]: 5e8 is beyond ±1000000" },
+        // Names from the file are printed with their control characters escaped.
+        { """{ "objects": [ { "name": "\u0000Camera" }, { "name": "P", "components": [ { "type": "ProbeKinds", "target": "@Camera" } ] } ] }""",
+            "[Broken.scene.json] $.objects[1].components[0].target: reference \"@Camera\" leads nowhere: no object 'Camera' under the scene roots (did you mean '\\0Camera'?)" },
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "Probe\u001bKinds" } ] } ] }""", "[Broken.scene.json] $.objects[0].components[0]: unknown component 'Probe\\u001BKinds' (did you mean 'ProbeKinds'?)" },
     };
 
     [Theory]
