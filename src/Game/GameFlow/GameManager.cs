@@ -83,6 +83,18 @@ public sealed class GameManager : Component
     // remember the frame a press was handled in so it acts exactly once.
     private long keysHandledFrame = -1;
 
+    private readonly ImpactWatch impacts = new();
+    private Engine.Physics.RigidBody? playerBody;
+
+    /// <summary>Why the attempt failed, once something has said so; the failure screen shows it.</summary>
+    public FailureCause? Failure { get; private set; }
+
+    /// <summary>The controlled vehicle's top speed over the last half second: the speed it hit something at.</summary>
+    public float ImpactSpeed => impacts.Recent;
+
+    /// <summary>Records why the attempt is failing; the first cause noted stands.</summary>
+    public void NoteFailure(FailureCause cause) => Failure ??= cause;
+
     protected override void OnStart()
     {
         Time.TargetFrameRate = 60;
@@ -119,18 +131,26 @@ public sealed class GameManager : Component
 
         if (playerObj is null || playerObj.IsDestroyed) return;
 
+        impacts.Sample(playerBody is not null ? playerBody.Velocity.Length() : playerSpeed);
+
         if (fuelObj is { ActiveInHierarchy: true }) fuelObj.Send("UpdateBar", fuel);
 
         if (gameEnded) return;
 
         if (isLevel && (fuel <= 0f || wrecked))
         {
+            NoteFailure(wrecked ? FailureCause.Unknown : FailureCause.OutOfFuel);
             EndAttempt();
             return;
         }
 
         var p = playerObj.Transform.Position2;
-        if (p.X < -FieldLimit || p.X > FieldLimit || p.Y > FieldLimit) EndAttempt();
+        if (p.X < -FieldLimit || p.X > FieldLimit || p.Y > FieldLimit)
+        {
+            // Leaving the field is what ended it, whatever broke on the way (free play keeps going after a break).
+            Failure = FailureCause.LeftTheField;
+            EndAttempt();
+        }
     }
 
     protected override void OnUpdate()
@@ -191,6 +211,7 @@ public sealed class GameManager : Component
         cameraObj?.Send("SmoothTrigger");
         playerObj?.Send("Activate", false);
         playerObj = playerObjs[v];
+        playerBody = playerObj.GetComponent<Engine.Physics.RigidBody>();
         playerObj.Send("Activate", true);
         playerIndex = v;
         controlManagerObj?.Send("SetControls", playerObj.Name);

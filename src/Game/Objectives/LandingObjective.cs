@@ -62,7 +62,11 @@ public abstract class LandingObjective : Component
 
         if (ChecksBeforeHandOver)
         {
-            if (ObjectiveSupport.Tilted(gm.playerRot)) gm.wrecked = true;
+            if (ObjectiveSupport.Tilted(gm.playerRot))
+            {
+                gm.NoteFailure(FailureCause.LandedTipped);
+                gm.wrecked = true;
+            }
             if (!ObjectiveSupport.MayHandOver(gm, Next)) return;
         }
         StartRoutine(ObjectiveSupport.Story(this, Next, nextObjDelay));

@@ -78,8 +78,9 @@ public sealed class Buggy : Component
     /// <summary>A breakable part broke off; only the fuel tank ("tank") matters to the buggy.</summary>
     public void DamageReceiver(string v)
     {
-        if (BuggyTank.Report(v, ref wrecked, ref wreckedTimer, Time.Now))
-            StartRoutine(Emergency());
+        if (!BuggyTank.Report(v, ref wrecked, ref wreckedTimer, Time.Now)) return;
+        gameManagerScr?.NoteFailure(FailureCause.Broken("buggy fuel tank", gameManagerScr.ImpactSpeed));
+        StartRoutine(Emergency());
     }
 
     /// <summary>The alarm: half a second after the tank breaks, the buggy's own sound plays once.</summary>

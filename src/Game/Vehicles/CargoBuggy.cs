@@ -109,6 +109,7 @@ public sealed class CargoBuggy : Component
     public void DamageReceiver(string v)
     {
         if (v != "body") return;
+        gameManagerScr?.NoteFailure(FailureCause.Broken("cargo buggy body", gameManagerScr.ImpactSpeed));
         if (gameManagerScr is not null) gameManagerScr.wrecked = true;
         wrecked = true;
     }

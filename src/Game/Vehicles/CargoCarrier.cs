@@ -157,6 +157,7 @@ public sealed class CargoCarrier : Component
     public void DamageReceiver(string v)
     {
         if (demo || v != "body") return;
+        gameManagerScr?.NoteFailure(FailureCause.Broken("cargo carrier hull", gameManagerScr.ImpactSpeed));
         if (gameManagerScr is not null) gameManagerScr.wrecked = true;
         wrecked = true;
     }

@@ -248,6 +248,7 @@ public sealed class Carrier : Component
         if (v == "mainEngine") mainEngineDamage = true;
         if (v == "body")
         {
+            gameManagerScr?.NoteFailure(FailureCause.Broken("carrier hull", gameManagerScr.ImpactSpeed));
             if (gameManagerScr is not null) gameManagerScr.wrecked = true;
             wrecked = true;
         }

@@ -152,6 +152,8 @@ public sealed class Lander : Component
     {
         if (demo) return;
         if (gameManagerScr is not null) gameManagerScr.damaged = true;
+        if (v == "mainEngine" && !mainEngineDamage) gameManagerScr?.NoteFailure(FailureCause.TornOff("main engine", gameManagerScr.ImpactSpeed));
+        if (v == "thruster" && !thrusterDamage) gameManagerScr?.NoteFailure(FailureCause.PodTornOff(gameManagerScr.ImpactSpeed));
         if (v == "mainEngine") mainEngineDamage = true;
         if (v == "thruster") thrusterDamage = true;
         if (!mainEngineDamage && !thrusterDamage) return;

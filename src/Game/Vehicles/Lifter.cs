@@ -130,6 +130,8 @@ public sealed class Lifter : Component
     /// <summary>A breakable part broke off; "LhsEngine" and "RhsEngine" cut that engine and doom the lifter.</summary>
     public void DamageReceiver(string v)
     {
+        if ((v == "LhsEngine" && !lhsEngineDamage) || (v == "RhsEngine" && !rhsEngineDamage))
+            gameManagerScr?.NoteFailure(FailureCause.TornOff(v == "LhsEngine" ? "left lift engine" : "right lift engine", gameManagerScr.ImpactSpeed));
         if (v == "LhsEngine") lhsEngineDamage = true;
         if (v == "RhsEngine") rhsEngineDamage = true;
         if (!lhsEngineDamage && !rhsEngineDamage) return;

@@ -121,8 +121,9 @@ public sealed class MagBuggy : Component
     /// <summary>A breakable part broke off; only the fuel tank ("tank") matters.</summary>
     public void DamageReceiver(string v)
     {
-        if (BuggyTank.Report(v, ref wrecked, ref wreckedTimer, Time.Now))
-            StartRoutine(Emergency());
+        if (!BuggyTank.Report(v, ref wrecked, ref wreckedTimer, Time.Now)) return;
+        gameManagerScr?.NoteFailure(FailureCause.Broken("magnet buggy fuel tank", gameManagerScr.ImpactSpeed));
+        StartRoutine(Emergency());
     }
 
     /// <summary>The alarm: half a second after the tank breaks, the buggy's own sound plays once.</summary>

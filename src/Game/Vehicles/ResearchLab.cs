@@ -20,6 +20,7 @@ public sealed class ResearchLab : Component
     public void DamageReceiver(string v)
     {
         if (v != "body") return;
+        gameManagerScr?.NoteFailure(FailureCause.ResearchLabHit);
         if (gameManagerScr is not null) gameManagerScr.wrecked = true;
         wrecked = true;
     }

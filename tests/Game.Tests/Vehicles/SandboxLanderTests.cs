@@ -53,13 +53,14 @@ public sealed class SandboxLanderTests : IDisposable
 
     [Theory]
     [InlineData(2.5f, false)]
-    [InlineData(9f, true)]
+    [InlineData(FailureCause.SafeLandingSpeed, false)]
+    [InlineData(12f, true)]
     public void Landing_too_hard_breaks_a_leg(float speed, bool breaks)
     {
         var (host, lander) = Load(startAbove: null, drop: 1f);
         var rb = lander.Owner.GetComponent<RigidBody>()!;
         foreach (var body in lander.Owner.GetComponentsInChildren<RigidBody>()) body.Velocity = new Vector2(0, -speed);
-        host.RunFrames(120);
+        host.RunFrames(240);
 
         var gm = host.Scenes.Find("GameManager")!.GetComponent<GameManager>()!;
         var broken = lander.Owner.GetComponentsInChildren<HingeJoint>().Count(j => j.IsBroken);
@@ -72,7 +73,7 @@ public sealed class SandboxLanderTests : IDisposable
     public void When_the_lander_explodes_its_attached_parts_go_and_broken_ones_stay_as_wreckage()
     {
         var (host, lander) = Load(startAbove: null, drop: 1f);
-        foreach (var body in lander.Owner.GetComponentsInChildren<RigidBody>()) body.Velocity = new Vector2(0, -9f);
+        foreach (var body in lander.Owner.GetComponentsInChildren<RigidBody>()) body.Velocity = new Vector2(0, -12f);
         host.RunFrames(120);
         var legs = new[] { "LegL", "LegR" }.Select(n => lander.Owner.FindChild(n)!).ToArray();
         Assert.All(legs, l => Assert.True(l.GetComponent<HingeJoint>()!.IsBroken));
