@@ -28,13 +28,13 @@ public class GanymedePlayTests
             complete ??= run.Host.Scenes.FindComponents<GameComplete>().FirstOrDefault(c => c.Owner.ActiveInHierarchy);
             if (complete is not null) damagedAtExit ??= gm.damaged;
             if (complete is { Stars: > 0 }) awarded = complete.Stars;
-            return run.Host.Scenes.ActiveSceneName != scene;
+            return run.NextScene(scene) is not null;
         }, (int)script.LastFrame + 60 * 25);
 
         var log = run.Host.Log.Lines;
         Assert.True(left, $"{scene} never ended; last lines:\n" + string.Join("\n", log.TakeLast(15)));
         Assert.NotNull(complete);
-        Assert.Equal(next, run.Host.Scenes.ActiveSceneName);
+        Assert.Equal(next, run.NextScene(scene));
         Assert.Equal(survivors, gm.loneSurvivorMax);
         Assert.Equal(survivors, gm.loneSurvivorCount);
         // Read when the exit is reached: the lander may still drop back onto the rock behind the screen.

@@ -16,11 +16,11 @@ public class IoPlayTests
         using var run = new LevelRun(script);
         run.Enter(scene);
 
-        var left = run.RunUntil(() => run.Host.Scenes.ActiveSceneName != scene, (int)script.LastFrame + 60 * 20);
+        var left = run.RunUntil(() => run.NextScene(scene) is not null, (int)script.LastFrame + 60 * 20);
 
         var log = run.Host.Log.Lines;
         Assert.True(left, $"{scene} never ended; last lines:\n" + string.Join("\n", log.TakeLast(15)));
-        Assert.Equal(next, run.Host.Scenes.ActiveSceneName);
+        Assert.Equal(next, run.NextScene(scene));
         for (var cp = 1; cp <= checkpoints; cp++) Assert.Contains("set checkpoint " + cp, log);
         Assert.DoesNotContain("set checkpoint " + (checkpoints + 1), log);
         Assert.Contains("Io = " + level, log);

@@ -7,25 +7,34 @@ namespace JovianRescue.Game.Tests.Levels;
 
 /// <summary>
 /// A headless run over the repository's content folder with its own data folder, fed by an input
-/// backend (a played script). Resets the class-wide store before and after.
+/// backend (a played script or a pilot). Resets the class-wide store before and after. A scene the
+/// content lacks is not papered over: the load fails, the run stays where it is, and
+/// <see cref="MissingScenes"/> names it.
 /// </summary>
 internal sealed class LevelRun : IDisposable
 {
-    public LevelRun(IInputBackend input)
+    public LevelRun(IInputBackend? input, int seed = 1)
     {
         DataDirectory = Path.Combine(Path.GetTempPath(), "jr-levels-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDirectory);
-        Host = new GameHost(new HostOptions { DataDirectory = DataDirectory, InputBackend = input });
-        Source = new StandInScenes(new ContentLibrary(RepositoryFolders.Content, new ComponentRegistry(typeof(GameManager).Assembly)));
-        Host.Scenes.Source = Source;
+        Host = new GameHost(new HostOptions { DataDirectory = DataDirectory, InputBackend = input, Seed = seed });
+        Host.Scenes.Source = new ContentLibrary(RepositoryFolders.Content, new ComponentRegistry(typeof(GameManager).Assembly));
+        Host.Scenes.SceneLoadFailed += (name, _) => MissingScenes.Add(name);
     }
 
     public GameHost Host { get; }
 
-    public StandInScenes Source { get; }
-
     public string DataDirectory { get; }
 
+    /// <summary>Scenes the game asked for that could not be entered, in order.</summary>
+    public List<string> MissingScenes { get; } = new();
+
+    /// <summary>
+    /// The scene the game went on to from <paramref name="scene"/>: the one it entered, or the one it
+    /// asked for and could not enter (a level not built yet); null while it stays.
+    /// </summary>
+    public string? NextScene(string scene) =>
+        MissingScenes.Count > 0 ? MissingScenes[0] : Host.Scenes.ActiveSceneName != scene ? Host.Scenes.ActiveSceneName : null;
 
     public static string ScriptText(string name) =>
         File.ReadAllText(Path.Combine(RepositoryFolders.Root, "tests", "Game.Tests", "Levels", "Scripts", name));

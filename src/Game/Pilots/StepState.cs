@@ -1,0 +1,9 @@
+namespace JovianRescue.Game.Pilots;
+
+/// <summary>Where a route step stands after a frame.</summary>
+public enum StepState
+{
+    Running,
+    Done,
+    Failed,
+}

@@ -1,0 +1,27 @@
+using System.Numerics;
+
+namespace JovianRescue.Game.Pilots.Steps;
+
+/// <summary>"climb PATH": climbs straight up from where the vehicle stands until it is above the line (the exit).</summary>
+public sealed class ClimbStep : RouteStep
+{
+    private readonly string path;
+
+    public ClimbStep(string path) => this.path = path;
+
+    public override IEnumerable<string> Paths => new[] { path };
+
+    public override StepState Act(StepContext context, Observation seen)
+    {
+        var line = seen[path];
+        if (seen.Completed || line.Done) return StepState.Done;
+        if (!line.Exists)
+        {
+            context.Reason = $"'{path}' is not in the scene";
+            return StepState.Failed;
+        }
+        if (!seen.ControlsActive) return StepState.Running;
+        var above = new Vector2(seen.Body.Position.X, line.Position.Y + 10f);
+        return context.Fly(seen, new FlightGoal(above, FlightMode.Climb)) ? StepState.Running : StepState.Failed;
+    }
+}

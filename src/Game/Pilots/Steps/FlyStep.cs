@@ -1,0 +1,33 @@
+using System.Numerics;
+
+namespace JovianRescue.Game.Pilots.Steps;
+
+/// <summary>"fly PATH [within R]": heads for a mark or object and goes on once within R of it (default 6).</summary>
+public sealed class FlyStep : RouteStep
+{
+    private readonly string path;
+    private readonly float within;
+    private readonly float cruise;
+
+    public FlyStep(string path, float within, float cruise)
+    {
+        this.path = path;
+        this.within = within;
+        this.cruise = cruise;
+    }
+
+    public override IEnumerable<string> Paths => new[] { path };
+
+    public override StepState Act(StepContext context, Observation seen)
+    {
+        var target = seen[path];
+        if (!target.Exists)
+        {
+            context.Reason = $"'{path}' is not in the scene";
+            return StepState.Failed;
+        }
+        if (!seen.ControlsActive) return StepState.Running;
+        if (Vector2.Distance(seen.Body.Position, target.Position) < within) return StepState.Done;
+        return context.Fly(seen, new FlightGoal(target.Position, FlightMode.Pass, cruise)) ? StepState.Running : StepState.Failed;
+    }
+}

@@ -1,0 +1,50 @@
+using System.Numerics;
+
+namespace JovianRescue.Game.Pilots.Steps;
+
+/// <summary>
+/// "land PATH [at DX]": flies over the pad (or mark), comes down gently and upright, and waits on it
+/// until the pad counts the landing (or, on a plain mark, until the vehicle has stood still for a second).
+/// </summary>
+public sealed class LandStep : RouteStep
+{
+    /// <summary>Frames at rest that settle a landing on a plain mark.</summary>
+    public const int SettleFrames = 60;
+
+    private readonly string path;
+    private readonly float offsetX;
+    private readonly float cruise;
+    private long restingSince = -1;
+
+    public LandStep(string path, float offsetX, float cruise)
+    {
+        this.path = path;
+        this.offsetX = offsetX;
+        this.cruise = cruise;
+    }
+
+    public override IEnumerable<string> Paths => new[] { path };
+
+    public override StepState Act(StepContext context, Observation seen)
+    {
+        var target = seen[path];
+        if (target.Done) return StepState.Done;
+        if (!target.Exists)
+        {
+            context.Reason = $"'{path}' is not in the scene";
+            return StepState.Failed;
+        }
+        var point = target.Position + new Vector2(offsetX, 0f);
+        var body = seen.Body;
+        var resting = body.Velocity.Length() < 0.1f && Math.Abs(body.Position.X - point.X) < 3f && Math.Abs(body.Position.Y - point.Y) < 3f;
+        if (resting)
+        {
+            if (restingSince < 0) restingSince = context.StepFrames;
+            // A pad counts the landing itself; a mark is only a place to stand.
+            if (!target.IsObjective && context.StepFrames - restingSince >= SettleFrames) return StepState.Done;
+        }
+        else restingSince = -1;
+        if (!seen.ControlsActive) return StepState.Running;
+        return context.Fly(seen, new FlightGoal(point, FlightMode.Land, cruise)) ? StepState.Running : StepState.Failed;
+    }
+}

@@ -1,0 +1,12 @@
+namespace JovianRescue.Game.Pilots;
+
+/// <summary>Which pilot flies which vehicle, by the vehicle's object name.</summary>
+public static class VehiclePilots
+{
+    /// <summary>A new pilot for the vehicle, or null when none knows it yet.</summary>
+    public static IVehiclePilot? For(string vehicle) => vehicle switch
+    {
+        "Lander" => new LanderPilot(),
+        _ => null,
+    };
+}

@@ -1,0 +1,98 @@
+using JovianRescue.Game.GameFlow;
+using JovianRescue.Game.GameFlow.Save;
+using JovianRescue.Game.Pilots;
+
+namespace JovianRescue.Game.Tests.Levels;
+
+/// <summary>
+/// Every level with a route is flown by its pilot, within a person's limits, through the real
+/// content: it must reach the completion screen with what the level promises a careful player —
+/// the stars, every lone survivor, no damage — record it in the save and go on to the next scene.
+/// The robustness rows fly the same routes with the engines 3 % weaker or stronger, the start
+/// marks moved and other seeds: a level that only an exact replay can finish fails here.
+/// </summary>
+[Collection("GameStatics")]
+public class LevelRouteTests
+{
+    /// <summary>What must hold at the end of a level's route.</summary>
+    public sealed record Expected(string Moon, int Level, int Checkpoints, int Survivors, int Stars, string Next);
+
+    private static readonly Dictionary<string, Expected> Table = new()
+    {
+        // scene            moon        level cps lone stars next
+        ["LvlE010"] = new("europa", 1, 1, 0, 2, "LvlE020"),
+        ["LvlE020"] = new("europa", 2, 2, 0, 2, "LvlE030"),
+        ["LvlG010"] = new("ganymede", 1, 1, 1, 3, "LvlG020"),
+        ["LvlI010"] = new("io", 1, 2, 1, 3, "LvlI020"),
+    };
+
+    public static TheoryData<string> Levels() => new(Table.Keys);
+
+    public static TheoryData<string, string> Variations()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var scene in Table.Keys)
+            foreach (var v in new[] { "power-3%", "power+3%", "start+1", "start-1", "seed1", "seed2", "seed3", "seed4", "seed5" })
+                data.Add(scene, v);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_route_pilot_finishes_the_level_as_a_careful_player_would(string scene)
+    {
+        var want = Table[scene];
+        using var run = new RouteRun(scene);
+        run.Fly();
+
+        Assert.True(run.NextScene is not null, run.Story());
+        Assert.Equal(RouteStatus.Finished, run.Pilot.Status);
+        Assert.StartsWith($"route {scene} finished at frame ", run.Pilot.Outcome);
+        Assert.Equal(want.Next, run.NextScene);
+        Assert.True(run.CompletionShown);
+        Assert.Equal(want.Stars, run.Stars);
+        Assert.Equal(want.Survivors, run.Manager.loneSurvivorMax);
+        Assert.Equal(want.Survivors, run.Manager.loneSurvivorCount);
+        Assert.False(run.DamagedAtExit);
+
+        var log = run.Level.Host.Log.Lines;
+        for (var cp = 1; cp <= want.Checkpoints; cp++) Assert.Contains("set checkpoint " + cp, log);
+        Assert.DoesNotContain("set checkpoint " + (want.Checkpoints + 1), log);
+
+        var saved = new SaveFile(run.Level.DataDirectory).Read();
+        var (complete, stars, open) = want.Moon switch
+        {
+            "europa" => (saved.europaLevelComplete, saved.europaLevelStars, saved.europaLevelAvailable),
+            "ganymede" => (saved.ganymedeLevelComplete, saved.ganymedeLevelStars, saved.ganymedeLevelAvailable),
+            _ => (saved.ioLevelComplete, saved.ioLevelStars, saved.ioLevelAvailable),
+        };
+        Assert.Equal(Enumerable.Range(1, 6).Select(n => n == want.Level).ToArray(), complete);
+        Assert.Equal(Enumerable.Range(1, 6).Select(n => n == want.Level ? want.Stars : 0).ToArray(), stars);
+        // Ganymede and Io open their first level in a fresh save; Europa's waits for the introduction.
+        var firstOpen = want.Moon != "europa";
+        Assert.Equal(Enumerable.Range(1, 6).Select(n => n == want.Level + 1 || (firstOpen && n == 1)).ToArray(), open);
+        Assert.Equal(0, GameData.checkpointNo);
+        Assert.False(GameData.checkpointUsed);
+    }
+
+    [Theory]
+    [Trait("Category", "Robustness")]
+    [MemberData(nameof(Variations))]
+    public void The_route_still_finishes_the_level_when_the_game_is_tuned_a_little_differently(string scene, string variation)
+    {
+        var (seed, power, shift) = variation switch
+        {
+            "power-3%" => (1, 0.97f, 0f),
+            "power+3%" => (1, 1.03f, 0f),
+            "start+1" => (1, 1f, 1f),
+            "start-1" => (1, 1f, -1f),
+            _ => (int.Parse(variation["seed".Length..]), 1f, 0f),
+        };
+        using var run = new RouteRun(scene, seed, power, shift);
+        run.Fly();
+
+        Assert.True(run.NextScene is not null, variation + ": " + run.Story());
+        Assert.Equal(Table[scene].Next, run.NextScene);
+        Assert.True(run.CompletionShown);
+    }
+}

@@ -1,0 +1,92 @@
+using JovianRescue.Game.GameFlow;
+using JovianRescue.Game.Pilots;
+using JovianRescue.Game.Vehicles;
+
+namespace JovianRescue.Game.Tests.Levels;
+
+/// <summary>
+/// A level flown by its route's pilot, headless, through the repository's content: what the level
+/// tests and the robustness rows share. The variations a maintainer might make to the game — engine
+/// power, where the vehicles start, the seed — are applied to the loaded scene before its first frame.
+/// </summary>
+internal sealed class RouteRun : IDisposable
+{
+    /// <summary>Frames a route may take before the run gives up (15 minutes of play).</summary>
+    public const int FrameBudget = 60 * 60 * 15;
+
+    private readonly LevelRun run;
+
+    public RouteRun(string scene, int seed = 1, float powerScale = 1f, float startShiftX = 0f)
+    {
+        Scene = scene;
+        var route = Route.ParseOrThrow(File.ReadAllText(RoutePath(scene)), scene);
+        run = new LevelRun(null, seed);
+        Pilot = new PilotInput(run.Host, route);
+        run.Host.InputBackend = Pilot;
+        run.Enter(scene);
+        if (powerScale != 1f) ScalePower(powerScale);
+        if (startShiftX != 0f) ShiftStartMarks(startShiftX);
+        Manager = run.Host.Scenes.Find("GameManager")!.GetComponent<GameManager>()!;
+    }
+
+    public string Scene { get; }
+
+    public PilotInput Pilot { get; }
+
+    public LevelRun Level => run;
+
+    public GameManager Manager { get; }
+
+    /// <summary>Stars the completion screen awarded (−1 until it has).</summary>
+    public int Stars { get; private set; } = -1;
+
+    /// <summary>The level's manager said the vehicles were damaged when the exit was reached.</summary>
+    public bool? DamagedAtExit { get; private set; }
+
+    public bool CompletionShown { get; private set; }
+
+    /// <summary>The scene the game went to (or asked for and could not enter) after this one; null while it stays.</summary>
+    public string? NextScene { get; private set; }
+
+    public static string RoutePath(string scene) => Path.Combine(RepositoryFolders.Content, "routes", scene + ".route");
+
+    /// <summary>Flies until the game leaves the level (or asks for a scene it lacks), or the budget runs out.</summary>
+    public void Fly(int maxFrames = FrameBudget)
+    {
+        GameComplete? complete = null;
+        run.RunUntil(() =>
+        {
+            complete ??= run.Host.Scenes.FindComponents<GameComplete>().FirstOrDefault(c => c.Owner.ActiveInHierarchy);
+            if (complete is not null)
+            {
+                CompletionShown = true;
+                DamagedAtExit ??= Manager.damaged;
+                if (complete.Stars > 0) Stars = complete.Stars;
+            }
+            if (run.MissingScenes.Count > 0) NextScene = run.MissingScenes[0];
+            else if (run.Host.Scenes.ActiveSceneName != Scene) NextScene = run.Host.Scenes.ActiveSceneName;
+            return NextScene is not null || Pilot.Status == RouteStatus.Stopped;
+        }, maxFrames);
+    }
+
+    /// <summary>What to print when a run went wrong: the pilot's last word and the log's tail.</summary>
+    public string Story() =>
+        $"{Scene}: pilot {Pilot.Status} ({Pilot.Outcome ?? "still flying"}) after {run.Host.FrameCount} frames; last lines:\n" +
+        string.Join("\n", run.Host.Log.Lines.TakeLast(12));
+
+    private void ScalePower(float scale)
+    {
+        foreach (var l in run.Host.Scenes.FindComponents<Lander>(includeInactive: true)) l.enginePower *= scale;
+        foreach (var l in run.Host.Scenes.FindComponents<Lifter>(includeInactive: true)) l.enginePower *= scale;
+    }
+
+    // The vehicles start on the marks of checkpoint 0; move those marks.
+    private void ShiftStartMarks(float dx)
+    {
+        var marks = run.Host.Scenes.FindByPath("Marks");
+        foreach (var m in marks?.Children ?? (IEnumerable<Engine.Scenes.SceneObject>)Array.Empty<Engine.Scenes.SceneObject>())
+            if (m.Name.StartsWith("Start", StringComparison.Ordinal)) m.Transform.Position += new System.Numerics.Vector3(dx, 0f, 0f);
+    }
+
+    public void Dispose() => run.Dispose();
+}

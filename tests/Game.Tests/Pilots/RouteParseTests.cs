@@ -1,0 +1,41 @@
+using JovianRescue.Game.Pilots;
+using JovianRescue.Game.Pilots.Steps;
+
+namespace JovianRescue.Game.Tests.Pilots;
+
+public class RouteParseTests
+{
+    [Fact]
+    public void A_route_reads_as_steps_with_their_lines_and_options()
+    {
+        var route = Route.ParseOrThrow("# a comment\n\ntap Canvas/Briefing\nland Script/PadA at -2.5  # the west pad\nswitch Lifter\nkey R\nidle 1.5\n", "LvlX");
+        Assert.Equal(new[] { typeof(TapStep), typeof(LandStep), typeof(SwitchStep), typeof(KeyStep), typeof(IdleStep) }, route.Steps.Select(s => s.GetType()));
+        Assert.Equal(new[] { 3, 4, 5, 6, 7 }, route.Steps.Select(s => s.Line));
+        Assert.Equal("land Script/PadA at -2.5", route.Steps[1].Text);
+        Assert.Equal(new[] { "Canvas/Briefing", "Script/PadA" }, route.Paths);
+    }
+
+    [Theory]
+    [InlineData("hover Marks/A", "LvlX.route:1: unknown step 'hover'")]
+    [InlineData("land", "LvlX.route:1: 'land' needs a scene path")]
+    [InlineData("land Script/PadA at", "LvlX.route:1: option 'at' needs a number after it")]
+    [InlineData("land Script/PadA within 3", "LvlX.route:1: 'land' takes 'at', 'cruise', got 'within'")]
+    [InlineData("idle soon", "LvlX.route:1: 'idle' needs a number of seconds")]
+    [InlineData("key space", "LvlX.route:1: 'key' needs one letter key")]
+    [InlineData("# nothing but a comment", "LvlX.route: the route has no steps")]
+    public void A_bad_line_is_reported_with_where_and_what_was_expected(string text, string start)
+    {
+        Route.Parse(text, "LvlX", out var errors);
+        var e = Assert.Single(errors);
+        Assert.StartsWith(start, e);
+    }
+
+    [Fact]
+    public void Every_bad_line_is_reported_not_just_the_first()
+    {
+        Route.Parse("fly\nland Script/PadA\nclimb\n", "LvlX", out var errors);
+        Assert.Equal(2, errors.Count);
+        Assert.Contains(":1:", errors[0]);
+        Assert.Contains(":3:", errors[1]);
+    }
+}
