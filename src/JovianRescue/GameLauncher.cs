@@ -3,6 +3,7 @@ using JovianRescue.Engine;
 using JovianRescue.Engine.Content;
 using JovianRescue.Engine.Input;
 using JovianRescue.Engine.Platform;
+using JovianRescue.Game.Pilots;
 
 namespace JovianRescue;
 
@@ -69,9 +70,12 @@ public sealed class GameLauncher
             return 2;
         }
 
+        Route? route = null;
+        if (options.Pilot && !TryReadRoute(contentRoot, options.Scene!, out route)) return 2;
+
         var code = options.Headless
-            ? RunHeadless(contentRoot, dataDirectory, script)
-            : WindowedRun.Run(options, contentRoot, dataDirectory, script, this);
+            ? RunHeadless(contentRoot, dataDirectory, script, route)
+            : WindowedRun.Run(options, contentRoot, dataDirectory, script, route, this);
         if (recording is not null && !recording.TryWrite(out var recordError))
         {
             errors.WriteLine("JovianRescue: " + recordError);
@@ -92,6 +96,36 @@ public sealed class GameLauncher
         if (folder is null || !Directory.Exists(folder)) return $"the folder of '{path}' does not exist";
         if (File.Exists(path) && RegularFile.Refusal(path) is { } special) return special;
         return null;
+    }
+
+    /// <summary>The route of a level, from the content's routes folder; false (with the reason printed) when there is none or it is bad.</summary>
+    private bool TryReadRoute(string contentRoot, string scene, out Route? route)
+    {
+        route = null;
+        // The scene name becomes part of a path: only a plain content name may.
+        if (!ContentFileNames.IsValidName(scene))
+        {
+            errors.WriteLine($"JovianRescue: --pilot: '{scene}' is not a scene name");
+            return false;
+        }
+        var file = Path.Combine(contentRoot, "routes", scene + ".route");
+        if (!RegularFile.TryReadText(file, MaxScriptBytes, out var text, out var readError))
+        {
+            errors.WriteLine($"JovianRescue: --pilot: no route for '{scene}': " + readError);
+            return false;
+        }
+        route = Route.Parse(text, scene, out var routeErrors);
+        foreach (var e in routeErrors) errors.WriteLine(e);
+        return routeErrors.Count == 0;
+    }
+
+    /// <summary>A pilot for the host, when the command line asked for one; the window's own input becomes its live input.</summary>
+    internal static PilotInput? AttachPilot(GameHost host, Route? route, IInputBackend? live)
+    {
+        if (route is null) return null;
+        var pilot = new PilotInput(host, route) { Live = live };
+        host.InputBackend = pilot;
+        return pilot;
     }
 
     /// <summary>Why a chosen data folder cannot serve, or null: it must be a folder, or one that can be made.</summary>
@@ -163,14 +197,28 @@ public sealed class GameLauncher
         return true;
     }
 
-    private int RunHeadless(string contentRoot, string dataDirectory, ScriptedInput? script)
+    private int RunHeadless(string contentRoot, string dataDirectory, ScriptedInput? script, Route? route)
     {
         var host = CreateHost(contentRoot, dataDirectory, script, audio: null);
+        var pilot = AttachPilot(host, route, live: null);
         if (!EnterFirstScene(host)) return 2;
         if (options.Screenshot is not null)
             errors.WriteLine("JovianRescue: --screenshot needs a window; headless runs draw nothing");
         var frames = options.Frames ?? int.MaxValue;
-        for (var i = 0; i < frames; i++) host.Frame();
-        return 0;
+        long endedAt = -1;
+        for (var i = 0; i < frames; i++)
+        {
+            host.Frame();
+            if (pilot is null || options.Frames is not null) continue;
+            // Without --frames a piloted run ends with its route, once the level has been left
+            // (or a while after, for a route that stopped).
+            if (pilot.Status == RouteStatus.Flying) continue;
+            if (endedAt < 0) endedAt = host.FrameCount;
+            if (host.Scenes.ActiveSceneName != route!.Name || host.FrameCount - endedAt > PilotGraceFrames) break;
+        }
+        return pilot is { Status: RouteStatus.Stopped } ? 1 : 0;
     }
+
+    /// <summary>Frames a headless piloted run goes on after its route ended: the completion screen and its fade.</summary>
+    public const int PilotGraceFrames = 60 * 15;
 }

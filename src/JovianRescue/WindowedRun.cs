@@ -8,7 +8,7 @@ namespace JovianRescue;
 /// <summary>The game in a native window, with sound when a device exists.</summary>
 internal static class WindowedRun
 {
-    public static int Run(LaunchOptions options, string contentRoot, string dataDirectory, ScriptedInput? script, GameLauncher launcher)
+    public static int Run(LaunchOptions options, string contentRoot, string dataDirectory, ScriptedInput? script, Game.Pilots.Route? route, GameLauncher launcher)
     {
         using var audio = new RaylibAudioBackend();
         var host = launcher.CreateHost(contentRoot, dataDirectory, input: null, audio);
@@ -41,6 +41,8 @@ internal static class WindowedRun
             {
                 host.InputBackend = window.Input;
             }
+            // The pilot flies in place of the player's keys; it hands the window's input back when its route ends.
+            var piloted = GameLauncher.AttachPilot(host, route, window.Input) is not null;
             if (!launcher.EnterFirstScene(host)) return 2;
 
             var frames = options.Frames ?? long.MaxValue;
@@ -48,8 +50,8 @@ internal static class WindowedRun
             {
                 // The capture is taken at the end of the last frame's drawing, before the swap.
                 if (options.Screenshot is { } shot && host.FrameCount == frames - 1) window.RequestScreenshot(shot);
-                // A scripted or recorded run goes frame by frame, so it steps fixed frames as headless runs do.
-                host.Frame(script is null && !launcher.Recording ? window.FrameTime : Engine.Time.GameClock.FixedStep);
+                // A scripted, recorded or piloted run goes frame by frame, so it steps fixed frames as headless runs do.
+                host.Frame(script is null && !launcher.Recording && !piloted ? window.FrameTime : Engine.Time.GameClock.FixedStep);
             }
             if (options.Screenshot is not null && window.Capture.Last is not { Written: true })
             {

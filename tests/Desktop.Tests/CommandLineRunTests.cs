@@ -59,8 +59,19 @@ public sealed class CommandLineRunTests : IDisposable
         "an unknown trace name" => new[] { "--trace", "Probe", "--trace", "Prbe" },
         "a file as data folder" => new[] { "--data-dir", Script("") },
         "frames too large" => new[] { "--frames", "99999999999" },
+        "a route" => Route("idle 1\n"),
+        "a missing route" => new[] { "--pilot" },
+        "a bad route" => Route("idle 1\nhover Probe\n"),
+        "a route for a path" => new[] { "--pilot", "--scene", "../Tiny" },
         _ => throw new ArgumentException(name),
     };
+
+    private string[] Route(string text)
+    {
+        Directory.CreateDirectory(Path.Combine(Content, "routes"));
+        File.WriteAllText(Path.Combine(Content, "routes", "Tiny.route"), text);
+        return new[] { "--pilot" };
+    }
 
     private string Fifo()
     {
@@ -89,6 +100,10 @@ public sealed class CommandLineRunTests : IDisposable
     [InlineData("an unknown trace name", 2, "no object in the content is named 'Prbe' (did you mean 'Probe'?)")]
     [InlineData("a file as data folder", 2, "--data-dir: '*/run.input' is a file, not a folder")]
     [InlineData("frames too large", 2, "--frames 99999999999 is too large")]
+    [InlineData("a route", 0, "")]
+    [InlineData("a missing route", 2, "--pilot: no route for 'Tiny': '*/content/routes/Tiny.route' does not exist")]
+    [InlineData("a bad route", 2, "Tiny.route:2: unknown step 'hover'; expected one of tap, fly, land")]
+    [InlineData("a route for a path", 2, "--pilot: '../Tiny' is not a scene name")]
     public void TheProgramRunsOrRefusesWhatTheCommandLineNames(string name, int code, string message)
     {
         if (!OperatingSystem.IsLinux()) return;

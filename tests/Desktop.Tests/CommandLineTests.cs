@@ -30,6 +30,8 @@ public class CommandLineTests
     [InlineData("--scene needs a value", "--scene", "--headless")]
     [InlineData("--seed needs a whole number", "--seed", "1.5")]
     [InlineData("--screenshot needs --frames N", "--screenshot", "x.png")]
+    [InlineData("--pilot needs --scene NAME", "--pilot")]
+    [InlineData("--pilot and --input both play the game", "--pilot", "--scene", "LvlE010", "--input", "x.input")]
     [InlineData("--frames 99999999999 is too large: at most 2147483647", "--frames", "99999999999")]
     [InlineData("--seed -99999999999 is too large: at most 2147483647 and at least -2147483648", "--seed", "-99999999999")]
     [InlineData("unknown option '--framse' (did you mean '--frames'?)", "--framse", "3")]
@@ -67,7 +69,7 @@ public class CommandLineTests
         {
             var takesValue = lines.Single(l => l.Trim().StartsWith(name + " ", StringComparison.Ordinal)).Trim().Split(' ', 3)[1] is { Length: > 0 } v && v.All(char.IsUpper);
             var args = takesValue ? new[] { name, "1" } : new[] { name };
-            Assert.True(LaunchOptionsParser.Parse(args, out var error) is not null || error == "--screenshot needs --frames N", $"{name}: {error}");
+            Assert.True(LaunchOptionsParser.Parse(args, out var error) is not null || error is "--screenshot needs --frames N" or "--pilot needs --scene NAME: the level whose route it flies", $"{name}: {error}");
         }
     }
 

@@ -8,5 +8,5 @@ namespace JovianRescue.Game.Pilots;
 /// <param name="Cruise">Fastest the pilot should move across the ground, world units per second.</param>
 public readonly record struct FlightGoal(Vector2 Target, FlightMode Mode, float Cruise = FlightGoal.DefaultCruise)
 {
-    public const float DefaultCruise = 13f;
+    public const float DefaultCruise = 15f;
 }

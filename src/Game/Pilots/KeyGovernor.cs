@@ -72,7 +72,7 @@ public sealed class KeyGovernor
             output.WidgetEvents.Add((k[WidgetPrefix.Length..], down));
             return;
         }
-        if (down) output.KeysDown.Add(k);
-        else output.KeysUp.Add(k);
+        if (down) output.KeyDown(k);
+        else output.KeyUp(k);
     }
 }

@@ -25,7 +25,7 @@ public sealed class LanderPilot : IVehiclePilot
     public const float LiftOffHeight = 5f;
 
     /// <summary>Sideways braking the pilot plans with, world units per second squared.</summary>
-    public const float Braking = 1.0f;
+    public const float Braking = 0.8f;
 
     /// <summary>Height a landing crosses at before it comes down over the pad, world units above it.</summary>
     public const float ApproachHeight = 12f;
@@ -76,7 +76,7 @@ public sealed class LanderPilot : IVehiclePilot
         if (above < MinClearance && !(goal.Mode == FlightMode.Land && descending) && liftOffFrom is null) vyWant = MathF.Max(vyWant, 2f);
 
         // Heading: lean the thrust toward the wanted change of sideways speed.
-        var axWant = Math.Clamp(0.7f * (vxWant - v.X), -2.5f, 2.5f);
+        var axWant = Math.Clamp(0.8f * (vxWant - v.X), -2.5f, 2.5f);
         var tiltWant = Math.Clamp(-MathF.Atan2(axWant, g) * 180f / MathF.PI, -tiltLimit, tiltLimit);
         var spinWant = Math.Clamp(2f * (tiltWant - heading), -35f, 35f);
         var spinError = spinWant - spin;
@@ -116,7 +116,7 @@ public sealed class LanderPilot : IVehiclePilot
                     var vx = Across(d.X, goal.Cruise);
                     if (MathF.Abs(d.X) > 15f) vy = MathF.Max(vy, 0f);
                     if (h < ApproachHeight - 4f) vx = Math.Clamp(vx, -1.5f, 1.5f);
-                    return (vx, vy, MathF.Abs(d.X) < 4f ? 15f : MaxTilt);
+                    return (vx, vy, MathF.Abs(d.X) < 15f ? 15f : MaxTilt);
                 }
                 // The sink rate follows the nearer of the pad and the ground seen below.
                 var drop = MathF.Max(0f, MathF.Min(h, above));
@@ -141,9 +141,9 @@ public sealed class LanderPilot : IVehiclePilot
 
     // Sideways speed toward a point dx away that can still brake in time.
     private static float Across(float dx, float cruise) =>
-        MathF.Sign(dx) * MathF.Min(cruise, MathF.Min(0.5f * MathF.Abs(dx), MathF.Sqrt(2f * Braking * MathF.Abs(dx))));
+        MathF.Sign(dx) * MathF.Min(cruise, MathF.Min(0.25f * MathF.Abs(dx), MathF.Sqrt(2f * Braking * MathF.Abs(dx))));
 
     // Climb or sink rate toward a height dy away.
     private static float Vertical(float dy) =>
-        dy >= 0f ? MathF.Min(8f, 0.6f * dy) : -MathF.Min(7f, MathF.Min(0.5f * -dy, MathF.Sqrt(3f * -dy)));
+        dy >= 0f ? MathF.Min(10f, 0.6f * dy) : -MathF.Min(7f, MathF.Min(0.5f * -dy, MathF.Sqrt(3f * -dy)));
 }

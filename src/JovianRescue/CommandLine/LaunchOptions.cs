@@ -9,6 +9,8 @@ public sealed class LaunchOptions
     public bool Headless { get; set; }
     public int? Frames { get; set; }
     public string? InputFile { get; set; }
+    /// <summary>Fly the start scene's route with the route pilot.</summary>
+    public bool Pilot { get; set; }
     public int Seed { get; set; } = 1;
     public List<string> Trace { get; } = new();
     public string? Screenshot { get; set; }

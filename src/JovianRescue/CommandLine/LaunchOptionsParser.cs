@@ -40,6 +40,16 @@ public static class LaunchOptionsParser
             error = "--screenshot needs --frames N";
             return null;
         }
+        if (options.Pilot && options.Scene is null)
+        {
+            error = "--pilot needs --scene NAME: the level whose route it flies";
+            return null;
+        }
+        if (options.Pilot && options.InputFile is not null)
+        {
+            error = "--pilot and --input both play the game: give one of them";
+            return null;
+        }
         error = null;
         return options;
     }
