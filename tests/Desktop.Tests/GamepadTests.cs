@@ -124,4 +124,21 @@ public class GamepadTests
         host.Frame();
         Assert.True(host.Input.GetKey("s"));
     }
+
+    [Fact]
+    public void Every_name_the_gamepad_reports_is_one_a_script_may_name()
+    {
+        var pad = new FakePad();
+        foreach (var b in Enum.GetValues<GamepadButton>()) pad.Down.Add(b);
+        var names = new HashSet<string>();
+        foreach (var (axis, v) in new[] { (GamepadAxis.LeftX, -1f), (GamepadAxis.LeftX, 1f), (GamepadAxis.LeftY, -1f), (GamepadAxis.LeftY, 1f) })
+        {
+            pad.Axes[axis] = v;
+            pad.Axes[GamepadAxis.LeftTrigger] = pad.Axes[GamepadAxis.RightTrigger] = 1f;
+            new GamepadReader(pad).Read(names);
+            pad.Axes.Clear();
+        }
+        Assert.Contains("pad_stick_down", names);
+        Assert.All(names, n => Assert.Contains(n, KeyVocabulary.Names));
+    }
 }

@@ -41,7 +41,7 @@ public class KeyInputTests
         Assert.Null(KeyNames.NameOf(KeyboardKey.Null));
         Assert.Null(KeyNames.NameOf(99999));
         // Scripts are checked against the engine's list: the window must map exactly those keys.
-        Assert.Equal(KeyVocabulary.Names.Order(StringComparer.Ordinal), names.Order(StringComparer.Ordinal));
+        Assert.Equal(KeyVocabulary.Names.Where(n => !n.StartsWith("pad_", StringComparison.Ordinal)).Order(StringComparer.Ordinal), names.Order(StringComparer.Ordinal));
     }
 
     /// <summary>A backend fed by the test: what raylib would report as held and as queued presses.</summary>
