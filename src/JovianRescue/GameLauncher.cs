@@ -159,7 +159,8 @@ public sealed class GameLauncher
         hostOptions.LogSinks.Add(output.WriteLine);
         if (extraLog is not null) hostOptions.LogSinks.Add(extraLog);
         var host = new GameHost(hostOptions);
-        Game.Settings.GameActions.ApplyDefaults(host.Input.Bindings);
+        // The player's settings.json: bindings and volumes from the first frame on.
+        Game.Settings.SettingsService.For(host);
         host.Scenes.Source = new ContentLibrary(new DirectoryContentFiles(contentRoot), new ComponentRegistry(GameAssembly.Reference));
         if (options.Trace.Count > 0)
         {

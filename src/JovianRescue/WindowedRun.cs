@@ -43,6 +43,9 @@ internal static class WindowedRun
             }
             // The pilot flies in place of the player's keys; it hands the window's input back when its route ends.
             var piloted = GameLauncher.AttachPilot(host, route, window.Input) is not null;
+            var settings = Game.Settings.SettingsService.For(host);
+            var windowSettings = new WindowSettings(window, settings);
+            host.FrameEnded += windowSettings.Frame;
             if (!launcher.EnterFirstScene(host)) return 2;
 
             var frames = options.Frames ?? long.MaxValue;
@@ -58,6 +61,7 @@ internal static class WindowedRun
                 Console.Error.WriteLine("JovianRescue: the screenshot was not written: " + (window.Capture.Last?.Error ?? "no frame was drawn"));
                 return 1;
             }
+            settings.Save();
             return 0;
         }
         finally

@@ -16,12 +16,42 @@ public sealed class AudioMixer
     public const float MaxDecibels = 20f;
 
     private float masterDecibels;
+    private float volume = 1f, musicVolume = 1f, effectsVolume = 1f;
+
+    /// <summary>The player's overall volume, linear 0..1, on top of "Master" (which the fader dims).</summary>
+    public float Volume
+    {
+        get => volume;
+        set => volume = Clamp01(value);
+    }
+
+    /// <summary>The player's music volume, linear 0..1: scales every source playing a music clip.</summary>
+    public float MusicVolume
+    {
+        get => musicVolume;
+        set => musicVolume = Clamp01(value);
+    }
+
+    /// <summary>The player's effects volume, linear 0..1: scales every other source.</summary>
+    public float EffectsVolume
+    {
+        get => effectsVolume;
+        set => effectsVolume = Clamp01(value);
+    }
+
+    /// <summary>True for the clips the volumes count as music (the built-in "music…" clips).</summary>
+    public static bool IsMusic(string clip) => clip.StartsWith("music", StringComparison.Ordinal);
+
+    /// <summary>What the player's volumes make of a source's own volume.</summary>
+    public float Scale(string clip, float sourceVolume) => sourceVolume * (IsMusic(clip) ? musicVolume : effectsVolume);
+
+    private static float Clamp01(float v) => float.IsNaN(v) ? 0f : Math.Clamp(v, 0f, 1f);
 
     /// <summary>Raised when a parameter's value changes.</summary>
     internal event Action? Changed;
 
-    /// <summary>The master volume as a linear gain (0..10).</summary>
-    public float MasterGain => DecibelsToGain(masterDecibels);
+    /// <summary>The master volume as a linear gain (0..10): "Master" times the player's <see cref="Volume"/>.</summary>
+    public float MasterGain => DecibelsToGain(masterDecibels) * volume;
 
     /// <summary>
     /// Sets an exposed parameter in decibels, clamped to −80..+20. Returns false, changing

@@ -66,7 +66,7 @@ public sealed class AudioSystem
         if (source.PlayingClip is null) playing.Add(source);
         else if (source.Voice != 0) Backend.Stop(source.Voice);
         EnsureLoaded(clip);
-        var volume = source.EffectiveVolume;
+        var volume = Mixer.Scale(source.clip, source.EffectiveVolume);
         var pitch = source.EffectivePitch;
         source.PlayingClip = clip;
         source.Position = 0;
@@ -117,7 +117,7 @@ public sealed class AudioSystem
                 }
                 s.Position = clip.Length > 0 ? s.Position % clip.Length : 0;
             }
-            var volume = s.EffectiveVolume;
+            var volume = Mixer.Scale(clip.Name, s.EffectiveVolume);
             if (volume != s.PushedVolume && s.Voice != 0) Backend.SetVolume(s.Voice, volume);
             s.PushedVolume = volume;
         }

@@ -45,6 +45,9 @@ public sealed class MenuManager : Component
     /// <summary>The free-play panel: one button per sandbox scene, shown and hidden by its button.</summary>
     public SceneObject? freePlayObj;
 
+    /// <summary>The settings screen.</summary>
+    public SceneObject? settingsObj;
+
     /// <summary>Current x of the strip, world units.</summary>
     public float CurrentX => currentX;
 
@@ -66,6 +69,8 @@ public sealed class MenuManager : Component
         currentX = SmoothDamp(currentX, destX, ref velocity, smoothTime, Time.DeltaTime);
         PlaceX(slideObj, currentX);
         PlaceX(starsObj, currentX / 10f);
+        // The settings screen takes every key while it shows (a key being bound is no menu key).
+        if (SettingsScreenOpen()) return;
         // Developer keys are the physical keys, whatever the player bound them to in a level.
         if (Input.GetRawKeyDown("v")) BtnVideo();
         if (Input.GetRawKeyDown("d")) BtnDev();
@@ -81,7 +86,10 @@ public sealed class MenuManager : Component
         else if (destX != MoonsX) BtnBack();
     }
 
-    private bool SettingsScreenOpen() => Find("SettingsScreen") is { ActiveInHierarchy: true };
+    private bool SettingsScreenOpen() => settingsObj is { ActiveInHierarchy: true };
+
+    /// <summary>Opens the settings screen over the menu.</summary>
+    public void BtnSettings() => settingsObj?.SetActive(true);
 
     /// <summary>
     /// One step of critically damped smoothing from <paramref name="current"/> toward

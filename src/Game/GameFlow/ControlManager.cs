@@ -1,8 +1,14 @@
+using System.Numerics;
 using JovianRescue.Engine.Scenes;
+using JovianRescue.Game.Settings;
 
 namespace JovianRescue.Game.GameFlow;
 
-/// <summary>Shows the panels of control buttons that suit the controlled vehicle.</summary>
+/// <summary>
+/// Shows the panels of control buttons that suit the controlled vehicle, at the size the player
+/// chose, and (on the "auto" setting) only while the player plays by touch or mouse: a key or a
+/// gamepad button folds them away, the next press of a pointer brings them back.
+/// </summary>
 public sealed class ControlManager : Component
 {
     internal SceneObject? gameManagerObj;
@@ -18,7 +24,57 @@ public sealed class ControlManager : Component
     public SceneObject? craneControlObj;
     public SceneObject? magnetControlObj;
 
+    // Every control button with its place as authored; resized and folded from there.
+    private readonly List<(SceneObject Button, Vector3 Home, Vector2 Scale)> buttons = new();
+    private bool pointerDriven = true;
+    private float appliedScale = float.NaN;
+
     protected override void OnCreated() => LookUpManager();
+
+    protected override void OnStart()
+    {
+        if (controlsObj is not null) Collect(controlsObj);
+    }
+
+    private void Collect(SceneObject o)
+    {
+        foreach (var child in o.Children)
+        {
+            if (child.GetComponent<GameBtn>() is not null) buttons.Add((child, child.Transform.LocalPosition, child.Transform.LocalScale));
+            else Collect(child);
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        var settings = SettingsService.For(Host).Current;
+        foreach (var p in Input.Pointers)
+            if (p.Pressed) pointerDriven = true;
+        if (Input.PressedKeys.Count > 0 && !PointerPressed()) pointerDriven = false;
+        var shown = settings.onScreenControls switch
+        {
+            OnScreenControls.Always => true,
+            OnScreenControls.Never => false,
+            _ => pointerDriven,
+        };
+        var scale = shown ? settings.controlsSize / 100f : 0f;
+        if (scale == appliedScale) return;
+        appliedScale = scale;
+        // A folded button has no size: it draws nothing and takes no pointer, yet stays in the tree.
+        foreach (var (button, home, authored) in buttons)
+        {
+            if (button.IsDestroyed) continue;
+            button.Transform.LocalPosition = new Vector3(home.X * MathF.Max(scale, 1e-3f), home.Y * MathF.Max(scale, 1e-3f), home.Z);
+            button.Transform.LocalScale = authored * scale;
+        }
+    }
+
+    private bool PointerPressed()
+    {
+        foreach (var p in Input.Pointers)
+            if (p.Pressed) return true;
+        return false;
+    }
 
     private void LookUpManager()
     {

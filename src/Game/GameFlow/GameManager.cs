@@ -57,6 +57,8 @@ public sealed class GameManager : Component
     public List<SceneObject> btnInvertObj = new();
     public SceneObject? helpCarrierObj;
     public SceneObject? helpLanderObj;
+    /// <summary>The settings screen, opened from the pause menu.</summary>
+    public SceneObject? settingsObj;
     /// <summary>The help panels of every vehicle kind, each named "Help" and the vehicle's name.</summary>
     public List<SceneObject> helpObj = new();
     /// <summary>A vehicle or structure has been lost; never cleared in the scene.</summary>
@@ -160,7 +162,7 @@ public sealed class GameManager : Component
         if (Time.TimeScale > 0f) HandleKeys();
         // Escape (or whatever pause is bound to) works paused or not: it is how the player gets
         // out of a panel. The settings screen answers it itself, going back to the pause menu.
-        if (Input.GetKeyDown(BackKey) && Find("SettingsScreen") is not { ActiveInHierarchy: true }) Back();
+        if (Input.GetKeyDown(BackKey) && settingsObj is not { ActiveInHierarchy: true }) Back();
     }
 
     /// <summary>
@@ -330,6 +332,9 @@ public sealed class GameManager : Component
 
     // Once the attempt has ended or the level is won, their own screens hold the buttons.
     private bool MayPause => !gameEnded && gameCompleteObj is not { ActiveInHierarchy: true } && gameFailedObj is not { ActiveInHierarchy: true };
+
+    /// <summary>Opens the settings screen over the pause menu; its Back returns here.</summary>
+    public void BtnSettings() => settingsObj?.SetActive(true);
 
     /// <summary>Flips inverted steering, updates the inverted-steering buttons and saves.</summary>
     public void BtnInvert()

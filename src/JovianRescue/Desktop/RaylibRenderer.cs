@@ -10,7 +10,7 @@ namespace JovianRescue.Desktop;
 /// Draws each frame into the window: the world through the main camera (through the image
 /// effects when the camera has any on), then the interface on the canvas, then any requested
 /// screenshot, and finally swaps the buffers. Also keeps the window's chores in step with the
-/// game: the frame-rate request and the F11 full-window toggle.
+/// game: the frame-rate request (full screen and F11 are the window settings', see WindowSettings).
 /// </summary>
 public sealed class RaylibRenderer : IRenderBackend
 {
@@ -97,6 +97,5 @@ public sealed class RaylibRenderer : IRenderBackend
             appliedFrameRate = fps;
             Raylib.SetTargetFPS(fps > 0 ? fps : 0);
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) window.ToggleFullWindow();
     }
 }

@@ -79,6 +79,35 @@ public sealed class ControlsTests
     }
 
     [Fact]
+    public void On_screen_buttons_follow_the_settings_fold_away_for_keys_in_auto_and_grow_from_their_corner()
+    {
+        using var f = new LevelManagerFixture("SandboxLander", false, "Lander").Start();
+        var settings = JovianRescue.Game.Settings.SettingsService.For(f.Host);
+        var rhs = f.Controls.stdControlObj!.Children.Single(c => c.Name == "RhsBtn").Transform;
+        var home = rhs.LocalPosition;
+        f.Host.Frame();
+        Assert.Equal(Vector2.One, rhs.LocalScale);
+
+        // Auto: a key folds them, a pointer press anywhere brings them back.
+        f.Tap("s");
+        Assert.Equal(Vector2.Zero, rhs.LocalScale);
+        Assert.NotSame(rhs.Owner, f.Host.Ui.HitTest(f.ButtonCentres["RhsBtn"]));
+        f.Input.Next.Pointers.Add(new PointerSample(3, new Vector2(900, 500), Down: false, Pressed: true, Released: true));
+        f.Host.RunFrames(2);
+        Assert.Equal(Vector2.One, rhs.LocalScale);
+
+        settings.Change(s => { s.onScreenControls = JovianRescue.Game.Settings.OnScreenControls.Always; s.controlsSize = 150; });
+        f.Tap("s");
+        Assert.Equal(new Vector2(1.5f), rhs.LocalScale);
+        Assert.Equal(home.X * 1.5f, rhs.LocalPosition.X, 3);
+
+        settings.Change(s => s.onScreenControls = JovianRescue.Game.Settings.OnScreenControls.Never);
+        f.Input.Next.Pointers.Add(new PointerSample(3, new Vector2(900, 500), Down: false, Pressed: true, Released: true));
+        f.Host.RunFrames(2);
+        Assert.Equal(Vector2.Zero, rhs.LocalScale);
+    }
+
+    [Fact]
     public void Locking_the_controls_under_a_finger_lets_go_of_the_flag()
     {
         using var f = new LevelManagerFixture("SandboxLander", false, "Lander").Start();

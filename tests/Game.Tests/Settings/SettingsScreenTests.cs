@@ -1,0 +1,93 @@
+using JovianRescue.Game.FrontEnd;
+using JovianRescue.Game.Settings;
+using JovianRescue.Game.Tests.FrontEnd;
+
+namespace JovianRescue.Game.Tests.Settings;
+
+/// <summary>The settings screen in the repository's menu, driven by keys as a player would.</summary>
+[Collection("GameStatics")]
+public sealed class SettingsScreenTests : IDisposable
+{
+    private readonly MenuFixture f = new();
+
+    public void Dispose() => f.Dispose();
+
+    private SettingsScreen Open()
+    {
+        f.Enter();
+        f.Click("MenuCanvas/SettingsButton");
+        f.Host.Frame();
+        var screen = f.Obj("MenuCanvas/SettingsScreen");
+        Assert.True(screen.ActiveInHierarchy);
+        return screen.GetComponent<SettingsScreen>()!;
+    }
+
+    private void Keys(params string[] keys)
+    {
+        foreach (var k in keys) f.Press(k);
+    }
+
+    [Fact]
+    public void Arrows_move_and_change_a_volume_which_the_mixer_follows_at_once()
+    {
+        var screen = Open();
+        Keys("down", "down");
+        Assert.Equal(SettingsScreen.Effects, screen.FocusIndex);
+        Keys("left", "left", "left");
+        Assert.Equal(85, SettingsService.For(f.Host).Current.effectsVolume);
+        Assert.Equal(0.85f, f.Host.Audio.Mixer.EffectsVolume, 3);
+        Keys("up", "up", "left");
+        Assert.Equal(0.95f, f.Host.Audio.Mixer.Volume, 3);
+    }
+
+    [Fact]
+    public void Enter_on_a_binding_waits_for_a_key_binds_it_and_the_game_reads_the_action_from_it()
+    {
+        var screen = Open();
+        for (var i = 0; i < SettingsScreen.FirstBinding + 2; i++) f.Press("down"); // the main engine's row
+        f.Press("enter");
+        Assert.Equal((SettingsScreen.FirstBinding + 2, 0), screen.Waiting);
+        f.Press("k");
+        Assert.Null(screen.Waiting);
+        Assert.True(f.Obj("MenuCanvas/SettingsScreen").ActiveInHierarchy);
+
+        f.Input.Next.KeyDown("k");
+        f.Host.Frame();
+        Assert.True(f.Host.Input.GetKey("s"));
+        f.Input.Next.KeyUp("k");
+        f.Host.Frame();
+
+        // Escape while waiting cancels; the next one goes back to the menu and writes the file.
+        f.Press("enter");
+        f.Press("escape");
+        Assert.Null(screen.Waiting);
+        Assert.True(f.Obj("MenuCanvas/SettingsScreen").ActiveInHierarchy);
+        f.Press("escape");
+        Assert.False(f.Obj("MenuCanvas/SettingsScreen").ActiveInHierarchy);
+        var saved = new SettingsFile(f.Host.Platform.DataDirectory, _ => { }).Load();
+        Assert.Equal("k", saved.keys["s"]);
+        Assert.Equal(MenuManager.MoonsX, f.Menu.destX);
+    }
+
+    [Fact]
+    public void Keys_pressed_on_the_screen_are_not_the_menus_keys()
+    {
+        Open();
+        f.Press("d"); // the developer-mode key in the menu
+        Assert.False(f.Data.dev);
+    }
+
+    [Fact]
+    public void Reset_puts_every_binding_and_volume_back()
+    {
+        var screen = Open();
+        var service = SettingsService.For(f.Host);
+        service.Change(s => { s.keys["s"] = "k"; s.musicVolume = 10; });
+        for (var i = 0; i < SettingsScreen.Reset; i++) f.Press("down");
+        f.Press("enter");
+        Assert.Empty(service.Current.keys);
+        Assert.Equal(100, service.Current.musicVolume);
+        Assert.Equal(new[] { "s", "pad_a" }, f.Host.Input.Bindings.KeysOf("s"));
+        Assert.Equal(SettingsScreen.Reset, screen.FocusIndex);
+    }
+}
