@@ -136,11 +136,8 @@ public sealed class GameComplete : Component
         {
             complete[n - 1] = true;
             if (starArray[n - 1] < stars) starArray[n - 1] = stars;
-            if (n < open.Length)
-            {
-                next = prefix + Num(n + 1) + "0";
-                open[n] = true;
-            }
+            next = NextScene(prefix, n, open.Length);
+            if (n < open.Length) open[n] = true;
         }
 
         gd.Save();
@@ -149,6 +146,13 @@ public sealed class GameComplete : Component
         if (gd.moon == "io") Log(next);
         Scenes.LoadScene(next);
     }
+
+    /// <summary>
+    /// The scene finishing level <paramref name="level"/> (1-based) leads to: the same moon's next
+    /// level ("LvlE0" + 2 + "0"), or "Menu" after the moon's last of <paramref name="levels"/>.
+    /// </summary>
+    internal static string NextScene(string prefix, int level, int levels) =>
+        prefix.Length > 0 && level >= 1 && level < levels ? prefix + Num(level + 1) + "0" : "Menu";
 
     private static string Num(int v) => v.ToString(CultureInfo.InvariantCulture);
 }
