@@ -28,6 +28,7 @@ public static class Program
             "format" => Format(files),
             "check" => Check(files),
             "hoist" => Hoist(files, minPoints),
+            "fit" => FitRidges(files),
             _ => Usage(),
         };
     }
@@ -74,6 +75,19 @@ public static class Program
             foreach (var line in shared) Console.WriteLine($"{f}: {line}");
         }
         return failed > 0 ? 1 : 0;
+    }
+
+    /// <summary>Each FarRidges and MidRidges polygon of the files becomes a generated outline.</summary>
+    private static int FitRidges(IReadOnlyList<string> files)
+    {
+        foreach (var f in files)
+        {
+            var hoisted = RidgeFitter.Fit(File.ReadAllText(f), new[] { "FarRidges", "MidRidges" }, tolerance: 2, out var report);
+            if (report.Count == 0) continue;
+            File.WriteAllText(f, hoisted);
+            foreach (var line in report) Console.WriteLine($"{f}: {line}");
+        }
+        return 0;
     }
 
     private static int Check(IReadOnlyList<string> files)
@@ -129,6 +143,8 @@ public static class Program
           check    list the files not in canonical form; exit status 1 if any
           hoist    store each point list a file repeats once, as a named outline, and use it by name
                    (--min-points N: lists shorter than N points are left alone; default 3)
+          fit      turn each backdrop ridge polygon (objects FarRidges, MidRidges) drawn point by point
+                   into a generated outline of a few eased control points with matching noise
         """);
         return 2;
     }

@@ -5,7 +5,7 @@ namespace JovianRescue.Engine.Content;
 /// <summary>
 /// Builds a terrain line from a few control points: one point every <c>step</c> world units
 /// from the first control to the last, each control point kept exactly, the height between
-/// controls interpolated (straight, or eased so each control is a crest or a hollow) and
+/// controls interpolated (straight, or a smooth curve that never overshoots a control) and
 /// jittered by a hash of the seed and the point's index. The hash is integer arithmetic and the
 /// rest is plain IEEE double arithmetic, so every machine builds the same points.
 /// </summary>
@@ -22,6 +22,7 @@ public static class OutlineGenerator
     {
         if (controls.Count < 2) throw new ArgumentException("an outline needs at least two control points", nameof(controls));
         if (!(step > 0)) throw new ArgumentOutOfRangeException(nameof(step), "the step must be above zero");
+        var slopes = smooth ? Slopes(controls) : null;
         var points = new List<Vector2> { new((float)controls[0].X, (float)controls[0].Y) };
         var x0 = controls[0].X;
         var lastX = x0;
@@ -40,15 +41,54 @@ public static class OutlineGenerator
             if (x == lastX) continue;
             var a = controls[segment];
             var b = controls[segment + 1];
-            var t = (x - a.X) / (b.X - a.X);
-            var ease = smooth ? (1 - Math.Cos(Math.PI * t)) / 2 : t;
+            var h = b.X - a.X;
+            var t = (x - a.X) / h;
+            var line = slopes is null
+                ? a.Y + (b.Y - a.Y) * t
+                : Hermite(a.Y, b.Y, slopes[segment] * h, slopes[segment + 1] * h, t);
             var amplitude = a.Noise + (b.Noise - a.Noise) * t;
-            var y = a.Y + (b.Y - a.Y) * ease + amplitude * Jitter(seed, i);
+            var y = line + amplitude * Jitter(seed, i);
             points.Add(new Vector2((float)x, (float)y));
             lastX = x;
             if (points.Count > MaxPoints) throw new ArgumentOutOfRangeException(nameof(step), $"more than {MaxPoints} points");
         }
         return points.ToArray();
+    }
+
+    /// <summary>
+    /// Slopes at the controls for a curve that never overshoots (Fritsch and Carlson): level at a
+    /// crest, a hollow and both ends of a flat stretch, following the slope elsewhere.
+    /// </summary>
+    private static double[] Slopes(IReadOnlyList<(double X, double Y, double Noise)> c)
+    {
+        var n = c.Count;
+        var d = new double[n - 1];
+        for (var k = 0; k < n - 1; k++) d[k] = (c[k + 1].Y - c[k].Y) / (c[k + 1].X - c[k].X);
+        var m = new double[n];
+        m[0] = d[0];
+        m[n - 1] = d[n - 2];
+        for (var k = 1; k < n - 1; k++) m[k] = d[k - 1] * d[k] <= 0 ? 0 : (d[k - 1] + d[k]) / 2;
+        for (var k = 0; k < n - 1; k++)
+        {
+            if (d[k] == 0) { m[k] = 0; m[k + 1] = 0; continue; }
+            var a = m[k] / d[k];
+            var b = m[k + 1] / d[k];
+            var r = a * a + b * b;
+            if (r > 9)
+            {
+                var f = 3 / Math.Sqrt(r);
+                m[k] = f * a * d[k];
+                m[k + 1] = f * b * d[k];
+            }
+        }
+        return m;
+    }
+
+    private static double Hermite(double y0, double y1, double m0, double m1, double t)
+    {
+        var t2 = t * t;
+        var t3 = t2 * t;
+        return (2 * t3 - 3 * t2 + 1) * y0 + (t3 - 2 * t2 + t) * m0 + (-2 * t3 + 3 * t2) * y1 + (t3 - t2) * m1;
     }
 
     /// <summary>How many points <see cref="Generate"/> would make, without making them (to refuse a runaway step first).</summary>

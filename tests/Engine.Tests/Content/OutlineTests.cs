@@ -90,9 +90,12 @@ public class OutlineTests
         // The same small integer hash on every machine: a few fixed values pin it.
         Assert.InRange(Enumerable.Range(0, 1000).Select(i => OutlineGenerator.Jitter(9, i)).Average(), -0.1, 0.1);
         Assert.Equal(0.9769448354, OutlineGenerator.Jitter(1, 1), 9); // content depends on these values: a change here reshapes every generated outline
-        // Eased: level at each control, so a control is a crest or a hollow.
-        var eased = OutlineGenerator.Generate(new (double, double, double)[] { (0, 0, 0), (100, 10, 0) }, 1, 0, smooth: true);
-        Assert.True(eased[1].Y - eased[0].Y < 0.01f && eased[50].Y == 5f);
+        // Smooth: level at a crest and along a flat pair, never above the crest, never below the pad.
+        var hill = OutlineGenerator.Generate(new (double, double, double)[] { (0, 0, 0), (50, 10, 0), (100, 4, 0), (120, 4, 0), (140, 9, 0) }, 1, 0, smooth: true);
+        Assert.All(hill, q => Assert.InRange(q.Y, 0f, 10f));
+        Assert.True(10f - hill[49].Y < 0.01f && 10f - hill[51].Y < 0.01f, "level at the crest");
+        Assert.True(hill[25].Y > 2.5f && hill[25].Y < 7.5f, "following the slope between");
+        Assert.All(hill.Where(q => q.X is >= 100 and <= 120), q => Assert.Equal(4f, q.Y));
     }
 
     public static TheoryData<string, string> BadOutlines => new()
