@@ -63,7 +63,7 @@ internal static class OutlineReader
         }
         var controls = Controls(controlsEl, file, path + ".controls", errors);
         var step = Number(e, "step", file, path, errors, required: true, d => d > 0, "a number above zero (world units between points)");
-        var noise = Number(e, "noise", file, path, errors, required: false, d => d >= 0, "a number ≥ 0 (world units)") ?? 0;
+        var noise = Number(e, "noise", file, path, errors, required: false, d => d >= 0 && d <= ContentLimits.MaxCoordinate, $"a number from 0 to {ContentLimits.Show(ContentLimits.MaxCoordinate)} (world units)") ?? 0;
         var seedD = Number(e, "seed", file, path, errors, required: false, d => d >= 0 && d <= uint.MaxValue && Math.Floor(d) == d, "a whole number ≥ 0");
         var smooth = false;
         if (e.TryGetProperty("smooth", out var smoothEl))
@@ -94,6 +94,7 @@ internal static class OutlineReader
         var i = 0;
         foreach (var p in e.EnumerateArray())
         {
+            if (Beyond(p, file, $"{path}[{i}]", errors)) { ok = false; i++; continue; }
             var c = Finite(p, 2, 2);
             if (c is null) { errors.Add(file, $"{path}[{i}]", $"expected a point [x, y] of finite numbers, got {ValueBinder.Show(p)}"); ok = false; }
             else list.Add(new Vector2((float)c[0], (float)c[1]));
@@ -121,6 +122,7 @@ internal static class OutlineReader
         foreach (var p in e.EnumerateArray())
         {
             var at = $"{path}[{i++}]";
+            if (Beyond(p, file, at, errors)) { ok = false; continue; }
             var c = Finite(p, 2, 3);
             if (c is null) { errors.Add(file, at, $"expected a control point [x, y] or [x, y, noise] of finite numbers, got {ValueBinder.Show(p)}"); ok = false; continue; }
             if (c.Length == 3 && c[2] < 0) { errors.Add(file, at, $"the noise of a control point is ≥ 0, got {c[2]}"); ok = false; continue; }
@@ -150,6 +152,23 @@ internal static class OutlineReader
         if (v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var d) && double.IsFinite(d) && valid(d)) return d;
         errors.Add(file, path + "." + key, $"expected {expected}, got {ValueBinder.Show(v)}");
         return null;
+    }
+
+    // A coordinate past the bound of positions, reported with the bound (shape errors are left to Finite).
+    private static bool Beyond(JsonElement point, string file, string path, ContentErrors errors)
+    {
+        if (point.ValueKind != JsonValueKind.Array) return false;
+        var k = 0;
+        foreach (var x in point.EnumerateArray())
+        {
+            if (k < 2 && ContentLimits.OutOfRange(x, ContentLimits.MaxCoordinate, "outline points (world units; the field is ±750)") is { } problem)
+            {
+                errors.Add(file, $"{path}[{k}]", problem);
+                return true;
+            }
+            k++;
+        }
+        return false;
     }
 
     private static double[]? Finite(JsonElement e, int min, int max)

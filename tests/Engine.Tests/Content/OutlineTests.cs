@@ -102,10 +102,10 @@ public class OutlineTests
     {
         { """{ "outlines": { "A": { "points": [[0, 0]] } } }""", "$.outlines.A.points: an outline needs at least 2 points, got 1" },
         { """{ "outlines": { "A": { "points": [[0, 0], [1, "x"]] } } }""", "$.outlines.A.points[1]: expected a point [x, y] of finite numbers" },
-        { """{ "outlines": { "A": { "points": [[0, 0], [1, 1e999]] } } }""", "$.outlines.A.points[1]: expected a point [x, y] of finite numbers" },
+        { """{ "outlines": { "A": { "points": [[0, 0], [1, 1e999]] } } }""", "$.outlines.A.points[1][1]: 1e999 is not a finite number; outline points (world units; the field is ±750) stay within ±50000" },
         { """{ "outlines": { "A": { "controls": [[0, 0], [9, 9]], "step": 0 } } }""", "$.outlines.A.step: expected a number above zero" },
         { """{ "outlines": { "A": { "controls": [[0, 0], [9, 9]] } } }""", "$.outlines.A: a generated outline needs \"step\"" },
-        { """{ "outlines": { "A": { "controls": [[0, 0], [1e9, 9]], "step": 0.001 } } }""", "$.outlines.A.step: step 0.001 makes more than 100000 points" },
+        { """{ "outlines": { "A": { "controls": [[0, 0], [40000, 9]], "step": 0.001 } } }""", "$.outlines.A.step: step 0.001 makes more than 100000 points" },
         { """{ "outlines": { "A": { "controls": [[0, 0]], "step": 1 } } }""", "$.outlines.A.controls: a generated outline needs at least 2 control points, got 1" },
         { """{ "outlines": { "A": { "controls": [[5, 0], [2, 1]], "step": 1 } } }""", "$.outlines.A.controls[1]: control points go left to right" },
         { """{ "outlines": { "A": { "controls": [[0, 0], [2, 1, -1]], "step": 1 } } }""", "$.outlines.A.controls[1]: the noise of a control point is ≥ 0" },
