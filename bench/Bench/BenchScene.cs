@@ -10,7 +10,7 @@ public static class BenchScene
     public sealed class Spinner : Component
     {
         public float speed = 30f;
-        protected override void OnUpdate() => Transform.LocalRotation += speed * Time.DeltaTime;
+        protected internal override void OnUpdate() => Transform.LocalRotation += speed * Time.DeltaTime;
     }
 
     public static void Build(GameHost host, int objects, int bodies)

@@ -16,10 +16,15 @@ internal sealed class ContactRecorder
 {
     private readonly PhysicsWorld physics;
     private readonly Dictionary<(int, int), int> touching = new();
-    private readonly List<Began> began = new();
-    private readonly List<(Collider Trigger, Collider Other)> stays = new();
     private readonly HashSet<(int, int)> staySeen = new();
-    private readonly List<Joint> broken = new();
+    private readonly List<List<Component>> snapshots = new();
+    private List<Began> began = new();
+    private List<Began> beganSpare = new();
+    private List<(Collider Trigger, Collider Other)> stays = new();
+    private List<(Collider Trigger, Collider Other)> staysSpare = new();
+    private List<Joint> broken = new();
+    private List<Joint> brokenSpare = new();
+    private int depth;
 
     public ContactRecorder(PhysicsWorld physics) => this.physics = physics;
 
@@ -72,7 +77,9 @@ internal sealed class ContactRecorder
     public void CollectTriggers(World world)
     {
         staySeen.Clear();
-        foreach (var contact in world.ContactList)
+        // Walked by hand: the list's enumerator is reached only through an interface, which boxes it.
+        var head = world.ContactList;
+        for (var contact = head.Next; contact is not null && contact != head; contact = contact.Next)
         {
             if (!contact.IsTouching || !contact.Enabled) continue;
             var fa = contact.FixtureA;
@@ -96,61 +103,93 @@ internal sealed class ContactRecorder
     /// <summary>Hands the recorded events to the components: contacts, then trigger stays, then joint breaks.</summary>
     public void Deliver()
     {
+        // Each list is swapped for an empty one before delivery, so a hook that records an event
+        // neither disturbs the walk nor loses it; nothing here allocates in steady play.
         if (began.Count > 0)
         {
-            var list = began.ToArray();
-            began.Clear();
+            var list = Swap(ref began, ref beganSpare);
             foreach (var e in list)
             {
                 // Something delivered earlier may have switched one of them off.
                 if (!e.A.IsRegistered || !e.B.IsRegistered) continue;
                 var forA = new Contact(e.A, e.B, e.Point, -e.NormalAtoB, e.VelocityBminusA);
                 var forB = new Contact(e.B, e.A, e.Point, e.NormalAtoB, -e.VelocityBminusA);
-                ToSides(e.A, c => c.OnContactBegan(forA), "OnContactBegan");
+                ToSides(e.A, static (c, arg) => c.OnContactBegan((Contact)arg), forA, "OnContactBegan");
                 if (!e.B.IsRegistered) continue;
-                ToSides(e.B, c => c.OnContactBegan(forB), "OnContactBegan");
+                ToSides(e.B, static (c, arg) => c.OnContactBegan((Contact)arg), forB, "OnContactBegan");
             }
+            list.Clear();
         }
         if (stays.Count > 0)
         {
-            var list = stays.ToArray();
-            stays.Clear();
+            var list = Swap(ref stays, ref staysSpare);
             foreach (var (trigger, other) in list)
             {
                 if (!trigger.IsRegistered || !other.IsRegistered) continue;
-                ToSides(trigger, c => c.OnTriggerStay(other), "OnTriggerStay");
+                ToSides(trigger, static (c, arg) => c.OnTriggerStay((Collider)arg), other, "OnTriggerStay");
                 if (!other.IsRegistered || !trigger.IsRegistered) continue;
-                ToSides(other, c => c.OnTriggerStay(trigger), "OnTriggerStay");
+                ToSides(other, static (c, arg) => c.OnTriggerStay((Collider)arg), trigger, "OnTriggerStay");
             }
+            list.Clear();
         }
         if (broken.Count > 0)
         {
-            var list = broken.ToArray();
-            broken.Clear();
+            var list = Swap(ref broken, ref brokenSpare);
             foreach (var j in list)
             {
                 if (j.Owner.IsDestroyed) continue;
-                ToObject(j.Owner, c => c.OnJointBroke(j), "OnJointBroke");
+                ToObject(j.Owner, static (c, arg) => c.OnJointBroke((Joint)arg), j, "OnJointBroke");
             }
+            list.Clear();
         }
+    }
+
+    /// <summary>Hands back the filled list and leaves the empty spare in its place.</summary>
+    private static List<T> Swap<T>(ref List<T> live, ref List<T> spare)
+    {
+        var full = live;
+        live = spare;
+        spare = full;
+        return full;
     }
 
     /// <summary>The collider's object, then the body's object when the body sits elsewhere.</summary>
-    private void ToSides(Collider collider, Action<Component> hook, string name)
+    private void ToSides(Collider collider, Action<Component, object> hook, object arg, string name)
     {
         var bodyObject = collider.Home?.Owner;
-        ToObject(collider.Owner, hook, name);
-        if (bodyObject is not null && bodyObject != collider.Owner) ToObject(bodyObject, hook, name);
+        ToObject(collider.Owner, hook, arg, name);
+        if (bodyObject is not null && bodyObject != collider.Owner) ToObject(bodyObject, hook, arg, name);
     }
 
-    private void ToObject(SceneObject o, Action<Component> hook, string name)
+    private void ToObject(SceneObject o, Action<Component, object> hook, object arg, string name)
     {
         if (o.IsDestroyed) return;
         var life = physics.Host.Scenes.Lifecycle;
-        foreach (var c in o.Components.ToArray())
+        // A snapshot of the components, from a pool: a hook may add or remove components, or
+        // (through another object) come back here.
+        var snapshot = depth < snapshots.Count ? snapshots[depth] : Add(snapshots, new List<Component>());
+        depth++;
+        try
         {
-            if (!c.ActivatedState || c.DestroyedState) continue;
-            life.Guard(c, name, () => hook(c));
+            snapshot.Clear();
+            var components = o.Components;
+            for (var i = 0; i < components.Count; i++) snapshot.Add(components[i]);
+            foreach (var c in snapshot)
+            {
+                if (!c.ActivatedState || c.DestroyedState) continue;
+                life.Guard(c, name, hook, arg);
+            }
         }
+        finally
+        {
+            snapshot.Clear();
+            depth--;
+        }
+    }
+
+    private static List<Component> Add(List<List<Component>> pool, List<Component> list)
+    {
+        pool.Add(list);
+        return list;
     }
 }

@@ -46,6 +46,9 @@ public sealed class PhysicsWorld
 
     public GameHost Host { get; }
 
+    /// <summary>The Aether world underneath (benchmarks compare against stepping it bare).</summary>
+    internal World AetherWorld => world;
+
     /// <summary>World gravity, world units per second squared; setting it wakes every body.</summary>
     public Vector2 Gravity
     {
@@ -119,47 +122,76 @@ public sealed class PhysicsWorld
         return null;
     }
 
+    // The state of the cast in progress, read by one delegate made once: a ray cast a frame
+    // (radar sweeps cast dozens) then allocates no closure.
+    private RayCastReportFixtureDelegate? castReport;
+    private Fixture? castBest;
+    private float castFraction;
+    private Vector2 castPoint;
+    private Vector2 castNormal;
+    private LayerMask castMask;
+    private bool castTriggers;
+
     private RaycastHit? CastSegment(Vector2 origin, Vector2 dir, float from, float to, LayerMask mask, bool hitTriggers)
     {
-        Fixture? best = null;
-        var bestFraction = 2f;
-        var bestPoint = Vector2.Zero;
-        var bestNormal = Vector2.Zero;
+        castBest = null;
+        castFraction = 2f;
+        castPoint = Vector2.Zero;
+        castNormal = Vector2.Zero;
+        castMask = mask;
+        castTriggers = hitTriggers;
         var p1 = origin + dir * from;
         var p2 = origin + dir * to;
-        world.RayCast((fixture, point, normal, fraction) =>
-        {
-            if (fixture.Tag is not Collider c) return -1f;
-            if (fixture.IsSensor && !hitTriggers) return -1f;
-            if (!mask.Contains(c.Owner.Layer)) return -1f;
-            if (fraction < bestFraction)
-            {
-                best = fixture;
-                bestFraction = fraction;
-                bestPoint = point.ToNumerics();
-                bestNormal = normal.ToNumerics();
-            }
-            return fraction;
-        }, p1.ToAether(), p2.ToAether());
+        world.RayCast(castReport ??= ReportCast, p1.ToAether(), p2.ToAether());
+        var best = castBest;
+        castBest = null;
         if (best?.Tag is not Collider hitCollider) return null;
-        return new RaycastHit(bestPoint, from + bestFraction * (to - from), bestNormal, hitCollider, hitCollider.Home);
+        return new RaycastHit(castPoint, from + castFraction * (to - from), castNormal, hitCollider, hitCollider.Home);
+    }
+
+    private float ReportCast(Fixture fixture, nkast.Aether.Physics2D.Common.Vector2 point, nkast.Aether.Physics2D.Common.Vector2 normal, float fraction)
+    {
+        if (fixture.Tag is not Collider c) return -1f;
+        if (fixture.IsSensor && !castTriggers) return -1f;
+        if (!castMask.Contains(c.Owner.Layer)) return -1f;
+        if (fraction < castFraction)
+        {
+            castBest = fixture;
+            castFraction = fraction;
+            castPoint = point.ToNumerics();
+            castNormal = normal.ToNumerics();
+        }
+        return fraction;
     }
 
     /// <summary>The first collider on a layer in the mask whose shape contains the world point, or null.</summary>
     public Collider? OverlapPoint(Vector2 point, LayerMask mask, bool hitTriggers = true)
     {
         Flush();
-        var p = point.ToAether();
-        Collider? found = null;
+        overlapPoint = point.ToAether();
+        overlapMask = mask;
+        overlapTriggers = hitTriggers;
+        overlapFound = null;
+        var p = overlapPoint;
         var box = new nkast.Aether.Physics2D.Collision.AABB(new nkast.Aether.Physics2D.Common.Vector2(p.X - 1e-3f, p.Y - 1e-3f), new nkast.Aether.Physics2D.Common.Vector2(p.X + 1e-3f, p.Y + 1e-3f));
-        world.QueryAABB(fixture =>
-        {
-            if (fixture.Tag is not Collider c || (fixture.IsSensor && !hitTriggers) || !mask.Contains(c.Owner.Layer)) return true;
-            if (!fixture.TestPoint(ref p)) return true;
-            found = c;
-            return false;
-        }, ref box);
+        world.QueryAABB(overlapReport ??= ReportOverlap, ref box);
+        var found = overlapFound;
+        overlapFound = null;
         return found;
+    }
+
+    private QueryReportFixtureDelegate? overlapReport;
+    private nkast.Aether.Physics2D.Common.Vector2 overlapPoint;
+    private LayerMask overlapMask;
+    private bool overlapTriggers;
+    private Collider? overlapFound;
+
+    private bool ReportOverlap(Fixture fixture)
+    {
+        if (fixture.Tag is not Collider c || (fixture.IsSensor && !overlapTriggers) || !overlapMask.Contains(c.Owner.Layer)) return true;
+        if (!fixture.TestPoint(ref overlapPoint)) return true;
+        overlapFound = c;
+        return false;
     }
 
     // ---- registration (from component activation) ----

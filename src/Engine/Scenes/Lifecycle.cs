@@ -57,17 +57,48 @@ internal sealed class Lifecycle
         o.ActiveInHierarchy = now;
         if (!IsSuspended && now != was)
         {
-            var comps = o.Components.ToArray();
-            foreach (var c in comps)
+            var comps = Borrow<Component>(componentSnapshots);
+            try
             {
-                if (now) Enable(c);
-                else Disable(c);
-                // A hook may have switched the object again; the later call has done the rest.
-                if (o.ActiveInHierarchy != now) return;
+                comps.AddRange(o.ComponentList);
+                foreach (var c in comps)
+                {
+                    if (now) Enable(c);
+                    else Disable(c);
+                    // A hook may have switched the object again; the later call has done the rest.
+                    if (o.ActiveInHierarchy != now) return;
+                }
+            }
+            finally
+            {
+                Return(componentSnapshots, comps);
             }
         }
-        foreach (var child in o.Children.ToArray())
-            Refresh(child, now);
+        if (o.ChildList.Count == 0) return;
+        var children = Borrow<SceneObject>(childSnapshots);
+        try
+        {
+            children.AddRange(o.ChildList);
+            foreach (var child in children) Refresh(child, now);
+        }
+        finally
+        {
+            Return(childSnapshots, children);
+        }
+    }
+
+    // Snapshots for the walks above, reused: switching an object on and off (a radar blip, an
+    // engine's sound) allocates nothing. Hooks may switch other objects inside a walk, so the
+    // pool hands out one list per level of nesting.
+    private readonly Stack<List<Component>> componentSnapshots = new();
+    private readonly Stack<List<SceneObject>> childSnapshots = new();
+
+    private static List<T> Borrow<T>(Stack<List<T>> pool) => pool.Count > 0 ? pool.Pop() : new List<T>();
+
+    private static void Return<T>(Stack<List<T>> pool, List<T> list)
+    {
+        list.Clear();
+        pool.Push(list);
     }
 
     /// <summary>Runs created and activated for every active object of freshly built trees, in tree order.</summary>
@@ -103,14 +134,14 @@ internal sealed class Lifecycle
         if (!c.Created)
         {
             c.Created = true;
-            Guard(c, "OnCreated", c.OnCreated);
+            Guard(c, "OnCreated", static x => x.OnCreated());
             if (!c.Owner.ActiveInHierarchy || c.DestroyedState) return;
         }
         c.ActivatedState = true;
         if (c.Hooks.Update) updaters.Add(c);
         if (c.Hooks.PhysicsStep) steppers.Add(c);
         if (c.Hooks.LateUpdate) laters.Add(c);
-        Guard(c, "OnActivated", c.OnActivated);
+        Guard(c, "OnActivated", static x => x.OnActivated());
         if (!c.Started && !c.StartQueued && c.ActivatedState)
         {
             c.StartQueued = true;
@@ -126,7 +157,7 @@ internal sealed class Lifecycle
         steppers.Remove(c);
         laters.Remove(c);
         manager.Host.Routines.StopAll(c);
-        Guard(c, "OnDeactivated", c.OnDeactivated);
+        Guard(c, "OnDeactivated", static x => x.OnDeactivated());
     }
 
     /// <summary>Deactivates and destroys the components of a removed object (end of frame).</summary>
@@ -138,7 +169,7 @@ internal sealed class Lifecycle
             if (c.DestroyedState) continue;
             c.DestroyedState = true;
             c.StartQueued = false;
-            if (c.Created) Guard(c, "OnDestroyed", c.OnDestroyed);
+            if (c.Created) Guard(c, "OnDestroyed", static x => x.OnDestroyed());
         }
     }
 
@@ -169,7 +200,7 @@ internal sealed class Lifecycle
                 c.StartQueued = false;
                 if (c.Started || !c.ActivatedState || c.DestroyedState) continue;
                 c.Started = true;
-                Guard(c, "OnStart", c.OnStart);
+                Guard(c, "OnStart", static x => x.OnStart());
             }
         }
     }
@@ -182,8 +213,8 @@ internal sealed class Lifecycle
 
     private void Run(UpdateList list, Action<Component> hook, string name)
     {
-        var items = list.Snapshot();
-        for (var i = 0; i < items.Length; i++)
+        var items = list.Snapshot(out var count);
+        for (var i = 0; i < count; i++)
         {
             var c = items[i];
             // Components started this frame take their first update after their start.
@@ -204,6 +235,25 @@ internal sealed class Lifecycle
         try
         {
             action(c);
+        }
+        catch (Exception e)
+        {
+            Report(c, hook, e);
+        }
+    }
+
+    /// <summary>As <see cref="Guard(Component, string, Action)"/> for a static hook with an argument: no closure per call.</summary>
+    public void Guard(Component c, string hook, Action<Component, object> action, object arg)
+    {
+        using var scope = manager.Host.Run();
+        if (!manager.Host.CatchComponentErrors)
+        {
+            action(c, arg);
+            return;
+        }
+        try
+        {
+            action(c, arg);
         }
         catch (Exception e)
         {
@@ -233,16 +283,34 @@ internal sealed class Lifecycle
     private void Report(Component c, string hook, Exception e) =>
         manager.Host.Log.Engine("SCENE", $"{c.GetType().Name}.{hook} on '{c.Owner.Path}' failed: {e.GetType().Name}: {e.Message}");
 
-    /// <summary>A list with a cached array copy, rebuilt only after a change.</summary>
+    /// <summary>
+    /// A list with a cached array copy, refreshed only after a change and into the same array
+    /// while it is big enough. One walk at a time reads the copy (each list has one hook).
+    /// </summary>
     private sealed class UpdateList
     {
         private readonly List<Component> items = new();
-        private Component[]? snapshot;
+        private Component[] snapshot = Array.Empty<Component>();
+        private int snapshotCount;
+        private bool dirty;
 
-        public void Add(Component c) { items.Add(c); snapshot = null; }
+        public void Add(Component c) { items.Add(c); dirty = true; }
 
-        public void Remove(Component c) { if (items.Remove(c)) snapshot = null; }
+        public void Remove(Component c) { if (items.Remove(c)) dirty = true; }
 
-        public Component[] Snapshot() => snapshot ??= items.ToArray();
+        public Component[] Snapshot(out int count)
+        {
+            if (dirty)
+            {
+                dirty = false;
+                if (snapshot.Length < items.Count) snapshot = new Component[Math.Max(items.Count, snapshot.Length * 2)];
+                items.CopyTo(snapshot);
+                // Clear the tail so a removed component is not kept alive by the copy.
+                if (snapshotCount > items.Count) Array.Clear(snapshot, items.Count, snapshotCount - items.Count);
+                snapshotCount = items.Count;
+            }
+            count = snapshotCount;
+            return snapshot;
+        }
     }
 }

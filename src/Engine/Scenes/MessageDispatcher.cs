@@ -25,10 +25,23 @@ public static class MessageDispatcher
             return;
         }
         if (components.Count == 0) return;
-        var snapshot = components.ToArray();
-        foreach (var c in snapshot)
-            Invoke(c, message, argument);
+        var pool = snapshots ??= new Stack<List<Component>>();
+        var snapshot = pool.Count > 0 ? pool.Pop() : new List<Component>();
+        try
+        {
+            snapshot.AddRange(target.ComponentList);
+            foreach (var c in snapshot)
+                Invoke(c, message, argument);
+        }
+        finally
+        {
+            snapshot.Clear();
+            pool.Push(snapshot);
+        }
     }
+
+    // Reused snapshots, one per level of nested sends on this thread: a send allocates nothing.
+    [ThreadStatic] private static Stack<List<Component>>? snapshots;
 
     /// <summary>Whether a component type answers a message name.</summary>
     public static bool Answers(Type componentType, string message) => Lookup(componentType, message) is not null;

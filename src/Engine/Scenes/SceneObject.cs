@@ -31,9 +31,13 @@ public sealed class SceneObject
 
     public SceneObject? Parent { get; private set; }
 
-    public IReadOnlyList<SceneObject> Children => children;
+    public ReadOnlyItems<SceneObject> Children => new(children);
 
-    public IReadOnlyList<Component> Components => components;
+    public ReadOnlyItems<Component> Components => new(components);
+
+    internal List<SceneObject> ChildList => children;
+
+    internal List<Component> ComponentList => components;
 
     internal SceneManager Manager { get; }
 

@@ -23,6 +23,7 @@ public sealed class UiSystem
     public const int ScriptedPointerId = -1;
 
     private readonly Dictionary<int, SceneObject> captures = new();
+    private readonly List<int> vanishCheck = new();
     private readonly List<UiButton> hovered = new();
     private readonly List<Canvas> canvases = new();
     private readonly List<UiNode> nodes = new();
@@ -76,8 +77,10 @@ public sealed class UiSystem
         BuildTargets();
         UpdateHover(pointers);
         seen.Clear();
-        foreach (var p in pointers)
+        // Index loops: foreach over the read-only list would box its enumerator every frame.
+        for (var i = 0; i < pointers.Count; i++)
         {
+            var p = pointers[i];
             seen.Add(p.Id);
             if (p.Pressed) Press(p.Id, p.Position, Handler(p.Position));
             if (p.Released) Release(p.Id, p.Position, click: true);
@@ -141,8 +144,9 @@ public sealed class UiSystem
     {
         foreach (var b in hovered) b.IsHovered = false;
         hovered.Clear();
-        foreach (var p in pointers)
+        for (var i = 0; i < pointers.Count; i++)
         {
+            var p = pointers[i];
             if (p.Released && !p.Down) continue;
             var button = Handler(p.Position)?.GetComponent<UiButton>();
             if (button is null) continue;
@@ -177,7 +181,10 @@ public sealed class UiSystem
     private void ReleaseVanished()
     {
         if (captures.Count == 0) return;
-        foreach (var id in captures.Keys.ToArray())
+        // Held pointers are checked every frame: copy the ids into a reused list, not a new array.
+        vanishCheck.Clear();
+        vanishCheck.AddRange(captures.Keys);
+        foreach (var id in vanishCheck)
         {
             if (id == ScriptedPointerId || seen.Contains(id)) continue;
             Release(id, captures[id].Transform.Position2, click: false);

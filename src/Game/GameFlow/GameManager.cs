@@ -97,6 +97,9 @@ public sealed class GameManager : Component
     /// <summary>Records why the attempt is failing; the first cause noted stands.</summary>
     public void NoteFailure(FailureCause cause) => Failure ??= cause;
 
+    // The fuel level last sent to the bar, boxed once per change rather than once per step.
+    private object? fuelBox;
+
     protected override void OnStart()
     {
         Time.TargetFrameRate = 60;
@@ -135,7 +138,7 @@ public sealed class GameManager : Component
 
         impacts.Sample(playerBody is not null ? playerBody.Velocity.Length() : playerSpeed);
 
-        if (fuelObj is { ActiveInHierarchy: true }) fuelObj.Send("UpdateBar", fuel);
+        if (fuelObj is { ActiveInHierarchy: true }) fuelObj.Send("UpdateBar", BoxedFuel());
 
         if (gameEnded) return;
 
@@ -173,6 +176,12 @@ public sealed class GameManager : Component
     {
         if (!MayPause || PausePanels.AnyShown(this)) return;
         TogglePausingPanel(gameOptionsObj);
+    }
+
+    private object BoxedFuel()
+    {
+        if (fuelBox is not float sent || sent != fuel) fuelBox = fuel;
+        return fuelBox;
     }
 
     private void HandleKeys()

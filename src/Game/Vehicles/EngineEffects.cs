@@ -20,7 +20,7 @@ public static class EngineEffects
     public static void StopWhenIdle(bool firing, IReadOnlyList<ParticleEmitter> emitters, SceneObject? soundObj)
     {
         if (firing || emitters.Count == 0 || !emitters[0].IsEmitting) return;
-        foreach (var e in emitters) e.Stop();
+        for (var i = 0; i < emitters.Count; i++) emitters[i].Stop();
         soundObj?.SetActive(false);
     }
 
@@ -28,7 +28,7 @@ public static class EngineEffects
     public static void StartWhenFiring(bool firing, IReadOnlyList<ParticleEmitter> emitters, SceneObject? soundObj)
     {
         if (!firing || emitters.Count == 0 || emitters[0].IsEmitting) return;
-        foreach (var e in emitters) e.Play();
+        for (var i = 0; i < emitters.Count; i++) emitters[i].Play();
         soundObj?.SetActive(true);
     }
 

@@ -53,14 +53,14 @@ public sealed class GroundScatter
 
         if (emitters.Count == 0) return;
         if (d < Range && !emitters[0].IsEmitting)
-            foreach (var e in emitters) e.Play();
+            for (var i = 0; i < emitters.Count; i++) emitters[i].Play();
         else if (d > Range && emitters[0].IsEmitting)
-            foreach (var e in emitters) e.Stop();
+            for (var i = 0; i < emitters.Count; i++) emitters[i].Stop();
     }
 
     private static void StopAll(IReadOnlyList<ParticleEmitter> emitters)
     {
         if (emitters.Count == 0 || !emitters[0].IsEmitting) return;
-        foreach (var e in emitters) e.Stop();
+        for (var i = 0; i < emitters.Count; i++) emitters[i].Stop();
     }
 }

@@ -9,20 +9,23 @@ namespace JovianRescue.Game.Vehicles;
 /// </summary>
 public static class MagnetCommand
 {
+    // The argument is boxed only when a message goes out, not on every frame's check.
+    private static object? Box(bool? argument) => argument;
+
     /// <summary>The magnet control is pressed: when ready, send "SetMagnet" and wait <paramref name="magnetTime"/> seconds.</summary>
-    public static void Press(SceneObject? magnetObj, ref bool magnetActive, ref float magnetTimer, float now, float magnetTime, object? argument = null)
+    public static void Press(SceneObject? magnetObj, ref bool magnetActive, ref float magnetTimer, float now, float magnetTime, bool? argument = null)
     {
         if (!magnetActive) return;
-        magnetObj?.Send("SetMagnet", argument);
+        magnetObj?.Send("SetMagnet", Box(argument));
         magnetActive = false;
         magnetTimer = now + magnetTime;
     }
 
     /// <summary>Every frame, whatever the input gate: once game time has passed the timer, send "SetMagnet" again and be ready.</summary>
-    public static void CompleteWhenDue(SceneObject? magnetObj, ref bool magnetActive, float magnetTimer, float now, object? argument = null)
+    public static void CompleteWhenDue(SceneObject? magnetObj, ref bool magnetActive, float magnetTimer, float now, bool? argument = null)
     {
         if (magnetActive || !(now > magnetTimer)) return;
-        magnetObj?.Send("SetMagnet", argument);
+        magnetObj?.Send("SetMagnet", Box(argument));
         magnetActive = true;
     }
 }

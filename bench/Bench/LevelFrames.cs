@@ -1,0 +1,121 @@
+using System.Diagnostics;
+using JovianRescue.Engine;
+using JovianRescue.Engine.Content;
+using JovianRescue.Engine.Input;
+using JovianRescue.Game.GameFlow;
+using WorldSerializer = nkast.Aether.Physics2D.Common.WorldSerializer;
+using nkast.Aether.Physics2D.Dynamics;
+
+namespace JovianRescue.Bench;
+
+/// <summary>
+/// Headless frames of a real scene, played by its recorded flight when it has one: milliseconds per
+/// frame, bytes allocated per frame, and the same world (bodies, fixtures, joints) stepped bare by
+/// Aether for comparison.
+/// </summary>
+public static class LevelFrames
+{
+    public sealed record Result(string Scene, int Bodies, int Fixtures, int Joints, double MedianMs, double P95Ms, double BytesPerFrame, double RawStepMs)
+    {
+        /// <summary>Seconds of game time one second of this machine plays.</summary>
+        public double RealTimeFactor => 1000.0 / 60.0 / MedianMs;
+
+        public double AgainstRaw => MedianMs / RawStepMs;
+    }
+
+    /// <summary>Plays <paramref name="warmup"/> frames, then times <paramref name="frames"/>.</summary>
+    public static Result Measure(string scene, int warmup = 300, int frames = 600, bool allocationTypes = false)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "jr-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        try
+        {
+            var script = Path.Combine(RepositoryPaths.LevelScripts, scene + ".input");
+            IInputBackend? input = File.Exists(script) ? ScriptedInput.ParseOrThrow(File.ReadAllText(script)) : null;
+            var host = new GameHost(new HostOptions { DataDirectory = data, KeepLogLines = false, InputBackend = input });
+            host.Scenes.Source = new ContentLibrary(new DirectoryContentFiles(RepositoryPaths.Content), new ComponentRegistry(typeof(GameManager).Assembly));
+            // The game synthesizes every clip at start-up; here they would be made on first play, inside the timed frames.
+            host.Audio.Clips.BuildAll();
+            if (!host.Scenes.LoadNow(scene)) throw new InvalidOperationException("cannot load " + scene);
+            host.RunFrames(warmup);
+
+            var times = new double[frames];
+            var sw = new Stopwatch();
+            using var probe = allocationTypes ? new AllocTypes() : null;
+            if (probe is not null) probe.On = true;
+            GC.Collect();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < frames; i++)
+            {
+                sw.Restart();
+                host.Frame();
+                times[i] = sw.Elapsed.TotalMilliseconds;
+            }
+            var bytes = (double)(GC.GetAllocatedBytesForCurrentThread() - before) / frames;
+            if (probe is not null)
+            {
+                probe.On = false;
+                foreach (var kv in probe.Counts.OrderByDescending(k => k.Value).Take(15)) Console.WriteLine($"   {kv.Value,5} samples  {kv.Key}");
+            }
+            Array.Sort(times);
+
+            var world = host.Physics.AetherWorld;
+            var raw = RawStep(world, frames);
+            return new Result(scene, world.BodyList.Count, world.BodyList.Sum(b => b.FixtureList.Count), world.JointList.Count,
+                times[frames / 2], times[(int)(frames * 0.95)], bytes, raw);
+        }
+        finally
+        {
+            try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>Median milliseconds of one bare Aether step of a copy of <paramref name="world"/>, with no callbacks attached.</summary>
+    public static double RawStep(World world, int steps)
+    {
+        var copy = Copy(world);
+        for (var i = 0; i < 60; i++) copy.Step(1f / 60f);
+        var times = new double[steps];
+        var sw = new Stopwatch();
+        for (var i = 0; i < steps; i++)
+        {
+            sw.Restart();
+            copy.Step(1f / 60f);
+            times[i] = sw.Elapsed.TotalMilliseconds;
+        }
+        Array.Sort(times);
+        return times[steps / 2];
+    }
+
+    private static World Copy(World world)
+    {
+        // The serializer writes tags as data; the engine's tags are its components, so they are
+        // lifted off for the copy and put back after.
+        var bodyTags = world.BodyList.Select(b => b.Tag).ToList();
+        var fixtureTags = world.BodyList.SelectMany(b => b.FixtureList).Select(f => f.Tag).ToList();
+        var jointTags = world.JointList.Select(j => j.Tag).ToList();
+        foreach (var b in world.BodyList)
+        {
+            b.Tag = null;
+            foreach (var f in b.FixtureList) f.Tag = null;
+        }
+        foreach (var j in world.JointList) j.Tag = null;
+        try
+        {
+            using var stream = new MemoryStream();
+            WorldSerializer.Serialize(world, stream);
+            stream.Position = 0;
+            return WorldSerializer.Deserialize(stream);
+        }
+        finally
+        {
+            var fi = 0;
+            for (var i = 0; i < world.BodyList.Count; i++)
+            {
+                world.BodyList[i].Tag = bodyTags[i];
+                foreach (var f in world.BodyList[i].FixtureList) f.Tag = fixtureTags[fi++];
+            }
+            for (var i = 0; i < world.JointList.Count; i++) world.JointList[i].Tag = jointTags[i];
+        }
+    }
+}
