@@ -32,7 +32,49 @@ public sealed class GameLauncher
         this.errors = errors ?? Console.Error;
     }
 
+    /// <summary>
+    /// Runs the game. An exception that escapes it is a crash: the recording is kept, a crash
+    /// report goes into the data folder, standard error says where, and the status is
+    /// <see cref="CrashReport.ExitCode"/>.
+    /// </summary>
     public int Run()
+    {
+        // Other threads (the usage report) have nobody to hand a failure to: report it as well.
+        UnhandledExceptionEventHandler onOtherThread = (_, e) => { if (e.ExceptionObject is Exception ex) Crashed(ex); };
+        AppDomain.CurrentDomain.UnhandledException += onOtherThread;
+        try
+        {
+            return RunUnguarded();
+        }
+        catch (Exception e)
+        {
+            return Crashed(e);
+        }
+        finally
+        {
+            AppDomain.CurrentDomain.UnhandledException -= onOtherThread;
+        }
+    }
+
+    private readonly CrashReport crash = new();
+    private GameHost? currentHost;
+
+    /// <summary>Component assemblies besides the game's (tests bring their own components).</summary>
+    internal List<System.Reflection.Assembly> ExtraComponents { get; } = new();
+
+    private int Crashed(Exception e)
+    {
+        if (recording is not null && !recording.TryWrite(out var recordError)) errors.WriteLine("JovianRescue: " + recordError);
+        var data = currentHost?.Platform.DataDirectory ?? options.DataDirectory ?? PlatformServices.DefaultDataDirectory();
+        var path = crash.Write(data, e, currentHost?.Scenes.ActiveSceneName, currentHost?.FrameCount ?? 0, DateTime.UtcNow);
+        errors.WriteLine($"JovianRescue: the game stopped on an error: {e.GetType().Name}: {e.Message}");
+        errors.WriteLine(path is null
+            ? "JovianRescue: no crash report could be written"
+            : $"JovianRescue: crash report written to '{path}'; please attach it to a bug report");
+        return CrashReport.ExitCode;
+    }
+
+    private int RunUnguarded()
     {
         var contentRoot = options.ContentRoot ?? Path.Combine(AppContext.BaseDirectory, "content");
         if (!Directory.Exists(contentRoot))
@@ -158,10 +200,13 @@ public sealed class GameLauncher
         };
         hostOptions.LogSinks.Add(output.WriteLine);
         if (extraLog is not null) hostOptions.LogSinks.Add(extraLog);
+        hostOptions.LogSinks.Add(crash.Remember);
         var host = new GameHost(hostOptions);
+        currentHost = host;
+        host.Log.Write($"{GameVersion.Title} ({System.Runtime.InteropServices.RuntimeInformation.OSDescription}, {System.Runtime.InteropServices.RuntimeInformation.OSArchitecture})");
         // The player's settings.json: bindings and volumes from the first frame on.
         Game.Settings.SettingsService.For(host);
-        host.Scenes.Source = new ContentLibrary(new DirectoryContentFiles(contentRoot), new ComponentRegistry(GameAssembly.Reference));
+        host.Scenes.Source = new ContentLibrary(new DirectoryContentFiles(contentRoot), new ComponentRegistry(ExtraComponents.Prepend(GameAssembly.Reference)));
         if (options.Trace.Count > 0)
         {
             var tracer = new FrameTracer(options.Trace, output);

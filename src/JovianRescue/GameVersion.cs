@@ -1,14 +1,12 @@
-using System.Reflection;
+using JovianRescue.Engine.Platform;
 
 namespace JovianRescue;
 
-/// <summary>The game's version, as the build stamped it (set once, in Directory.Build.props).</summary>
+/// <summary>The game's name and version, as the program prints it.</summary>
 public static class GameVersion
 {
-    public static string Text { get; } =
-        typeof(GameVersion).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
-        ?? typeof(GameVersion).Assembly.GetName().Version?.ToString(3)
-        ?? "unknown";
+    /// <summary>"0.9.0".</summary>
+    public static string Text => BuildInfo.Version;
 
     /// <summary>"Jovian Rescue 0.9.0".</summary>
     public static string Title => "Jovian Rescue " + Text;

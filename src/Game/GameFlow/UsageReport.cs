@@ -39,6 +39,7 @@ public sealed class UsageReport
         new("game", "VADI"),
         new("os", "ANDROID"),
         new("deviceId", deviceId),
+        new("version", BuildInfo.Version),
     };
 
     /// <summary>

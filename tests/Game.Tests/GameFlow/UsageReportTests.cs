@@ -37,7 +37,9 @@ public sealed class UsageReportTests
         Assert.Equal("/RA", request.Path);
         Assert.StartsWith("application/x-www-form-urlencoded", request.Headers["Content-Type"]);
         var fields = request.Body.Split('&').Select(p => p.Split('=')).ToArray();
-        Assert.Equal(new[] { "function", "game", "os", "deviceId" }, fields.Select(f => f[0]));
+        Assert.Equal(new[] { "function", "game", "os", "deviceId", "version" }, fields.Select(f => f[0]));
+        Assert.Equal(BuildInfo.Version, WebUtility.UrlDecode(fields[4][1]));
+        Assert.Matches(@"^\d+\.\d+\.\d+", BuildInfo.Version);
         Assert.Equal(new[] { "Analytics", "VADI", "ANDROID" }, fields.Take(3).Select(f => f[1]));
         var deviceId = WebUtility.UrlDecode(fields[3][1]);
         Assert.True(DeviceId.IsWellFormed(deviceId), deviceId);
