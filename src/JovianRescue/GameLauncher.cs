@@ -112,6 +112,12 @@ public sealed class GameLauncher
             return 2;
         }
 
+        if (options.AudioOut is { } audioOut && RecordRefusal(audioOut) is { } badAudio)
+        {
+            errors.WriteLine("JovianRescue: --audio-out: " + badAudio);
+            return 2;
+        }
+
         Route? route = null;
         if (options.Pilot && !TryReadRoute(contentRoot, options.Scene!, out route)) return 2;
 
@@ -243,9 +249,28 @@ public sealed class GameLauncher
         return true;
     }
 
+    /// <summary>The recorder of --audio-out over <paramref name="device"/>, or null without it; false (with the reason printed) when the file cannot be made.</summary>
+    internal bool TryOpenAudioOut(Engine.Audio.IAudioBackend? device, out Engine.Audio.MixRecorder? recorder)
+    {
+        recorder = null;
+        if (options.AudioOut is not { } path) return true;
+        try
+        {
+            recorder = new Engine.Audio.MixRecorder(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), device);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"JovianRescue: --audio-out: cannot write '{path}': {e.Message}");
+            return false;
+        }
+    }
+
     private int RunHeadless(string contentRoot, string dataDirectory, ScriptedInput? script, Route? route)
     {
-        var host = CreateHost(contentRoot, dataDirectory, script, audio: null);
+        if (!TryOpenAudioOut(null, out var recorder)) return 2;
+        using var mix = recorder;
+        var host = CreateHost(contentRoot, dataDirectory, script, audio: recorder);
         var pilot = AttachPilot(host, route, live: null);
         if (!EnterFirstScene(host)) return 2;
         if (options.Screenshot is not null)

@@ -11,7 +11,8 @@ internal static class WindowedRun
     public static int Run(LaunchOptions options, string contentRoot, string dataDirectory, ScriptedInput? script, Game.Pilots.Route? route, GameLauncher launcher)
     {
         using var audio = new RaylibAudioBackend();
-        var host = launcher.CreateHost(contentRoot, dataDirectory, input: null, audio);
+        if (!launcher.TryOpenAudioOut(audio, out var recorder)) return 2;
+        var host = launcher.CreateHost(contentRoot, dataDirectory, input: null, (Engine.Audio.IAudioBackend?)recorder ?? audio);
         // log.txt belongs to the run that holds the data folder; a second run leaves it alone.
         using var logFile = host.Platform.ClaimDataFolder() ? new RunLogFile(dataDirectory, Console.Error.WriteLine) : null;
         if (logFile is not null) host.Log.AddSink(logFile.Write);
@@ -68,6 +69,7 @@ internal static class WindowedRun
         {
             // Sound first, then the window: every resource goes before the window closes.
             host.Audio.StopAll();
+            recorder?.Dispose();
             audio.Dispose();
             window.Dispose();
         }

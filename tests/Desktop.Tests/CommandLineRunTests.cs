@@ -160,4 +160,22 @@ public sealed class CommandLineRunTests : IDisposable
         var code = Program.Run(args.ToList(), output, errors);
         return (code, output.ToString(), errors.ToString());
     }
+
+    [Fact]
+    public void Audio_out_writes_a_wav_of_the_run_headless_and_refuses_a_folder()
+    {
+        var wav = Path.Combine(root, "mix.wav");
+        var (code, _, errors) = Run("--frames", "30", "--audio-out", wav);
+        Assert.True(code == 0, errors);
+        var bytes = File.ReadAllBytes(wav);
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(bytes, 0, 4));
+        Assert.Equal("WAVE", System.Text.Encoding.ASCII.GetString(bytes, 8, 4));
+        // Half a second of 44.1 kHz 16-bit mono after the 44-byte header.
+        Assert.Equal(44 + 2 * 22050, bytes.Length);
+        Assert.Equal(2 * 22050, BitConverter.ToInt32(bytes, 40));
+
+        var refused = Run("--audio-out", root);
+        Assert.Equal(2, refused.Code);
+        Assert.Contains("--audio-out", refused.Errors);
+    }
 }

@@ -34,6 +34,7 @@ internal sealed class LaunchCommand
     private readonly Option<string?> socialUrl = Text("--social-url", "URL", "the menu's social-media page (default: none, the button is hidden)");
     private readonly Option<string?> screenshotFolder = Text("--screenshot-folder", "DIR", "where key p writes screenshots (default: Screens in the data folder)");
     private readonly Option<string?> record = Text("--record", "FILE", "write the run's keys and widget presses to FILE as an --input script; the run steps fixed 1/60 s frames (default: none)");
+    private readonly Option<string?> audioOut = Text("--audio-out", "FILE", "write the game's final mix to FILE as a 16-bit mono WAV, headless too (default: none)");
     private readonly Option<bool> version = Flag("--version", "print the version and quit");
     private readonly Option<bool> help = Flag("--help", "this text", "-h");
 
@@ -47,7 +48,7 @@ internal sealed class LaunchCommand
         Option[] all =
         {
             scene, content, dataDir, headless, frames, input, pilot, seed, trace, screenshot,
-            reportUrl, socialUrl, screenshotFolder, record, version, help,
+            reportUrl, socialUrl, screenshotFolder, record, audioOut, version, help,
         };
         foreach (var o in all) Root.Options.Add(o);
     }
@@ -69,6 +70,7 @@ internal sealed class LaunchCommand
             SocialUrl = r.GetValue(socialUrl),
             ScreenshotFolder = r.GetValue(screenshotFolder),
             Record = r.GetValue(record),
+            AudioOut = r.GetValue(audioOut),
             ShowHelp = r.GetValue(help),
             ShowVersion = r.GetValue(version),
         };

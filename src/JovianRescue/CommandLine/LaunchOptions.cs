@@ -18,6 +18,8 @@ public sealed class LaunchOptions
     public string? SocialUrl { get; set; }
     public string? ScreenshotFolder { get; set; }
     public string? Record { get; set; }
+    /// <summary>Write the final mix to this WAV file.</summary>
+    public string? AudioOut { get; set; }
     public bool ShowHelp { get; set; }
     public bool ShowVersion { get; set; }
 }
