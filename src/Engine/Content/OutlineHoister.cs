@@ -21,8 +21,8 @@ public static class OutlineHoister
             ?? throw new JsonException("the file is empty");
         if (root is not JsonObject top) throw new JsonException("a content file is one JSON object");
         var uses = new List<Use>();
-        if (top.ContainsKey("objects")) Collect(top["objects"], null, uses);
-        else Collect(top, null, uses);
+        if (top.ContainsKey("objects")) Collect(top["objects"], null, 0, uses);
+        else Collect(top, null, 0, uses);
 
         var outlines = top["outlines"] as JsonObject;
         var bases = new List<(string Name, double[][] Points, bool Existing)>();
@@ -51,7 +51,9 @@ public static class OutlineHoister
         {
             if (!g.Existing && g.Members.Count < 2) continue;
             if (g.Members.Count == 0) continue;
-            var name = g.Name ?? Fresh(g.Members[0].Use.ObjectName, taken);
+            // Named after the most specific object drawing it ("Rear" under Hull, not the vehicle's root).
+            var namer = g.Members.Select(m => m.Use).OrderByDescending(u => u.Depth).First();
+            var name = g.Name ?? Fresh(namer.ObjectName, taken);
             if (!g.Existing)
             {
                 outlines ??= new JsonObject();
@@ -73,7 +75,7 @@ public static class OutlineHoister
         return formatted;
     }
 
-    private sealed record Use(JsonObject Holder, string Key, double[][] Points, string ObjectName);
+    private sealed record Use(JsonObject Holder, string Key, double[][] Points, string ObjectName, int Depth);
 
     /// <summary>How <paramref name="list"/> is built from <paramref name="outline"/>: the extra keys of its use, or null when it is not.</summary>
     private static JsonObject? Relation(double[][] outline, double[][] list)
@@ -101,29 +103,29 @@ public static class OutlineHoister
     }
 
     /// <summary>Every point list in component and override fields below the node, with the name of the object holding it.</summary>
-    private static void Collect(JsonNode? node, string? objectName, List<Use> uses)
+    private static void Collect(JsonNode? node, string? objectName, int depth, List<Use> uses)
     {
         switch (node)
         {
             case JsonArray a:
-                foreach (var item in a) Collect(item, objectName, uses);
+                foreach (var item in a) Collect(item, objectName, depth, uses);
                 break;
             case JsonObject o:
                 var name = o["name"] is JsonValue v && v.TryGetValue<string>(out var s) ? s : objectName;
                 if (o["components"] is JsonArray comps)
-                    foreach (var c in comps.OfType<JsonObject>()) Fields(c, name ?? "Outline", uses);
+                    foreach (var c in comps.OfType<JsonObject>()) Fields(c, name ?? "Outline", depth, uses);
                 if (o["overrides"] is JsonArray overrides)
                     foreach (var ov in overrides.OfType<JsonObject>())
-                        if (ov["fields"] is JsonObject f) Fields(f, name ?? "Outline", uses);
-                if (o["children"] is JsonArray children) Collect(children, name, uses);
+                        if (ov["fields"] is JsonObject f) Fields(f, name ?? "Outline", depth, uses);
+                if (o["children"] is JsonArray children) Collect(children, name, depth + 1, uses);
                 break;
         }
     }
 
-    private static void Fields(JsonObject fields, string objectName, List<Use> uses)
+    private static void Fields(JsonObject fields, string objectName, int depth, List<Use> uses)
     {
         foreach (var (key, value) in fields.ToList())
-            if (key != "type" && value is JsonArray a && AsPoints(a) is { Length: >= 2 } p) uses.Add(new Use(fields, key, p, objectName));
+            if (key != "type" && value is JsonArray a && AsPoints(a) is { Length: >= 2 } p) uses.Add(new Use(fields, key, p, objectName, depth));
     }
 
     private static double[][]? AsPoints(JsonArray a)

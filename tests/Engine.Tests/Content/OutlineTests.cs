@@ -51,6 +51,10 @@ public class OutlineTests
         Assert.Equal(new Vector2[] { new(0, 0), new(1, 3), new(2, 0), new(2, 0), new(0, 0) }, f.Comp<ShapeRenderer>("Plain").points);
         Assert.Equal(new Vector2[] { new(0, 0), new(4, 0) }, f.Comp<ShapeRenderer>("Flat").points);
 
+        // Outlines belong to a file: a template's root or a scene's top, not an object inside.
+        f.Files.Template("Nested", """{ "name": "Nested", "children": [ { "name": "Inner", "outlines": {} } ] }""");
+        Assert.Contains(f.Library.ValidateTemplate("Nested"), e => e.Contains("[Nested.template.json] $.children[0].outlines: unknown key 'outlines' in an object"));
+
         // The template's outline is not the scene's to use.
         var errors = f.Errors("""
         { "objects": [ { "template": "Hill", "name": "H", "overrides": [ { "type": "ShapeRenderer", "fields": { "points": { "outline": "Hump" } } } ] } ] }
