@@ -1,0 +1,92 @@
+using System.Globalization;
+using JovianRescue.Engine.Physics;
+using JovianRescue.Engine.Rendering;
+using JovianRescue.Engine.Scenes;
+using JovianRescue.Engine.UI;
+
+namespace JovianRescue.Game.GameFlow;
+
+/// <summary>
+/// The flight readout under the fuel bar: vertical and horizontal speed and tilt of the
+/// controlled vehicle, and whether a touch-down now would be safe — marked by colour and by a
+/// shape (✓ safe, ▲ hard, ✗ too fast or tilted), so it reads without colour too. Vehicles that do
+/// not fly (buggies, the crane) show nothing.
+/// </summary>
+public sealed class FlightReadout : Component
+{
+    /// <summary>Text widget for the speeds and tilt.</summary>
+    public SceneObject? valuesTextObj;
+    /// <summary>Text widget for the verdict.</summary>
+    public SceneObject? verdictTextObj;
+    /// <summary>Image behind the verdict, tinted with it.</summary>
+    public SceneObject? verdictImageObj;
+
+    public static readonly Color SafeColor = new(0.35f, 0.85f, 0.45f);
+    public static readonly Color HardColor = new(1f, 0.75f, 0.25f);
+    public static readonly Color DangerColor = new(1f, 0.35f, 0.3f);
+
+    private static readonly HashSet<string> Flying = new() { "Lander", "Carrier", "CargoCarrier", "Lifter" };
+
+    private GameManager? gm;
+    private SceneObject? shownFor;
+    private RigidBody? body;
+    private int lastKey = int.MinValue;
+
+    /// <summary>The verdict last shown.</summary>
+    public Touchdown Verdict { get; private set; }
+
+    protected override void OnStart() => gm = Find("GameManager")?.GetComponent<GameManager>();
+
+    protected override void OnUpdate()
+    {
+        var player = gm?.playerObj;
+        if (player is null || player.IsDestroyed || !Flying.Contains(player.Name))
+        {
+            Show(false);
+            return;
+        }
+        if (player != shownFor)
+        {
+            shownFor = player;
+            body = player.GetComponent<RigidBody>() ?? player.GetComponentInChildren<RigidBody>();
+            lastKey = int.MinValue;
+        }
+        Show(true);
+        var v = body?.Velocity ?? System.Numerics.Vector2.Zero;
+        var tilt = TouchdownJudge.Tilt(gm!.playerRot);
+        Verdict = TouchdownJudge.Judge(-v.Y, v.X, tilt);
+
+        // Rewrite the texts only when what they show changes (tenths of a unit, whole degrees).
+        var down = (int)MathF.Round(v.Y * 10f);
+        var side = (int)MathF.Round(v.X * 10f);
+        var deg = (int)MathF.Round(tilt);
+        var key = HashCode.Combine(down, side, deg, Verdict);
+        if (key == lastKey) return;
+        lastKey = key;
+
+        if (valuesTextObj?.GetComponent<UiText>() is { } values)
+            values.text = (down <= 0 ? "▼ " : "▲ ") + Tenths(Math.Abs(down)) + "   " + (side < 0 ? "◀ " : "▶ ") + Tenths(Math.Abs(side))
+                + " u/s   TILT " + Math.Abs(deg).ToString(CultureInfo.InvariantCulture) + "°";
+        var (label, color) = Verdict switch
+        {
+            Touchdown.Safe => ("✓ SAFE", SafeColor),
+            Touchdown.Hard => ("▲ HARD", HardColor),
+            Touchdown.Tilted => ("✗ TILTED", DangerColor),
+            _ => ("✗ TOO FAST", DangerColor),
+        };
+        if (verdictTextObj?.GetComponent<UiText>() is { } verdict)
+        {
+            verdict.text = label;
+            verdict.color = color;
+        }
+        if (verdictImageObj?.GetComponent<UiImage>() is { } image) image.color = color.WithAlpha(0.22f);
+    }
+
+    private static string Tenths(int tenths) => (tenths / 10f).ToString("0.0", CultureInfo.InvariantCulture);
+
+    private void Show(bool on)
+    {
+        foreach (var child in Owner.Children)
+            if (child.ActiveSelf != on) child.SetActive(on);
+    }
+}
