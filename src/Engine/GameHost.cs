@@ -130,6 +130,7 @@ public sealed class GameHost
         var life = Scenes.Lifecycle;
         life.RunPendingStarts();
         Ui.RoutePointers(Input, inputFrame);
+        Ui.Navigate(Input);
 
         for (var i = 0; i < steps; i++)
         {

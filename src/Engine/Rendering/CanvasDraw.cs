@@ -8,4 +8,7 @@ public sealed class CanvasDraw
     public Canvas Canvas { get; internal set; } = null!;
 
     public List<WidgetDrawItem> Widgets { get; } = new();
+
+    /// <summary>Where the keyboard and gamepad focus sits on this canvas, if it does: drawn as a ring over it.</summary>
+    public WidgetGeometry? Focus { get; internal set; }
 }

@@ -47,6 +47,7 @@ public sealed class DrawList
         var c = canvasPool[index];
         c.Canvas = canvas;
         c.Widgets.Clear();
+        c.Focus = null;
         Canvases.Add(c);
         return c;
     }

@@ -85,6 +85,7 @@ public static class RenderQueue
                 {
                     if (c is UiButton b) { button = b; break; }
                 }
+                if (button is { IsFocused: true }) draw.Focus = node.Geometry;
                 foreach (var c in node.Object.Components)
                 {
                     if (c is not Widget { visible: true } w) continue;

@@ -19,4 +19,10 @@ public sealed class Canvas : Component
 
     /// <summary>A canvas nested in another's tree that sorts by its own order instead of drawing with its parent.</summary>
     public bool overrideSorting;
+
+    /// <summary>
+    /// While this is the topmost canvas with buttons, the arrow keys and the gamepad's d-pad or stick
+    /// move a focus among its buttons and Enter or A clicks the focused one (menus, the pause menu).
+    /// </summary>
+    public bool keyNavigation;
 }

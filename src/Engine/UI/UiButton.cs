@@ -28,13 +28,16 @@ public sealed class UiButton : Component
     /// <summary>A pointer is over the button this frame.</summary>
     public bool IsHovered { get; internal set; }
 
+    /// <summary>The keyboard and gamepad focus is on this button (see <see cref="Canvas.keyNavigation"/>).</summary>
+    public bool IsFocused { get; internal set; }
+
     /// <summary>A pointer that pressed the button is still down.</summary>
     public bool IsPressed { get; internal set; }
 
     public UiButtonState State =>
         !interactable ? UiButtonState.Disabled
         : IsPressed ? UiButtonState.Pressed
-        : IsHovered ? UiButtonState.Highlighted
+        : IsHovered || IsFocused ? UiButtonState.Highlighted
         : UiButtonState.Normal;
 
     /// <summary>The tint of the current state, multiplied into the button's image colour.</summary>

@@ -30,6 +30,7 @@ public sealed class UiSystem
     private readonly List<(UiNode Node, int Canvas)> targets = new();
     private readonly HashSet<int> seen = new();
     private Vector2 screenSize = new(ReferenceWidth, ReferenceHeight);
+    private readonly UiNavigator navigator = new();
 
     internal UiSystem(GameHost host) => Host = host;
 
@@ -56,6 +57,9 @@ public sealed class UiSystem
 
     /// <summary>Canvas units → window pixels (top-left origin, y down).</summary>
     public Vector2 CanvasToScreen(Vector2 canvas) => new(canvas.X * CanvasScale, screenSize.Y - canvas.Y * CanvasScale);
+
+    /// <summary>The button the keyboard and gamepad focus is on, or null (see <see cref="Canvas.keyNavigation"/>).</summary>
+    public UiButton? Focused => navigator.Focused;
 
     /// <summary>The object holding the press of a pointer, or null.</summary>
     public SceneObject? CapturedBy(int pointerId) => captures.TryGetValue(pointerId, out var o) ? o : null;
@@ -89,8 +93,41 @@ public sealed class UiSystem
         foreach (var (name, press) in frame.WidgetEvents) RouteScripted(name, press);
     }
 
+    internal void Navigate(InputState input) => navigator.Update(input, this);
+
+    /// <summary>
+    /// The buttons a pointer could reach on the topmost canvas that holds any, in tree order, when
+    /// that canvas allows key navigation; returns that canvas, or null when it does not.
+    /// </summary>
+    internal Canvas? CollectNavigable(List<(UiButton Button, Vector2 Centre)> into)
+    {
+        into.Clear();
+        BuildTargets();
+        var size = CanvasSize;
+        for (var ci = canvases.Count - 1; ci >= 0; ci--)
+        {
+            foreach (var (node, index) in targets)
+            {
+                if (index != ci) continue;
+                var button = node.Object.GetComponent<UiButton>();
+                if (button is not { interactable: true } || !node.Object.ActiveInHierarchy) continue;
+                var c = node.Geometry.CanvasCenter;
+                if (c.X < 0 || c.Y < 0 || c.X > size.X || c.Y > size.Y) continue;
+                if (node.Geometry.CanvasBounds.Width < 1f) continue;
+                if (Handler(c) != node.Object) continue;
+                into.Add((button, c));
+            }
+            if (into.Count == 0) continue;
+            if (canvases[ci].keyNavigation) return canvases[ci];
+            into.Clear();
+            return null;
+        }
+        return null;
+    }
+
     internal void OnSceneUnloaded()
     {
+        navigator.Reset();
         captures.Clear();
         foreach (var b in hovered) b.IsHovered = false;
         hovered.Clear();

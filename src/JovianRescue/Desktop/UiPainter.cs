@@ -41,7 +41,33 @@ public sealed class UiPainter
                     case UiText text: Text(text, item.Geometry, item.Color); break;
                 }
             }
+            if (canvas.Focus is { } focus) FocusRing(focus);
         }
+    }
+
+    private static readonly Raylib_cs.Color FocusColor = new(240, 180, 41, 255);
+    private readonly List<Vector2> ring = new(4);
+
+    // A ring just outside the focused button, so its label stays clear.
+    private void FocusRing(WidgetGeometry g)
+    {
+        var b = g.CanvasBounds;
+        const float gap = 3f, width = 4f;
+        var (x0, y0, x1, y1) = (b.X - gap, b.Y - gap, b.X + b.Width + gap, b.Y + b.Height + gap);
+        Bar(x0 - width, y0 - width, x1 + width, y0);
+        Bar(x0 - width, y1, x1 + width, y1 + width);
+        Bar(x0 - width, y0, x0, y1);
+        Bar(x1, y0, x1 + width, y1);
+    }
+
+    private void Bar(float x0, float y0, float x1, float y1)
+    {
+        ring.Clear();
+        ring.Add(new Vector2(x0, y0));
+        ring.Add(new Vector2(x1, y0));
+        ring.Add(new Vector2(x1, y1));
+        ring.Add(new Vector2(x0, y1));
+        Prims.Fan(ring, FocusColor);
     }
 
     private void Image(UiImage image, WidgetGeometry g, Engine.Rendering.Color color)

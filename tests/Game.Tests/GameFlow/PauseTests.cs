@@ -1,3 +1,4 @@
+using JovianRescue.Game.GameFlow;
 using JovianRescue.Game.Settings;
 
 namespace JovianRescue.Game.Tests.GameFlow;
@@ -96,5 +97,53 @@ public class PauseTests
         Assert.Equal(1, f.Manager.playerIndex);
         f.Tap("pad_lb");
         Assert.Equal(0, f.Manager.playerIndex);
+    }
+}
+
+/// <summary>The pause menu of the repository's in-level interface, played with keys only.</summary>
+[Collection("GameStatics")]
+public sealed class PauseMenuKeysTests : IDisposable
+{
+    private readonly Levels.PlayerHands hands = new();
+    private readonly Levels.LevelRun run;
+
+    public PauseMenuKeysTests()
+    {
+        run = new Levels.LevelRun(hands);
+        run.Enter("SandboxLander");
+        run.Host.RunFrames(60);
+    }
+
+    public void Dispose() => run.Dispose();
+
+    private void Tap(string key)
+    {
+        hands.Tap(key);
+        run.Host.RunFrames(3);
+    }
+
+    private GameManager Gm => run.Host.Scenes.Find("GameManager")!.GetComponent<GameManager>()!;
+
+    [Fact]
+    public void Escape_then_arrows_and_enter_reach_the_settings_and_come_back_to_resume()
+    {
+        Tap("escape");
+        Assert.True(Gm.gameOptionsObj!.ActiveInHierarchy);
+        Tap("down");
+        Assert.Equal("BtnResume", run.Host.Ui.Focused?.Owner.Name);
+        for (var i = 0; i < 5; i++) Tap("down");
+        Tap("right");
+        Assert.Equal("BtnSettings", run.Host.Ui.Focused?.Owner.Name);
+        Tap("enter");
+        Assert.True(Gm.settingsObj!.ActiveInHierarchy);
+        Assert.Equal(0f, run.Host.Time.TimeScale);
+
+        // Escape on the settings screen goes back to the pause menu, not out of it.
+        Tap("escape");
+        Assert.False(Gm.settingsObj.ActiveInHierarchy);
+        Assert.True(Gm.gameOptionsObj.ActiveInHierarchy);
+        Tap("pad_start");
+        Assert.False(Gm.gameOptionsObj.ActiveInHierarchy);
+        Assert.Equal(1f, run.Host.Time.TimeScale);
     }
 }

@@ -1,0 +1,108 @@
+using System.Numerics;
+using JovianRescue.Engine.Input;
+using JovianRescue.Engine.Scenes;
+
+namespace JovianRescue.Engine.UI;
+
+/// <summary>
+/// Menus without a mouse: on the topmost canvas that holds buttons, when it allows it
+/// (<see cref="Canvas.keyNavigation"/>), the arrow keys, the d-pad and the left stick move a focus
+/// to the nearest button in that direction and Enter or the gamepad's A clicks it. Only buttons a
+/// pointer could reach count: interactable, on the canvas and not covered by another widget. The
+/// focus starts on the first button in tree order and goes when that canvas stops being on top;
+/// a pointer press takes it away.
+/// </summary>
+internal sealed class UiNavigator
+{
+    private static readonly string[] Up = { "up", "pad_up", "pad_stick_up" };
+    private static readonly string[] Down = { "down", "pad_down", "pad_stick_down" };
+    private static readonly string[] Left = { "left", "pad_left", "pad_stick_left" };
+    private static readonly string[] Right = { "right", "pad_right", "pad_stick_right" };
+    private static readonly string[] Confirm = { "enter", "kpenter", "pad_a" };
+
+    private readonly List<(UiButton Button, Vector2 Centre)> candidates = new();
+    private Canvas? canvas;
+
+    public UiButton? Focused { get; private set; }
+
+    public void Update(InputState input, UiSystem ui)
+    {
+        foreach (var p in input.Pointers)
+        {
+            if (p.Pressed) SetFocus(null);
+        }
+        var direction = Pressed(input, Up) ? new Vector2(0, 1)
+            : Pressed(input, Down) ? new Vector2(0, -1)
+            : Pressed(input, Left) ? new Vector2(-1, 0)
+            : Pressed(input, Right) ? new Vector2(1, 0)
+            : Vector2.Zero;
+        var confirm = Pressed(input, Confirm);
+        if (direction == Vector2.Zero && !confirm && Focused is null) return;
+
+        var top = ui.CollectNavigable(candidates);
+        if (top != canvas)
+        {
+            canvas = top;
+            SetFocus(null);
+        }
+        if (top is null || candidates.Count == 0)
+        {
+            SetFocus(null);
+            return;
+        }
+        var current = Focused is null ? -1 : candidates.FindIndex(c => c.Button == Focused);
+        if (current < 0 && Focused is not null) SetFocus(null);
+
+        if (direction != Vector2.Zero)
+        {
+            SetFocus(current < 0 ? candidates[0].Button : Nearest(candidates[current].Centre, direction) ?? Focused);
+            return;
+        }
+        if (confirm && Focused is { interactable: true } button && current >= 0)
+        {
+            foreach (var k in Confirm) input.Consume(k);
+            button.InvokeClick();
+        }
+    }
+
+    private UiButton? Nearest(Vector2 from, Vector2 direction)
+    {
+        UiButton? best = null;
+        var bestScore = float.MaxValue;
+        foreach (var (button, centre) in candidates)
+        {
+            var d = centre - from;
+            var along = Vector2.Dot(d, direction);
+            if (along <= 1f) continue;
+            var across = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
+            // Straight ahead first: a button off to the side counts as twice as far.
+            var score = along + 2f * across;
+            if (score >= bestScore) continue;
+            bestScore = score;
+            best = button;
+        }
+        return best;
+    }
+
+    private void SetFocus(UiButton? button)
+    {
+        if (Focused == button) return;
+        if (Focused is not null) Focused.IsFocused = false;
+        Focused = button;
+        if (button is not null) button.IsFocused = true;
+    }
+
+    /// <summary>Forgets the focus (a new scene).</summary>
+    public void Reset()
+    {
+        SetFocus(null);
+        canvas = null;
+    }
+
+    private static bool Pressed(InputState input, string[] keys)
+    {
+        foreach (var k in keys)
+            if (input.GetRawKeyDown(k)) return true;
+        return false;
+    }
+}
