@@ -23,8 +23,12 @@ public sealed class EngineLog
         foreach (var s in sinks) s(line);
     }
 
-    /// <summary>Writes one engine line with its subsystem tag: "TAG: message".</summary>
-    public void Engine(string tag, string message) => Write(tag + ": " + message);
+    /// <summary>
+    /// Writes one engine line with its subsystem tag: "TAG: message". The message often quotes
+    /// scene data (object paths, method names), so its control characters are escaped: no file
+    /// can split an engine line or send the terminal an escape sequence.
+    /// </summary>
+    public void Engine(string tag, string message) => Write(tag + ": " + PrintableText.Escape(message));
 
     public void ClearKept() => kept?.Clear();
 }

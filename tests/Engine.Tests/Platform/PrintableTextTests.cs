@@ -34,4 +34,14 @@ public sealed class PrintableTextTests
     [InlineData("\n\n\n\n", 4, "\\n\\n… (2 more characters)")]
     public void Long_text_is_cut_with_a_count_of_what_is_left(string text, int max, string expected) =>
         Assert.Equal(expected, PrintableText.Escape(text, max));
+
+    [Fact]
+    public void Engine_lines_are_escaped_and_game_lines_kept_exactly()
+    {
+        var log = new EngineLog(keepLines: true);
+        log.Engine("UI", "button 'Hud/B\nSCENE: forged' has no target");
+        log.Write("SAVE GAMEDATA");
+
+        Assert.Equal(new[] { "UI: button 'Hud/B\\nSCENE: forged' has no target", "SAVE GAMEDATA" }, log.Lines);
+    }
 }

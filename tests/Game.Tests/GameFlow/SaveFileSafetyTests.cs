@@ -77,7 +77,7 @@ public sealed class SaveFileSafetyTests
         var load = Task.Run(() => t.AddGameData());
         Assert.True(await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(20))) == load, "loading waited on the pipe");
 
-        Assert.Equal("gameData.dat cannot be read (the file is empty or not a regular file); kept as gameData.dat.corrupt, starting from presets", t.Lines[1]);
+        Assert.Equal($"gameData.dat cannot be read ('{t.SavePath}' is a pipe, not a regular file); kept as gameData.dat.corrupt, starting from presets", t.Lines[1]);
         Assert.Equal(SaveFormatTests.ExpectedPresetFile(), File.ReadAllBytes(t.SavePath));
         Assert.True(File.Exists(t.SavePath + ".corrupt"));
     }

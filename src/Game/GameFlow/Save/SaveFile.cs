@@ -35,10 +35,12 @@ public sealed class SaveFile
     /// </summary>
     public GameDataClass Read()
     {
-        // Pipes, devices and the like report no length. Opening a pipe blocks until something
-        // writes to it and a device may never end, so only a file with bytes in it is opened.
+        // Opening a pipe blocks until something writes to it and a device may never end: only a
+        // plain file with bytes in it is opened (where the kind cannot be told, pipes and devices
+        // still report no length).
+        if (RegularFile.Refusal(FilePath) is { } notPlain) throw new SaveFileDamagedException(notPlain);
         var length = new FileInfo(FilePath).Length;
-        if (length == 0) throw new SaveFileDamagedException("the file is empty or not a regular file");
+        if (length == 0) throw new SaveFileDamagedException("the file is empty");
         if (length > GameDataReader.MaxFileBytes) throw GameDataReader.TooLarge(length);
 
         using var stream = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.Read);
