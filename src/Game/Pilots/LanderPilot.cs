@@ -21,23 +21,17 @@ public sealed class LanderPilot : IVehiclePilot
     /// <summary>Speed of the last metres of a landing, world units per second.</summary>
     public const float TouchdownSpeed = 0.8f;
 
-    /// <summary>Height a lift-off climbs straight up before the lander leans anywhere, world units.</summary>
+    /// <summary>Height a lift-off climbs straight up before the lander leans anywhere (less where the goal asks to stay low), world units.</summary>
     public const float LiftOffHeight = 5f;
 
     /// <summary>Sideways braking the pilot plans with, world units per second squared.</summary>
     public const float Braking = 0.8f;
-
-    /// <summary>Height a landing crosses at before it comes down over the pad, world units above it.</summary>
-    public const float ApproachHeight = 12f;
 
     /// <summary>Rate of the climb out through the exit line: quick climbs waste the least fuel, world units per second.</summary>
     public const float ClimbSpeed = 12f;
 
     /// <summary>Distance from the lander's centre to the ground it stands on, world units.</summary>
     public const float RestClearance = 4.2f;
-
-    /// <summary>Least height over the ground it keeps while crossing, world units.</summary>
-    public const float MinClearance = 5f;
 
     private bool thrusting;
     private int turning;
@@ -69,11 +63,11 @@ public sealed class LanderPilot : IVehiclePilot
         }
         // Standing anywhere else with somewhere to go: straight up first; leaning on the ground does nothing.
         if (grounded && liftOffFrom is null) liftOffFrom = p.Y;
-        if (liftOffFrom is { } from && p.Y > from + LiftOffHeight) liftOffFrom = null;
+        if (liftOffFrom is { } from && p.Y > from + MathF.Min(LiftOffHeight, goal.Clearance)) liftOffFrom = null;
 
-        var (vxWant, vyWant, tiltLimit) = liftOffFrom is null ? Want(goal, p, v, d, above) : (0f, 3f, 3f);
+        var (vxWant, vyWant, tiltLimit) = liftOffFrom is null ? Want(goal, p, v, d, above) : (0f, MathF.Min(3f, 1f + 0.5f * goal.Clearance), 3f);
         // Too close to the ground anywhere but over the pad: up.
-        if (above < MinClearance && !(goal.Mode == FlightMode.Land && descending) && liftOffFrom is null) vyWant = MathF.Max(vyWant, 2f);
+        if (above < goal.Clearance && !(goal.Mode == FlightMode.Land && descending) && liftOffFrom is null) vyWant = MathF.Max(vyWant, 2f);
 
         // Heading: lean the thrust toward the wanted change of sideways speed.
         var axWant = Math.Clamp(0.8f * (vxWant - v.X), -2.5f, 2.5f);
@@ -112,10 +106,10 @@ public sealed class LanderPilot : IVehiclePilot
                 if (!descending)
                 {
                     // Across at a safe height over the pad: climb before crossing, come down near it.
-                    var vy = Vertical(goal.Target.Y + ApproachHeight - p.Y);
+                    var vy = Vertical(goal.Target.Y + goal.Approach - p.Y);
                     var vx = Across(d.X, goal.Cruise);
                     if (MathF.Abs(d.X) > 15f) vy = MathF.Max(vy, 0f);
-                    if (h < ApproachHeight - 4f) vx = Math.Clamp(vx, -1.5f, 1.5f);
+                    if (h < goal.Approach - 4f) vx = Math.Clamp(vx, -1.5f, 1.5f);
                     return (vx, vy, MathF.Abs(d.X) < 15f ? 15f : MaxTilt);
                 }
                 // The sink rate follows the nearer of the pad and the ground seen below.
@@ -133,7 +127,8 @@ public sealed class LanderPilot : IVehiclePilot
                 var vx = Across(d.X, goal.Cruise);
                 var vy = Vertical(d.Y);
                 if (d.Y > 4f) vx = Math.Clamp(vx, -1.5f, 1.5f);
-                if (MathF.Abs(d.X) > 15f) vy = MathF.Max(vy, 0f);
+                // A route that asks to stay low (under a hangar's lintel) means the straight line.
+                if (MathF.Abs(d.X) > 15f && goal.Clearance >= FlightGoal.DefaultClearance) vy = MathF.Max(vy, 0f);
                 return (vx, vy, MaxTilt);
             }
         }

@@ -70,6 +70,9 @@ public sealed class Route
         var options = Options(words, 2);
         string Path() => words.Length >= 2 ? words[1] : throw new FormatException($"'{verb}' needs a scene path, as in '{verb} Script/PadA'");
         float Option(string key, float fallback) => options.TryGetValue(key, out var v) ? v : fallback;
+        // How to fly there: top speed, crossing height over a landing point, least height over the ground.
+        FlightGoal Style() => new(default, FlightMode.Pass,
+            Option("cruise", FlightGoal.DefaultCruise), Option("above", FlightGoal.DefaultApproach), Option("clear", FlightGoal.DefaultClearance));
         void Only(params string[] allowed)
         {
             foreach (var k in options.Keys)
@@ -79,9 +82,9 @@ public sealed class Route
         switch (verb)
         {
             case "tap": Only(); return new TapStep(Path());
-            case "fly": Only("within", "cruise"); return new FlyStep(Path(), Option("within", 6f), Option("cruise", FlightGoal.DefaultCruise));
-            case "land": Only("at", "cruise"); return new LandStep(Path(), Option("at", 0f), Option("cruise", FlightGoal.DefaultCruise));
-            case "pickup": Only("at", "cruise"); return new PickupStep(Path(), Option("at", 0f), Option("cruise", FlightGoal.DefaultCruise));
+            case "fly": Only("within", "cruise", "clear"); return new FlyStep(Path(), Option("within", 6f), Style());
+            case "land": Only("at", "cruise", "above", "clear"); return new LandStep(Path(), Option("at", 0f), Style());
+            case "pickup": Only("at", "cruise", "above", "clear"); return new PickupStep(Path(), Option("at", 0f), Style());
             case "climb": Only(); return new ClimbStep(Path());
             case "wait": Only(); return new WaitStep(Path());
             case "idle":

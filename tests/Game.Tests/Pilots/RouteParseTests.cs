@@ -19,7 +19,7 @@ public class RouteParseTests
     [InlineData("hover Marks/A", "LvlX.route:1: unknown step 'hover'")]
     [InlineData("land", "LvlX.route:1: 'land' needs a scene path")]
     [InlineData("land Script/PadA at", "LvlX.route:1: option 'at' needs a number after it")]
-    [InlineData("land Script/PadA within 3", "LvlX.route:1: 'land' takes 'at', 'cruise', got 'within'")]
+    [InlineData("land Script/PadA within 3", "LvlX.route:1: 'land' takes 'at', 'cruise', 'above', 'clear', got 'within'")]
     [InlineData("idle soon", "LvlX.route:1: 'idle' needs a number of seconds")]
     [InlineData("key space", "LvlX.route:1: 'key' needs one letter key")]
     [InlineData("# nothing but a comment", "LvlX.route: the route has no steps")]

@@ -7,13 +7,13 @@ public sealed class FlyStep : RouteStep
 {
     private readonly string path;
     private readonly float within;
-    private readonly float cruise;
+    private readonly FlightGoal style;
 
-    public FlyStep(string path, float within, float cruise)
+    public FlyStep(string path, float within, FlightGoal style)
     {
         this.path = path;
         this.within = within;
-        this.cruise = cruise;
+        this.style = style;
     }
 
     public override IEnumerable<string> Paths => new[] { path };
@@ -28,6 +28,6 @@ public sealed class FlyStep : RouteStep
         }
         if (!seen.ControlsActive) return StepState.Running;
         if (Vector2.Distance(seen.Body.Position, target.Position) < within) return StepState.Done;
-        return context.Fly(seen, new FlightGoal(target.Position, FlightMode.Pass, cruise)) ? StepState.Running : StepState.Failed;
+        return context.Fly(seen, style with { Target = target.Position, Mode = FlightMode.Pass }) ? StepState.Running : StepState.Failed;
     }
 }

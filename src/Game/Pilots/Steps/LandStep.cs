@@ -13,14 +13,14 @@ public sealed class LandStep : RouteStep
 
     private readonly string path;
     private readonly float offsetX;
-    private readonly float cruise;
+    private readonly FlightGoal style;
     private long restingSince = -1;
 
-    public LandStep(string path, float offsetX, float cruise)
+    public LandStep(string path, float offsetX, FlightGoal style)
     {
         this.path = path;
         this.offsetX = offsetX;
-        this.cruise = cruise;
+        this.style = style;
     }
 
     public override IEnumerable<string> Paths => new[] { path };
@@ -45,6 +45,6 @@ public sealed class LandStep : RouteStep
         }
         else restingSince = -1;
         if (!seen.ControlsActive) return StepState.Running;
-        return context.Fly(seen, new FlightGoal(point, FlightMode.Land, cruise)) ? StepState.Running : StepState.Failed;
+        return context.Fly(seen, style with { Target = point, Mode = FlightMode.Land }) ? StepState.Running : StepState.Failed;
     }
 }

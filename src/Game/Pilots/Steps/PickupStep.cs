@@ -10,14 +10,14 @@ public sealed class PickupStep : RouteStep
 {
     private readonly string path;
     private readonly float offsetX;
-    private readonly float cruise;
+    private readonly FlightGoal style;
     private int aboardBefore;
 
-    public PickupStep(string path, float offsetX, float cruise)
+    public PickupStep(string path, float offsetX, FlightGoal style)
     {
         this.path = path;
         this.offsetX = offsetX;
-        this.cruise = cruise;
+        this.style = style;
     }
 
     public override IEnumerable<string> Paths => new[] { path };
@@ -36,6 +36,6 @@ public sealed class PickupStep : RouteStep
         if (spot.Done || seen.SurvivorsAboard > aboardBefore) return StepState.Done;
         if (!seen.ControlsActive) return StepState.Running;
         var point = spot.Position + new Vector2(offsetX, 0f);
-        return context.Fly(seen, new FlightGoal(point, FlightMode.Land)) ? StepState.Running : StepState.Failed;
+        return context.Fly(seen, style with { Target = point, Mode = FlightMode.Land }) ? StepState.Running : StepState.Failed;
     }
 }
