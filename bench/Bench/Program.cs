@@ -5,12 +5,33 @@ namespace JovianRescue.Bench;
 /// <summary>
 /// Benchmarks. `dotnet run -c Release --project bench/Bench -- --filter *` runs them all;
 /// `dotnet run -c Release --project bench/Bench -- frames` runs the headless whole-frame timing;
-/// `-- levels [--alloc-types] [SCENE …]` plays levels headless and prints ms and bytes per frame.
+/// `-- levels [--alloc-types] [SCENE …]` plays levels headless and prints ms and bytes per frame;
+/// `-- window [--frames N] [SCENE …]` times the scenes in the game's window (under Xvfb when it is
+/// installed), unpaced, beside an empty clear-and-swap window.
 /// </summary>
 public static class Program
 {
     public static void Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "clear-swap")
+        {
+            Environment.ExitCode = ClearSwap.Run(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture), args[2]);
+            return;
+        }
+        if (args.Length > 0 && args[0] == "window")
+        {
+            var frames = 600;
+            var scenes = new List<string>();
+            for (var i = 1; i < args.Length; i++)
+            {
+                if (args[i] == "--frames" && i + 1 < args.Length) frames = int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture);
+                else scenes.Add(args[i]);
+            }
+            if (scenes.Count == 0) scenes.AddRange(new[] { "LvlE010", "LvlG030", "LvlI020" });
+            WindowFrames.BuildGame();
+            WindowFrames.Print(WindowFrames.Measure(scenes, frames));
+            return;
+        }
         if (args.Length > 0 && args[0] == "levels")
         {
             var types = args.Contains("--alloc-types");

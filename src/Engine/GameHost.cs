@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using JovianRescue.Engine.Audio;
 using JovianRescue.Engine.Input;
 using JovianRescue.Engine.Physics;
@@ -114,6 +115,9 @@ public sealed class GameHost
     /// <summary>Raised after each frame, before the scene change (tracing, tests).</summary>
     public event Action<GameHost>? FrameEnded;
 
+    /// <summary>Where the last frame's real time went (frame statistics, benchmarks).</summary>
+    public FrameTimes LastFrameTimes { get; private set; }
+
     /// <summary>
     /// One frame: read input → physics steps (each: physics-step hooks, world step, events) →
     /// per-frame updates → timed routines → late updates → sound → render → destroys and scene change.
@@ -122,6 +126,8 @@ public sealed class GameHost
     {
         using var scope = Run();
         if (!ReferenceEquals(Ambient.Value, this)) Ambient.Value = this;
+        var start = Stopwatch.GetTimestamp();
+        var worldBefore = Physics.StepTicks;
         inputFrame.Clear();
         InputBackend?.Poll(inputFrame);
         Input.Apply(inputFrame);
@@ -132,6 +138,7 @@ public sealed class GameHost
         Ui.RoutePointers(Input, inputFrame);
         Ui.Navigate(Input);
 
+        var physicsStart = Stopwatch.GetTimestamp();
         for (var i = 0; i < steps; i++)
         {
             Time.InPhysicsStep = true;
@@ -146,16 +153,25 @@ public sealed class GameHost
             }
             life.RunPendingStarts();
         }
+        var physicsEnd = Stopwatch.GetTimestamp();
 
         life.RunUpdates();
         Routines.Tick();
         life.RunPendingStarts();
         life.RunLateUpdates();
         Audio.Update(Time.UnscaledDeltaTime);
+        var renderStart = Stopwatch.GetTimestamp();
         RenderBackend.Render(this);
+        var renderEnd = Stopwatch.GetTimestamp();
         FrameEnded?.Invoke(this);
         Scenes.EndOfFrame();
+        var end = Stopwatch.GetTimestamp();
+        var physics = Milliseconds(physicsEnd - physicsStart);
+        var render = Milliseconds(renderEnd - renderStart);
+        LastFrameTimes = new FrameTimes(Milliseconds(end - start) - physics - render, physics, Milliseconds(Physics.StepTicks - worldBefore), render);
     }
+
+    private static double Milliseconds(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
     /// <summary>Runs frames of the fixed headless length.</summary>
     public void RunFrames(int count, float delta = GameClock.FixedStep)

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using JovianRescue.CommandLine;
 using JovianRescue.Engine;
 using JovianRescue.Engine.Content;
@@ -121,9 +122,26 @@ public sealed class GameLauncher
         Route? route = null;
         if (options.Pilot && !TryReadRoute(contentRoot, options.Scene!, out route)) return 2;
 
-        var code = options.Headless
-            ? RunHeadless(contentRoot, dataDirectory, script, route)
-            : WindowedRun.Run(options, contentRoot, dataDirectory, script, route, this);
+        if (options.FrameStats is { } statsPath)
+        {
+            try
+            {
+                FrameStats = new FrameStatsFile(statsPath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                errors.WriteLine($"JovianRescue: --frame-stats: cannot write '{statsPath}': {e.Message}");
+                return 2;
+            }
+        }
+
+        int code;
+        using (FrameStats)
+        {
+            code = options.Headless
+                ? RunHeadless(contentRoot, dataDirectory, script, route)
+                : WindowedRun.Run(options, contentRoot, dataDirectory, script, route, this);
+        }
         if (recording is not null && !recording.TryWrite(out var recordError))
         {
             errors.WriteLine("JovianRescue: " + recordError);
@@ -131,6 +149,9 @@ public sealed class GameLauncher
         }
         return code;
     }
+
+    /// <summary>The --frame-stats file, when asked for.</summary>
+    internal FrameStatsFile? FrameStats { get; private set; }
 
     /// <summary>True when the run's input is being recorded; such a run steps fixed frames, as its replay will.</summary>
     internal bool Recording => options.Record is not null;
@@ -279,7 +300,9 @@ public sealed class GameLauncher
         long endedAt = -1;
         for (var i = 0; i < frames; i++)
         {
+            var start = Stopwatch.GetTimestamp();
             host.Frame();
+            FrameStats?.Write(host.FrameCount, host.LastFrameTimes, 0, 0, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             if (pilot is null || options.Frames is not null) continue;
             // Without --frames a piloted run ends with its route, once the level has been left
             // (or a while after, for a route that stopped).

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using JovianRescue.Audio;
 using JovianRescue.CommandLine;
 using JovianRescue.Engine.Input;
@@ -20,7 +21,7 @@ internal static class WindowedRun
         DesktopWindow window;
         try
         {
-            window = new DesktopWindow(contentRoot, host.Log);
+            window = new DesktopWindow(contentRoot, host.Log, vsync: !options.Unpaced);
         }
         catch (InvalidOperationException e)
         {
@@ -31,6 +32,7 @@ internal static class WindowedRun
         try
         {
             host.RenderBackend = window.Renderer;
+            window.Renderer.Unpaced = options.Unpaced;
             // Paced at 60 until a scene asks for something else.
             host.Time.TargetFrameRate = 60;
             if (script is not null)
@@ -54,8 +56,12 @@ internal static class WindowedRun
             {
                 // The capture is taken at the end of the last frame's drawing, before the swap.
                 if (options.Screenshot is { } shot && host.FrameCount == frames - 1) window.RequestScreenshot(shot);
-                // A scripted, recorded or piloted run goes frame by frame, so it steps fixed frames as headless runs do.
-                host.Frame(script is null && !launcher.Recording && !piloted ? window.FrameTime : Engine.Time.GameClock.FixedStep);
+                // A scripted, recorded, piloted or unpaced run goes frame by frame, so it steps fixed frames as headless runs do.
+                var fixedFrames = script is not null || launcher.Recording || piloted || options.Unpaced;
+                var start = Stopwatch.GetTimestamp();
+                host.Frame(fixedFrames ? Engine.Time.GameClock.FixedStep : window.FrameTime);
+                launcher.FrameStats?.Write(host.FrameCount, host.LastFrameTimes, window.Renderer.LastDrawListMilliseconds,
+                    window.Renderer.LastDrawMilliseconds, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             }
             if (options.Screenshot is not null && window.Capture.Last is not { Written: true })
             {

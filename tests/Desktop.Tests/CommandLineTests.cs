@@ -74,6 +74,59 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void FrameStatsGiveAHeaderAndOneLineOfTimesPerFrame()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "jr-stats-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var stats = Path.Combine(dir, "frames.txt");
+            var options = LaunchOptionsParser.Parse(new[]
+            {
+                "--headless", "--scene", "SandboxLander", "--frames", "30", "--content", RepoFiles.Content,
+                "--data-dir", Path.Combine(dir, "data"), "--frame-stats", stats, "--unpaced",
+            }, out var error);
+            Assert.Null(error);
+            Assert.True(options!.Unpaced);
+            Assert.Equal(0, new GameLauncher(options, TextWriter.Null, TextWriter.Null).Run());
+
+            var lines = File.ReadAllLines(stats);
+            Assert.Equal("frame update physics drawlist draw total", lines[0]);
+            Assert.Equal(31, lines.Length);
+            for (var i = 1; i < lines.Length; i++)
+            {
+                var v = lines[i].Split(' ').Select(x => double.Parse(x, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+                Assert.Equal(6, v.Length);
+                Assert.Equal(i, v[0]);
+                Assert.All(v, x => Assert.True(x >= 0));
+                // The parts lie inside the whole frame; headless, nothing is drawn.
+                Assert.True(v[1] + v[2] <= v[5] + 0.002, lines[i]);
+                Assert.Equal((0.0, 0.0), (v[3], v[4]));
+            }
+            // The first step of a scene does real work.
+            Assert.Contains(lines.Skip(1), l => double.Parse(l.Split(' ')[2], System.Globalization.CultureInfo.InvariantCulture) > 0);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void AFrameStatsFileThatCannotBeWrittenIsAUsageError()
+    {
+        var errors = new StringWriter();
+        var options = LaunchOptionsParser.Parse(new[]
+        {
+            "--headless", "--scene", "SandboxLander", "--frames", "1", "--content", RepoFiles.Content,
+            "--data-dir", Path.Combine(Path.GetTempPath(), "jr-stats-" + Guid.NewGuid().ToString("N")),
+            "--frame-stats", Path.Combine(Path.GetTempPath(), "jr-no-such-folder-" + Guid.NewGuid().ToString("N"), "f.txt"),
+        }, out _);
+        Assert.Equal(2, new GameLauncher(options!, TextWriter.Null, errors).Run());
+        Assert.StartsWith("JovianRescue: --frame-stats: cannot write", errors.ToString());
+    }
+
+    [Fact]
     public void TheReadmeShowsTheUsageAsTheProgramPrintsIt()
     {
         var readme = File.ReadAllText(Path.Combine(RepoFiles.Root, "README.md"));

@@ -46,6 +46,9 @@ public sealed class PhysicsWorld
 
     public GameHost Host { get; }
 
+    /// <summary>Stopwatch ticks spent inside the physics library's own world step, summed over the run.</summary>
+    public long StepTicks { get; private set; }
+
     /// <summary>The Aether world underneath (benchmarks compare against stepping it bare).</summary>
     internal World AetherWorld => world;
 
@@ -425,7 +428,9 @@ public sealed class PhysicsWorld
         IsStepping = true;
         try
         {
+            var before = System.Diagnostics.Stopwatch.GetTimestamp();
             world.Step(dt);
+            StepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - before;
         }
         finally
         {

@@ -35,6 +35,8 @@ internal sealed class LaunchCommand
     private readonly Option<string?> screenshotFolder = Text("--screenshot-folder", "DIR", "where key p writes screenshots (default: Screens in the data folder)");
     private readonly Option<string?> record = Text("--record", "FILE", "write the run's keys and widget presses to FILE as an --input script; the run steps fixed 1/60 s frames (default: none)");
     private readonly Option<string?> audioOut = Text("--audio-out", "FILE", "write the game's final mix to FILE as a 16-bit mono WAV, headless too (default: none)");
+    private readonly Option<string?> frameStats = Text("--frame-stats", "FILE", "write each frame's times in ms to FILE: a header line, then 'FRAME UPDATE PHYSICS DRAWLIST DRAW TOTAL' per frame (default: none)");
+    private readonly Option<bool> unpaced = Flag("--unpaced", "no vsync and no frame-rate cap, fixed 1/60 s frames: every frame as fast as it draws, for measuring (default: paced at the scene's rate)");
     private readonly Option<bool> version = Flag("--version", "print the version and quit");
     private readonly Option<bool> help = Flag("--help", "this text", "-h");
 
@@ -48,7 +50,7 @@ internal sealed class LaunchCommand
         Option[] all =
         {
             scene, content, dataDir, headless, frames, input, pilot, seed, trace, screenshot,
-            reportUrl, socialUrl, screenshotFolder, record, audioOut, version, help,
+            reportUrl, socialUrl, screenshotFolder, record, audioOut, frameStats, unpaced, version, help,
         };
         foreach (var o in all) Root.Options.Add(o);
     }
@@ -71,6 +73,8 @@ internal sealed class LaunchCommand
             ScreenshotFolder = r.GetValue(screenshotFolder),
             Record = r.GetValue(record),
             AudioOut = r.GetValue(audioOut),
+            FrameStats = r.GetValue(frameStats),
+            Unpaced = r.GetValue(unpaced),
             ShowHelp = r.GetValue(help),
             ShowVersion = r.GetValue(version),
         };

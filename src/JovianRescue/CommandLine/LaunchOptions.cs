@@ -20,6 +20,10 @@ public sealed class LaunchOptions
     public string? Record { get; set; }
     /// <summary>Write the final mix to this WAV file.</summary>
     public string? AudioOut { get; set; }
+    /// <summary>Where each frame's times go, one line a frame.</summary>
+    public string? FrameStats { get; set; }
+    /// <summary>No vsync, no frame-rate cap, fixed 1/60 s frames.</summary>
+    public bool Unpaced { get; set; }
     public bool ShowHelp { get; set; }
     public bool ShowVersion { get; set; }
 }

@@ -31,8 +31,14 @@ public sealed class RaylibRenderer : IRenderBackend
     /// <summary>The draw list of the last frame (what was drawn).</summary>
     public DrawList LastFrame => list;
 
-    /// <summary>Milliseconds the last <see cref="Render"/> spent building and drawing (before the buffer swap).</summary>
+    /// <summary>Milliseconds the last <see cref="Render"/> spent building its draw list.</summary>
+    public double LastDrawListMilliseconds { get; private set; }
+
+    /// <summary>Milliseconds the last <see cref="Render"/> spent drawing the list, up to (not including) the buffer swap.</summary>
     public double LastDrawMilliseconds { get; private set; }
+
+    /// <summary>Leave the frame-rate cap off whatever the scene asks for (measuring unpaced frames).</summary>
+    public bool Unpaced { get; set; }
 
     public void Render(GameHost host)
     {
@@ -43,11 +49,15 @@ public sealed class RaylibRenderer : IRenderBackend
         if (w <= 0 || h <= 0)
         {
             // Minimised: nothing to see, but the frame still ends so the window keeps receiving events.
+            LastDrawListMilliseconds = 0;
+            LastDrawMilliseconds = 0;
             Raylib.BeginDrawing();
             Raylib.EndDrawing();
             return;
         }
         RenderQueue.Build(host, new Vector2(w, h), list);
+        var listDone = watch.Elapsed.TotalMilliseconds;
+        LastDrawListMilliseconds = listDone;
         var camera = list.Camera;
         var background = Prims.ToRaylib((camera?.backgroundColor ?? Engine.Rendering.Color.Black).WithAlpha(1f));
 
@@ -71,7 +81,7 @@ public sealed class RaylibRenderer : IRenderBackend
         Prims.EndSpace();
 
         window.Capture.Fulfil();
-        LastDrawMilliseconds = watch.Elapsed.TotalMilliseconds;
+        LastDrawMilliseconds = watch.Elapsed.TotalMilliseconds - listDone;
         Raylib.EndDrawing();
     }
 
@@ -91,7 +101,7 @@ public sealed class RaylibRenderer : IRenderBackend
 
     private void KeepChores(GameHost host)
     {
-        var fps = host.Time.TargetFrameRate;
+        var fps = Unpaced ? 0 : host.Time.TargetFrameRate;
         if (fps != appliedFrameRate)
         {
             appliedFrameRate = fps;
