@@ -82,6 +82,9 @@ public sealed class GameData : Component
 
     protected override void OnCreated()
     {
+        // Every scene carries a GameData, created while the scene is built and before anything in
+        // it starts: the moment to decide whether this is a restart of the level just played.
+        AttemptMemory.Current?.SceneStarting(Scenes.ActiveSceneName);
         if (gD is null)
         {
             checkpointNo = startCheckPoint;

@@ -277,6 +277,7 @@ public sealed class GameManager : Component
     public void BtnRestart()
     {
         if (GameData.checkpointNo > 0) GameData.checkpointUsed = true;
+        AttemptMemory.Current?.Restarting(Scenes.ActiveSceneName);
         Time.TimeScale = 1f;
         LeaveTo(Scenes.ActiveSceneName);
     }

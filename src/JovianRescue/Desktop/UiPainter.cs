@@ -102,7 +102,10 @@ public sealed class UiPainter
         if (c.A == 0 || string.IsNullOrEmpty(t.text) || !(t.fontSize > 0)) return;
         var rect = g.Local;
         var layout = layouts.GetOrCreateValue(t);
-        layout.Update(t.text, t.fontSize, rect.Width, t.wrap, font);
+        // A text being typed out is laid out as the whole of it and drawn up to what is typed.
+        var full = t.layoutAs.Length > t.text.Length && t.layoutAs.StartsWith(t.text, StringComparison.Ordinal) ? t.layoutAs : t.text;
+        var shown = t.text.Length;
+        layout.Update(full, t.fontSize, rect.Width, t.wrap, font);
 
         var lineHeight = t.fontSize * LineSpacing;
         var lines = layout.Lines;
@@ -126,7 +129,9 @@ public sealed class UiPainter
                 _ => rect.X + rect.Width - line.Width,
             };
             var lineTop = top - li * lineHeight;
-            DrawRun(t.text, line.Start, line.Length, x, lineTop, t.fontSize, m, c);
+            var length = Math.Min(line.Length, shown - line.Start);
+            if (length <= 0) break;
+            DrawRun(full, line.Start, length, x, lineTop, t.fontSize, m, c);
         }
     }
 

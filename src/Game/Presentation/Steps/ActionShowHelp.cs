@@ -1,3 +1,5 @@
+using JovianRescue.Game.GameFlow;
+
 namespace JovianRescue.Game.Presentation.Steps;
 
 /// <summary>Shows a help panel through the level manager (which pauses the game while it shows).</summary>
@@ -6,5 +8,13 @@ public sealed class ActionShowHelp : SequenceStep
     /// <summary>The help message sent to "GameManager", e.g. "BtnHelpLander".</summary>
     public string helpName = "";
 
-    protected override void Act() => SendTo("GameManager", helpName);
+    protected override void Act()
+    {
+        // First-visit help: a restart does not show it again (the pause menu still has it).
+        var memory = AttemptMemory.Current;
+        var what = "help:" + helpName;
+        if (memory?.SeenBefore(what) == true) return;
+        memory?.Saw(what);
+        SendTo("GameManager", helpName);
+    }
 }

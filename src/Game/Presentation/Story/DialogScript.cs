@@ -4,6 +4,7 @@ using JovianRescue.Engine.Audio;
 using JovianRescue.Engine.Scenes;
 using JovianRescue.Engine.Time;
 using JovianRescue.Engine.UI;
+using JovianRescue.Game.GameFlow;
 
 namespace JovianRescue.Game.Presentation.Story;
 
@@ -28,6 +29,8 @@ public sealed class DialogScript : Component
     public SceneObject? textObj;
     public string[] dialog = Array.Empty<string>();
     public SceneObject? dialogNextObj;
+    /// <summary>A "skip" button, shown when a restart brings back a dialogue already read to the end (optional).</summary>
+    public SceneObject? skipObj;
 
     // The panel's tap target; made unclickable once the dialogue closes so it takes no more taps.
     private UiButton? col;
@@ -48,6 +51,18 @@ public sealed class DialogScript : Component
             if (avatarObj.GetComponent<UiImage>() is { } portrait) portrait.sprite = avatarImg;
         }
         if (playSound) soundObj?.SetActive(true);
+        // Offered, never forced: the lines are there to read again, and one tap skips them.
+        skipObj?.SetActive(AttemptMemory.Current?.SeenBefore(SeenKey) == true);
+    }
+
+    private string SeenKey => "dialog:" + Owner.Path;
+
+    /// <summary>Closes the dialogue at once, as the tap after its last line would.</summary>
+    public void Skip()
+    {
+        if (col is { interactable: false }) return;
+        dialogNo = Math.Max(dialogNo, dialog.Length - 1);
+        Next();
     }
 
     /// <summary>Shows the next line, or closes the panel after the last one.</summary>
@@ -62,6 +77,8 @@ public sealed class DialogScript : Component
             return;
         }
         if (col is not null) col.interactable = false;
+        skipObj?.SetActive(false);
+        AttemptMemory.Current?.Saw(SeenKey);
         StartRoutine(Story());
     }
 

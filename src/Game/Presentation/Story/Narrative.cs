@@ -38,7 +38,10 @@ public sealed class Narrative : Component
         screadSfx = Owner.GetComponent<SoundSource>();
         text = Owner.GetComponent<UiText>();
         textTime = Time.Now + textStartDelay;
-        if (text is not null) text.text = playSound ? "" : textData;
+        if (text is null) return;
+        text.text = playSound ? "" : textData;
+        // Typed letter by letter, the line is laid out whole first so it does not shift as it grows.
+        if (playSound) text.layoutAs = textData;
     }
 
     protected override void OnUpdate()

@@ -8,7 +8,7 @@ namespace JovianRescue.Game.Presentation.Story;
 
 /// <summary>
 /// A level's opening story: weightless while two narrative panels show, then they fade and the
-/// scene's script continues. A restart from a checkpoint skips it at once.
+/// scene's script continues. A restart from a checkpoint, or a restart right after it was shown, skips it at once.
 /// </summary>
 public sealed class StoryLvl001 : Component
 {
@@ -17,8 +17,11 @@ public sealed class StoryLvl001 : Component
 
     protected override void OnStart()
     {
-        if (GameData.checkpointNo == 0)
+        var memory = AttemptMemory.Current;
+        // A restart of a level whose caption was just shown goes straight to the level, as a checkpoint restart does.
+        if (GameData.checkpointNo == 0 && memory?.SeenBefore(AttemptMemory.Caption) != true)
         {
+            memory?.Saw(AttemptMemory.Caption);
             Physics.Gravity = Vector2.Zero;
             StartRoutine(Story());
             return;
