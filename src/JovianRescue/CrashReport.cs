@@ -32,6 +32,15 @@ public sealed class CrashReport
         }
     }
 
+    /// <summary>The lines kept so far, oldest first.</summary>
+    public IReadOnlyList<string> Lines
+    {
+        get
+        {
+            lock (gate) return lines.ToArray();
+        }
+    }
+
     /// <summary>The report's text.</summary>
     public string Text(Exception error, string? scene, long frame, DateTime utc)
     {
@@ -41,9 +50,8 @@ public sealed class CrashReport
         text.Append("system: ").Append(RuntimeInformation.OSDescription).Append(' ').Append(RuntimeInformation.OSArchitecture)
             .Append(", ").Append(RuntimeInformation.FrameworkDescription).Append('\n');
         text.Append("\nexception:\n").Append(error.ToString().Replace("\r\n", "\n", StringComparison.Ordinal)).Append('\n');
-        string[] kept;
-        lock (gate) kept = lines.ToArray();
-        text.Append(string.Create(CultureInfo.InvariantCulture, $"\nlast {kept.Length} log lines:\n"));
+        var kept = Lines;
+        text.Append(string.Create(CultureInfo.InvariantCulture, $"\nlast {kept.Count} log lines:\n"));
         foreach (var l in kept) text.Append(l).Append('\n');
         return text.ToString();
     }

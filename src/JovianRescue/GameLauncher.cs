@@ -58,6 +58,9 @@ public sealed class GameLauncher
     }
 
     private readonly CrashReport crash = new();
+
+    /// <summary>The last log lines of this run (all of them, early on).</summary>
+    internal IReadOnlyList<string> LoggedSoFar => crash.Lines;
     private GameHost? currentHost;
 
     /// <summary>Component assemblies besides the game's (tests bring their own components).</summary>
@@ -228,9 +231,11 @@ public sealed class GameLauncher
         hostOptions.LogSinks.Add(output.WriteLine);
         if (extraLog is not null) hostOptions.LogSinks.Add(extraLog);
         hostOptions.LogSinks.Add(crash.Remember);
+        // The version opens the log, before anything the host says while it starts.
+        var first = $"{GameVersion.Title} ({System.Runtime.InteropServices.RuntimeInformation.OSDescription}, {System.Runtime.InteropServices.RuntimeInformation.OSArchitecture})";
+        foreach (var sink in hostOptions.LogSinks) sink(first);
         var host = new GameHost(hostOptions);
         currentHost = host;
-        host.Log.Write($"{GameVersion.Title} ({System.Runtime.InteropServices.RuntimeInformation.OSDescription}, {System.Runtime.InteropServices.RuntimeInformation.OSArchitecture})");
         // The player's settings.json: bindings and volumes from the first frame on.
         Game.Settings.SettingsService.For(host);
         host.Scenes.Source = new ContentLibrary(new DirectoryContentFiles(contentRoot), new ComponentRegistry(ExtraComponents.Prepend(GameAssembly.Reference)));

@@ -1,4 +1,5 @@
 using JovianRescue.CommandLine;
+using JovianRescue.Desktop;
 
 namespace JovianRescue;
 
@@ -21,6 +22,12 @@ public static class Program
         {
             output.WriteLine(GameVersion.Title);
             return 0;
+        }
+        if (options.WriteIcon is { } iconFile)
+        {
+            if (IconFile.Write(iconFile, 256, out var iconError)) return 0;
+            errors.WriteLine("JovianRescue: --write-icon: " + iconError);
+            return 1;
         }
         if (options.ShowHelp)
         {

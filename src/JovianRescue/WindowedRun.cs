@@ -16,7 +16,12 @@ internal static class WindowedRun
         var host = launcher.CreateHost(contentRoot, dataDirectory, input: null, (Engine.Audio.IAudioBackend?)recorder ?? audio);
         // log.txt belongs to the run that holds the data folder; a second run leaves it alone.
         using var logFile = host.Platform.ClaimDataFolder() ? new RunLogFile(dataDirectory, Console.Error.WriteLine) : null;
-        if (logFile is not null) host.Log.AddSink(logFile.Write);
+        if (logFile is not null)
+        {
+            // The lines logged before the folder was claimed (the version first) open the file.
+            foreach (var line in launcher.LoggedSoFar) logFile.Write(line);
+            host.Log.AddSink(logFile.Write);
+        }
 
         DesktopWindow window;
         try

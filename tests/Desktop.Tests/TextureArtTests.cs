@@ -216,4 +216,22 @@ public class TextureArtTests
         for (var x = 0; x < p.Width; x++) s += Math.Abs(Luma(p, x, a) - Luma(p, x, b));
         return s;
     }
+
+    [Theory]
+    [InlineData(64)]
+    [InlineData(256)]
+    public void The_game_icon_is_a_rounded_opaque_tile_with_the_giant_the_moon_and_the_lander(int size)
+    {
+        var icon = GameIconArt.Paint(size);
+        Assert.Equal(0f, icon.Get(0, 0).A);
+        Assert.Equal(0f, icon.Get(size - 1, size - 1).A);
+        Assert.Equal(1f, icon.Get(size / 2, size / 2).A, 2);
+        // Banded brown giant upper left, icy blue moon lower right, orange flame under the lander.
+        var giant = icon.Get(size * 25 / 100, size * 30 / 100);
+        var moon = icon.Get(size * 66 / 100, size * 70 / 100);
+        var flame = icon.Get(size * 190 / 256, size * 106 / 256);
+        Assert.True(giant.R > giant.B, $"giant {giant}");
+        Assert.True(moon.B > moon.R && moon.B > 0.4f, $"moon {moon}");
+        Assert.True(flame.R > 0.8f && flame.B < 0.5f, $"flame {flame}");
+    }
 }

@@ -37,6 +37,7 @@ internal sealed class LaunchCommand
     private readonly Option<string?> audioOut = Text("--audio-out", "FILE", "write the game's final mix to FILE as a 16-bit mono WAV, headless too (default: none)");
     private readonly Option<string?> frameStats = Text("--frame-stats", "FILE", "write each frame's times in ms to FILE: a header line, then 'FRAME UPDATE PHYSICS DRAWLIST DRAW TOTAL' per frame (default: none)");
     private readonly Option<bool> unpaced = Flag("--unpaced", "no vsync and no frame-rate cap, fixed 1/60 s frames: every frame as fast as it draws, for measuring (default: paced at the scene's rate)");
+    private readonly Option<string?> writeIcon = Text("--write-icon", "FILE", "write the game's icon as a 256-pixel PNG to FILE and quit (publish.sh uses it; default: none)");
     private readonly Option<bool> version = Flag("--version", "print the version and quit");
     private readonly Option<bool> help = Flag("--help", "this text", "-h");
 
@@ -50,7 +51,7 @@ internal sealed class LaunchCommand
         Option[] all =
         {
             scene, content, dataDir, headless, frames, input, pilot, seed, trace, screenshot,
-            reportUrl, socialUrl, screenshotFolder, record, audioOut, frameStats, unpaced, version, help,
+            reportUrl, socialUrl, screenshotFolder, record, audioOut, frameStats, unpaced, writeIcon, version, help,
         };
         foreach (var o in all) Root.Options.Add(o);
     }
@@ -77,6 +78,7 @@ internal sealed class LaunchCommand
             Unpaced = r.GetValue(unpaced),
             ShowHelp = r.GetValue(help),
             ShowVersion = r.GetValue(version),
+            WriteIcon = r.GetValue(writeIcon),
         };
         o.Trace.AddRange(r.GetValue(trace) ?? new List<string>());
         return o;

@@ -26,4 +26,5 @@ public sealed class LaunchOptions
     public bool Unpaced { get; set; }
     public bool ShowHelp { get; set; }
     public bool ShowVersion { get; set; }
+    public string? WriteIcon { get; set; }
 }

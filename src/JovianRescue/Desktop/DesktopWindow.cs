@@ -84,10 +84,10 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Switches between a window and a borderless window covering the screen (no display-mode change).</summary>
     public void ToggleFullWindow() => Raylib.ToggleBorderlessWindowed();
 
-    // The banded planet doubles as the window's icon.
+    // The game's icon, painted at start-up like the rest of the art.
     private static void SetIcon()
     {
-        var icon = TextureLibrary.ToImage(TextureArt.GasGiant(64));
+        var icon = TextureLibrary.ToImage(GameIconArt.Paint(64));
         Raylib.SetWindowIcon(icon);
         Raylib.UnloadImage(icon);
     }

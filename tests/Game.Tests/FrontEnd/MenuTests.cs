@@ -281,4 +281,13 @@ public sealed class MenuTests : IDisposable
 
     private static bool[] StarDisplays(Engine.Scenes.SceneObject button) =>
         Enumerable.Range(0, 4).Select(i => button.FindChild("Stars" + i)!.ActiveSelf).ToArray();
+
+    [Fact]
+    public void The_menu_shows_the_build_version_in_a_corner()
+    {
+        f.Enter();
+        var label = f.Obj("MenuCanvas/Version");
+        Assert.Equal("v" + Engine.Platform.BuildInfo.Version, label.GetComponent<UiText>()!.text);
+        Assert.Matches(@"^v\d+\.\d+\.\d+$", label.GetComponent<UiText>()!.text);
+    }
 }
