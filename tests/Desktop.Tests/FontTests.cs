@@ -70,3 +70,19 @@ public class FontTests
         }
     }
 }
+
+public class FontAtlasScaleTests
+{
+    [Theory]
+    [InlineData(1f, 64)]
+    [InlineData(1.25f, 128)]
+    [InlineData(2f, 128)]
+    [InlineData(2.5f, 192)]
+    [InlineData(4f, 192)]
+    [InlineData(float.NaN, 64)]
+    [InlineData(0f, 64)]
+    public void Glyphs_are_made_at_least_as_large_as_a_scaled_display_shows_them(float displayScale, int atlas)
+    {
+        Assert.Equal(atlas, GameFont.AtlasSizeFor(displayScale));
+    }
+}

@@ -26,8 +26,10 @@ public sealed class DesktopWindow : IDisposable
         if (!DisplayProbe.CanOpenWindow(out var why)) throw new InvalidOperationException("could not open a window: " + why);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: shapes bring their own one-pixel soft edges, which also survive the
-        // image effects' render texture, and software GL pays for every sample.
-        var flags = ConfigFlags.ResizableWindow;
+        // image effects' render texture, and software GL pays for every sample. High-DPI: on a
+        // scaled display the window keeps its size on screen and draws at the display's own
+        // pixels (window sizes and the mouse stay in points; the framebuffer is in pixels).
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(1, width), Math.Max(1, height), title);
@@ -39,7 +41,8 @@ public sealed class DesktopWindow : IDisposable
         SetIcon();
 
         Textures = new TextureLibrary(log);
-        Font = new GameFont(Path.Combine(contentRoot, "fonts"), GlyphSet.ForContent(contentRoot), log);
+        DisplayScale = Raylib.GetWindowScaleDPI().X;
+        Font = new GameFont(Path.Combine(contentRoot, "fonts"), GlyphSet.ForContent(contentRoot), log, GameFont.AtlasSizeFor(DisplayScale));
         Effects = new ImageEffects(Path.Combine(contentRoot, "shaders"), log);
         Capture = new ScreenCapture(log);
         Renderer = new RaylibRenderer(this);
@@ -47,6 +50,9 @@ public sealed class DesktopWindow : IDisposable
     }
 
     public EngineLog? Log { get; }
+
+    /// <summary>Pixels per point of the display the window opened on (1 on most screens, 2 on many laptops).</summary>
+    public float DisplayScale { get; }
 
     public string ContentRoot { get; }
 

@@ -10,6 +10,14 @@ namespace JovianRescue.Desktop;
 public sealed class GameFont : IGlyphMetrics, IDisposable
 {
     public const int AtlasSize = 64;
+
+    /// <summary>
+    /// The atlas size for a display that scales by <paramref name="displayScale"/>: 64 pixels per
+    /// em at scale 1, as many times that as the display has pixels per point (up to 3), so text is
+    /// drawn from glyphs at least as large as it shows and stays sharp.
+    /// </summary>
+    public static int AtlasSizeFor(float displayScale) =>
+        AtlasSize * Math.Clamp((int)MathF.Ceiling(float.IsFinite(displayScale) ? displayScale - 0.01f : 1f), 1, 3);
     public const string MainFile = "Play-Regular.ttf";
     public const string FallbackFile = "DejaVuSans.ttf";
 
@@ -17,14 +25,14 @@ public sealed class GameFont : IGlyphMetrics, IDisposable
     private readonly List<FontFace> faces = new();
     private readonly (FontFace Face, int Index) unknown;
 
-    public GameFont(string fontsFolder, IReadOnlyCollection<int> codepoints, EngineLog? log)
+    public GameFont(string fontsFolder, IReadOnlyCollection<int> codepoints, EngineLog? log, int atlasSize = AtlasSize)
     {
         var wanted = new HashSet<int>(codepoints) { '?' };
         var mainPath = Path.Combine(fontsFolder, MainFile);
         var fallbackPath = Path.Combine(fontsFolder, FallbackFile);
         var mainHas = Coverage(mainPath);
         var inMain = wanted.Where(mainHas.Contains).ToList();
-        var main = inMain.Count > 0 ? FontFace.Load(mainPath, AtlasSize, inMain) : null;
+        var main = inMain.Count > 0 ? FontFace.Load(mainPath, atlasSize, inMain) : null;
         if (main is null)
         {
             log?.Engine("RENDER", $"font '{mainPath}' could not be loaded; using the built-in font");
@@ -37,7 +45,7 @@ public sealed class GameFont : IGlyphMetrics, IDisposable
         {
             var fallbackHas = Coverage(fallbackPath);
             var inFallback = rest.Where(fallbackHas.Contains).ToList();
-            var fallback = inFallback.Count > 0 ? FontFace.Load(fallbackPath, AtlasSize, inFallback) : null;
+            var fallback = inFallback.Count > 0 ? FontFace.Load(fallbackPath, atlasSize, inFallback) : null;
             if (fallback is not null) Add(fallback, wanted);
         }
 

@@ -60,8 +60,11 @@ public sealed class ImageEffects : IDisposable
 
     public void EndScene() => Raylib.EndTextureMode();
 
-    /// <summary>Draws the scene texture to the window with the camera's effects.</summary>
-    public void Present(Camera camera, float seconds)
+    /// <summary>
+    /// Draws the scene texture to the window with the camera's effects, over <paramref name="screenWidth"/>
+    /// × <paramref name="screenHeight"/> window points (the scene texture itself has the framebuffer's pixels).
+    /// </summary>
+    public void Present(Camera camera, float seconds, int screenWidth, int screenHeight)
     {
         var bloomOn = camera.bloom && camera.bloomIntensity > 0;
         if (bloomOn) RunBloom(camera);
@@ -72,7 +75,7 @@ public sealed class ImageEffects : IDisposable
         Raylib.SetShaderValue(composite, locGrain, camera.filmGrain ? Math.Clamp(camera.filmGrainIntensity, 0f, 1f) * 0.35f : 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(composite, locTime, seconds, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(composite, locResolution, new Vector2(width, height), ShaderUniformDataType.Vec2);
-        Blit(scene.Texture, width, height);
+        Blit(scene.Texture, screenWidth, screenHeight);
         Raylib.EndShaderMode();
     }
 

@@ -64,11 +64,12 @@ public sealed class RaylibRenderer : IRenderBackend
         Raylib.BeginDrawing();
         if (window.Effects.Wanted(camera))
         {
-            window.Effects.BeginScene(w, h, background);
+            // The scene texture has the framebuffer's pixels: sharp on a high-DPI display.
+            window.Effects.BeginScene(Math.Max(w, Raylib.GetRenderWidth()), Math.Max(h, Raylib.GetRenderHeight()), background);
             DrawWorld(camera!, w, h);
             window.Effects.EndScene();
             Raylib.ClearBackground(background);
-            window.Effects.Present(camera!, (float)Raylib.GetTime());
+            window.Effects.Present(camera!, (float)Raylib.GetTime(), w, h);
         }
         else
         {
@@ -76,6 +77,13 @@ public sealed class RaylibRenderer : IRenderBackend
             if (camera is not null) DrawWorld(camera, w, h);
         }
 
+        // Leaving a render texture puts the window's points-to-pixels scale into the model-view
+        // matrix (on a high-DPI display); the interface brings its own projection, so start it
+        // from a clean matrix and the whole framebuffer.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Prims.BeginSpace(0, list.CanvasSize.X, 0, list.CanvasSize.Y);
         ui.Draw(list);
         Prims.EndSpace();
