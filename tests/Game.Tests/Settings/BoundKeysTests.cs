@@ -35,3 +35,24 @@ public class BoundKeysTests
         Assert.Equal(keys.Count, keys.Distinct().Count());
     }
 }
+
+public class BoundKeyTextTests
+{
+    [Fact]
+    public void A_help_text_shows_the_bound_keys_and_follows_a_rebinding_while_it_shows()
+    {
+        var host = new GameHost();
+        host.Scenes.EnterEmpty("Help");
+        GameActions.ApplyDefaults(host.Input.Bindings);
+        var o = host.Scenes.CreateObject("HelpText");
+        o.SetActive(false);
+        var text = o.AddComponent<Engine.UI.UiText>();
+        text.text = "{key:a} / {key:d}: thrusters. {keys:s}: main engine. {pad:escape}: pause. {key:jump} {oops}";
+        o.AddComponent<BoundKeyText>();
+        o.SetActive(true);
+        Assert.Equal("A / D: thrusters. S / Pad A: main engine. Pad Start: pause. {key:jump} {oops}", text.text);
+
+        GameActions.Bind(host.Input.Bindings, GameActions.Find("s")!, "space", "pad_rt");
+        Assert.Equal("A / D: thrusters. Space / Pad RT: main engine. Pad Start: pause. {key:jump} {oops}", text.text);
+    }
+}
