@@ -305,6 +305,9 @@ public sealed class GameManager : Component
     /// <summary>Shows or hides the lander help panel; game time stands still while it shows.</summary>
     public void BtnHelpLander() => TogglePausingPanel(helpLanderObj);
 
+    /// <summary>Shows or hides the help panel of a vehicle kind ("Help" + its name); game time stands still while it shows.</summary>
+    public void BtnHelp(string vehicle) => TogglePausingPanel(helpObj.FirstOrDefault(h => h is not null && h.Name == "Help" + vehicle));
+
     private void TogglePausingPanel(SceneObject? panel)
     {
         if (panel is null) return;

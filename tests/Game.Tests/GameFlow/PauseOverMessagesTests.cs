@@ -15,8 +15,8 @@ public sealed class PauseOverMessagesTests : IDisposable
 {
     // Canvas points (1280×720, y up) of what a player sees and clicks.
     private const float PauseX = 1208, PauseY = 648;          // II, top right
-    private const float ResumeX = 640, ResumeY = 532;         // first button of the pause menu
-    private const float MenuHelpX = 640, MenuHelpY = 356;     // third button: help for the first vehicle
+    private const float ResumeX = 640, ResumeY = 493;         // first button of the pause menu
+    private const float MenuHelpX = 640, MenuHelpY = 317;     // third button: help for the first vehicle
     private const float HelpCloseX = 640, HelpCloseY = 122;   // CLOSE at the foot of a help panel
     private const float BriefingX = 300, BriefingY = 530;     // the briefing panel, left of the menu
 

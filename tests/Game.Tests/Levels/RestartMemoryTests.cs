@@ -14,7 +14,7 @@ namespace JovianRescue.Game.Tests.Levels;
 public sealed class RestartMemoryTests : IDisposable
 {
     private const float PauseX = 1208, PauseY = 648;
-    private const float RestartX = 640, RestartY = 180;   // fifth button of the pause menu
+    private const float RestartX = 640, RestartY = 229;   // fourth button of the pause menu, under the one help button
     private const float HelpCloseX = 640, HelpCloseY = 122;
     private const float BriefingX = 300, BriefingY = 560;
     private const float SkipX = 970, SkipY = 490;          // lower right of the briefing panel

@@ -1,0 +1,119 @@
+using System.Numerics;
+using JovianRescue.Engine.Scenes;
+using JovianRescue.Engine.UI;
+using JovianRescue.Game.GameFlow;
+using JovianRescue.Game.Settings;
+using JovianRescue.Game.Tests.Levels;
+
+namespace JovianRescue.Game.Tests.GameFlow;
+
+/// <summary>
+/// The pause menu offers help for exactly the vehicles of the scene, each help button clicked
+/// where it shows opens that vehicle's panel, and the panel names the keys bound at that moment.
+/// </summary>
+[Collection("GameStatics")]
+public sealed class VehicleHelpTests
+{
+    // What only that vehicle's help speaks of.
+    private static readonly Dictionary<string, string> Mentions = new()
+    {
+        ["Lander"] = "thruster", ["Carrier"] = "clamp the lander", ["CargoCarrier"] = "cargo flaps", ["Lifter"] = "lift engine",
+        ["Buggy"] = "fuel tank", ["CargoBuggy"] = "hopper", ["MagBuggy"] = "ARM ◀", ["Crane"] = "chain",
+    };
+
+    [Theory]
+    [InlineData("LvlE010", "Lander")]
+    [InlineData("LvlE030", "Carrier,Lander")]
+    [InlineData("LvlE060", "Lifter,Lander")]
+    [InlineData("LvlG030", "Crane,Buggy")]
+    [InlineData("SandboxBuggy", "Buggy,CargoBuggy,MagBuggy")]
+    [InlineData("SandboxCrane", "Crane")]
+    [InlineData("SandboxCarrier", "Carrier,Lander")]
+    public void The_pause_menu_has_help_for_each_vehicle_of_the_scene_and_no_other(string scene, string vehicles)
+    {
+        var hands = new PlayerHands();
+        using var run = new LevelRun(hands);
+        run.Enter(scene);
+        run.Host.RunFrames(2);
+        var gm = run.Host.Scenes.Find("GameManager")!.GetComponent<GameManager>()!;
+        var expected = vehicles.Split(',');
+        var several = expected.Length > 1;
+
+        hands.Tap(GameActions.Pause);
+        run.Host.RunFrames(2);
+        Assert.True(gm.gameOptionsObj!.ActiveInHierarchy);
+        var menu = gm.gameOptionsObj.FindChild("Box")!;
+        // As the player reads them: row by row from the top, left to right.
+        var offered = menu.Children.Where(c => c.Name.StartsWith("BtnHelp", StringComparison.Ordinal) && c.ActiveInHierarchy)
+            .OrderByDescending(c => CenterOf(run, c).Y).ThenBy(c => CenterOf(run, c).X)
+            .Select(c => c.Name["BtnHelp".Length..]).ToArray();
+        Assert.Equal(expected, offered);
+        AssertInsideTheScreen(run, menu);
+
+        foreach (var v in expected)
+        {
+            var at = CenterOf(run, menu.FindChild("BtnHelp" + v)!);
+            hands.Click(at.X, at.Y);
+            run.Host.RunFrames(3);
+            var panel = gm.helpObj.Single(h => h.Name == "Help" + v);
+            Assert.True(panel.ActiveInHierarchy, $"clicking {v} HELP at {at} opened nothing");
+            var body = panel.FindChild("Box")!.FindChild("Body")!.GetComponent<UiText>()!.text;
+            Assert.StartsWith("A or ◀", body);
+            Assert.Contains(Mentions[v], body);
+            Assert.Equal(VehicleHelp.Title(v), panel.FindChild("Box")!.FindChild("Title")!.GetComponent<UiText>()!.text);
+            Assert.Equal(several, body.Contains("CHANGE", StringComparison.Ordinal));
+            hands.Tap(GameActions.Pause);
+            run.Host.RunFrames(2);
+            Assert.False(panel.ActiveInHierarchy);
+            Assert.True(gm.gameOptionsObj.ActiveInHierarchy);
+        }
+    }
+
+    [Fact]
+    public void Help_names_the_keys_the_player_bound()
+    {
+        using var run = new LevelRun(new PlayerHands());
+        run.Enter("LvlE010");
+        run.Host.RunFrames(2);
+        var gm = run.Host.Scenes.Find("GameManager")!.GetComponent<GameManager>()!;
+        var bindings = run.Host.Input.Bindings;
+        GameActions.Bind(bindings, GameActions.Find("a")!, "j", "");
+        GameActions.Bind(bindings, GameActions.Find("s")!, "up", "");
+
+        gm.BtnHelpLander();
+        var body = gm.helpLanderObj!.FindChild("Box")!.FindChild("Body")!.GetComponent<UiText>()!.text;
+        Assert.StartsWith("J or ◀: left thruster, tips the lander clockwise", body);
+        Assert.Contains(BoundKeys.Label(run.Host.Input, "s") + ", or ◀ and ▶ together: main engine", body);
+        Assert.DoesNotContain("A or", body);
+    }
+
+    private static Vector2 CenterOf(LevelRun run, SceneObject o)
+    {
+        var canvases = new List<Canvas>();
+        var nodes = new List<UiNode>();
+        UiLayout.FindCanvases(run.Host, canvases);
+        foreach (var c in canvases)
+        {
+            UiLayout.Layout(c, run.Host.Ui.CanvasSize, nodes);
+            foreach (var n in nodes)
+                if (n.Object == o) return n.Geometry.CanvasCenter;
+        }
+        throw new InvalidOperationException(o.Path + " is not on screen");
+    }
+
+    private static void AssertInsideTheScreen(LevelRun run, SceneObject box)
+    {
+        var canvases = new List<Canvas>();
+        var nodes = new List<UiNode>();
+        UiLayout.FindCanvases(run.Host, canvases);
+        foreach (var c in canvases)
+        {
+            UiLayout.Layout(c, run.Host.Ui.CanvasSize, nodes);
+            foreach (var n in nodes.Where(n => n.Object == box))
+            {
+                var b = n.Geometry.CanvasBounds;
+                Assert.True(b.Y >= 0 && b.Y + b.Height <= UiSystem.ReferenceHeight, $"the pause menu runs off the screen: {b}");
+            }
+        }
+    }
+}
