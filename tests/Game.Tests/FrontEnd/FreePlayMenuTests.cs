@@ -19,7 +19,7 @@ public sealed class FreePlayMenuTests : IDisposable
     private static readonly string[] SandboxScenes =
     {
         "SandboxCarrier", "SandboxLifter", "SandboxCrane",
-        "SandboxBuggy", "SandboxMechanisms", "SandboxRescue",
+        "SandboxBuggy", "SandboxMechanisms", "SandboxRescue", "SandboxCargoCarrier",
     };
 
     public static TheoryData<string> Sandboxes() => new(SandboxScenes);
