@@ -31,7 +31,7 @@ internal sealed class WindowSettings
     public void Frame(GameHost host)
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) service.Change(s => s.fullscreen = !s.fullscreen);
-        if (!full && Raylib.IsWindowResized() && window.Width > 0 && window.Height > 0)
+        if (!full && !Raylib.IsWindowMinimized() && window.Width > 0 && window.Height > 0)
         {
             var (w, h) = (window.Width, window.Height);
             if (w != service.Current.windowWidth || h != service.Current.windowHeight)

@@ -78,6 +78,8 @@ public sealed class ScriptedInput : IInputBackend
     public void Poll(InputFrame frameInput)
     {
         Live?.Poll(frameInput);
+        // A script plays on whether or not the window has the focus: a replay must not pause.
+        frameInput.Focused = true;
         frame++;
         if (!events.TryGetValue(frame, out var list)) return;
         foreach (var e in list)

@@ -165,7 +165,10 @@ public sealed class GameManager : Component
         if (Time.TimeScale > 0f) HandleKeys();
         // Escape (or whatever pause is bound to) works paused or not: it is how the player gets
         // out of a panel. The settings screen answers it itself, going back to the pause menu.
-        if (Input.GetKeyDown(BackKey) && settingsObj is not { ActiveInHierarchy: true }) Back();
+        if (settingsObj is { ActiveInHierarchy: true }) return;
+        if (Input.GetKeyDown(BackKey)) Back();
+        // The gamepad's B backs out of a pause panel, as it does in every menu.
+        else if (Input.GetRawKeyDown("pad_b") && PausePanels.AnyShown(this)) Back();
     }
 
     /// <summary>

@@ -58,6 +58,14 @@ public class PauseTests
         Assert.True(f.Options.ActiveSelf);
         f.Tap("pad_start");
         Assert.False(f.Options.ActiveSelf);
+
+        // B backs out of the pause menu, and does nothing while the game runs.
+        f.Tap("pad_b");
+        Assert.False(f.Options.ActiveSelf);
+        f.Tap("backspace");
+        f.Tap("pad_b");
+        Assert.False(f.Options.ActiveSelf);
+        Assert.Equal(1f, f.Host.Time.TimeScale);
     }
 
     [Fact]
