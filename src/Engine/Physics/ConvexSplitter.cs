@@ -5,6 +5,9 @@ namespace JovianRescue.Engine.Physics;
 /// <summary>
 /// Splits a simple polygon outline into convex pieces of at most a given number of vertices:
 /// ear clipping into triangles, then merging neighbours while the result stays convex.
+/// Aether's own partitions were tried in its place: every route pilot still finishes, but with
+/// Bayazit's 4 of the 11 recorded level replays no longer complete (ear clipping alone: 9), since
+/// the pieces change every vehicle's and ground's contacts; the replays stay the proof, so this stays.
 /// </summary>
 internal static class ConvexSplitter
 {
