@@ -31,11 +31,20 @@ public sealed class Observation
     /// <summary>Distance from the controlled vehicle straight down to the ground (or a prop), world units; infinity over nothing.</summary>
     public float Clearance { get; internal set; }
 
+    /// <summary>The controlled vehicle's magnet holds a load (its light shows green).</summary>
+    public bool MagnetHolding { get; internal set; }
+
+    /// <summary>The controlled vehicle's magnet is armed or holding (not red); false for a vehicle without one.</summary>
+    public bool MagnetArmed { get; internal set; }
+
     /// <summary>Vehicles accept input (the level has not locked the controls).</summary>
     public bool ControlsActive { get; internal set; }
 
     /// <summary>The attempt has failed (the failure screen is on its way).</summary>
     public bool Failed { get; internal set; }
+
+    /// <summary>What the failure screen says went wrong ("Out of fuel."), once the attempt has failed.</summary>
+    public string? FailureText { get; internal set; }
 
     /// <summary>The completion screen shows.</summary>
     public bool Completed { get; internal set; }
@@ -60,8 +69,11 @@ public sealed class Observation
         Vehicle = other.Vehicle;
         Body = other.Body;
         Clearance = other.Clearance;
+        MagnetHolding = other.MagnetHolding;
+        MagnetArmed = other.MagnetArmed;
         ControlsActive = other.ControlsActive;
         Failed = other.Failed;
+        FailureText = other.FailureText;
         Completed = other.Completed;
         Fuel = other.Fuel;
         SurvivorsAboard = other.SurvivorsAboard;

@@ -7,6 +7,7 @@ using JovianRescue.Game.GameFlow;
 using JovianRescue.Game.Objectives;
 using JovianRescue.Game.Presentation.Story;
 using JovianRescue.Game.Rescue;
+using JovianRescue.Game.Vehicles;
 
 namespace JovianRescue.Game.Pilots;
 
@@ -41,8 +42,12 @@ internal sealed class Observer
         into.Body = player is null ? SeenObject.Missing : See(player);
         into.Clearance = player is null ? float.PositiveInfinity
             : host.Physics.Raycast(player.Transform.Position2, -System.Numerics.Vector2.UnitY, Ground)?.Distance ?? float.PositiveInfinity;
+        var magnet = player?.GetComponentsInChildren<Magnet>().FirstOrDefault();
+        into.MagnetHolding = magnet is { Holding: true };
+        into.MagnetArmed = magnet is { Armed: true };
         into.ControlsActive = gm?.controlsActive ?? false;
         into.Failed = gm?.gameEnded ?? false;
+        into.FailureText = into.Failed ? gm?.Failure?.What : null;
         into.Completed = gm?.gameCompleteObj is { ActiveInHierarchy: true };
         into.Fuel = gm?.fuel ?? 0f;
         into.SurvivorsAboard = gm?.loneSurvivorCount ?? 0;

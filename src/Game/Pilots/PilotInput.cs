@@ -85,7 +85,7 @@ public sealed class PilotInput : IInputBackend
     {
         if (seen.Failed)
         {
-            End(RouteStatus.Stopped, StepLabel() + ": the attempt failed", output);
+            End(RouteStatus.Stopped, StepLabel() + ": the attempt failed" + (seen.FailureText is { } why ? " (" + why + ")" : ""), output);
             return;
         }
         while (stepIndex < Route.Steps.Count)

@@ -86,6 +86,7 @@ public sealed class Route
             case "land": Only("at", "cruise", "above", "clear"); return new LandStep(Path(), Option("at", 0f), Style());
             case "pickup": Only("at", "cruise", "above", "clear"); return new PickupStep(Path(), Option("at", 0f), Style());
             case "climb": Only(); return new ClimbStep(Path());
+            case "hook": Only("reach", "cruise", "above", "clear"); return new HookStep(Path(), Option("reach", 11f), Style());
             case "wait": Only(); return new WaitStep(Path());
             case "idle":
                 Only();
@@ -104,7 +105,7 @@ public sealed class Route
     }
 
     /// <summary>The instructions a route line may start with.</summary>
-    public static readonly IReadOnlyList<string> Verbs = new[] { "tap", "fly", "land", "pickup", "climb", "wait", "idle", "key", "switch" };
+    public static readonly IReadOnlyList<string> Verbs = new[] { "tap", "fly", "land", "pickup", "hook", "climb", "wait", "idle", "key", "switch" };
 
     // "at -3 within 8": pairs of a name and a number after the step's argument.
     private static Dictionary<string, float> Options(string[] words, int from)

@@ -7,6 +7,7 @@ public static class VehiclePilots
     public static IVehiclePilot? For(string vehicle) => vehicle switch
     {
         "Lander" => new LanderPilot(),
+        "Lifter" => new LifterPilot(LifterPilot.LifterRestClearance),
         _ => null,
     };
 }

@@ -1,4 +1,5 @@
 using JovianRescue.Game.GameFlow;
+using JovianRescue.Game.GameFlow.Checkpoints;
 using JovianRescue.Game.Pilots;
 using JovianRescue.Game.Vehicles;
 
@@ -83,9 +84,9 @@ internal sealed class RouteRun : IDisposable
     // The vehicles start on the marks of checkpoint 0; move those marks.
     private void ShiftStartMarks(float dx)
     {
-        var marks = run.Host.Scenes.FindByPath("Marks");
-        foreach (var m in marks?.Children ?? (IEnumerable<Engine.Scenes.SceneObject>)Array.Empty<Engine.Scenes.SceneObject>())
-            if (m.Name.StartsWith("Start", StringComparison.Ordinal)) m.Transform.Position += new System.Numerics.Vector3(dx, 0f, 0f);
+        var manager = run.Host.Scenes.FindComponents<CheckPointManager>(includeInactive: true).Single();
+        foreach (var state in manager.checkPoint[0].data)
+            if (state.tra is { } mark) mark.Transform.Position += new System.Numerics.Vector3(dx, 0f, 0f);
     }
 
     public void Dispose() => run.Dispose();

@@ -6,6 +6,7 @@ namespace JovianRescue.Game.Pilots.Steps;
 public sealed class ClimbStep : RouteStep
 {
     private readonly string path;
+    private float? fromX;
 
     public ClimbStep(string path) => this.path = path;
 
@@ -21,7 +22,9 @@ public sealed class ClimbStep : RouteStep
             return StepState.Failed;
         }
         if (!seen.ControlsActive) return StepState.Running;
-        var above = new Vector2(seen.Body.Position.X, line.Position.Y + 10f);
+        // Straight up from where the climb began: a shaft or a gap between towers stays under the vehicle.
+        fromX ??= seen.Body.Position.X;
+        var above = new Vector2(fromX.Value, line.Position.Y + 10f);
         return context.Fly(seen, new FlightGoal(above, FlightMode.Climb)) ? StepState.Running : StepState.Failed;
     }
 }

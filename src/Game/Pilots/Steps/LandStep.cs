@@ -15,6 +15,9 @@ public sealed class LandStep : RouteStep
     private readonly float offsetX;
     private readonly FlightGoal style;
     private long restingSince = -1;
+    private string? vehicle;
+    private bool counted;
+    private Vector2 countedAt;
 
     public LandStep(string path, float offsetX, FlightGoal style)
     {
@@ -28,20 +31,28 @@ public sealed class LandStep : RouteStep
     public override StepState Act(StepContext context, Observation seen)
     {
         var target = seen[path];
-        if (target.Done) return StepState.Done;
-        if (!target.Exists)
+        vehicle ??= seen.Vehicle;
+        if (target.Done)
+        {
+            counted = true;
+            countedAt = target.Position;
+        }
+        // A pad may count a slow hover as landed (and then goes away); the landing goes on until
+        // the vehicle is down, or the level hands the controls to another vehicle.
+        if (counted && (seen.Vehicle != vehicle || seen.Body.Velocity.Length() < 0.2f)) return StepState.Done;
+        if (!target.Exists && !counted)
         {
             context.Reason = $"'{path}' is not in the scene";
             return StepState.Failed;
         }
-        var point = target.Position + new Vector2(offsetX, 0f);
+        var point = (counted ? countedAt : target.Position) + new Vector2(offsetX, 0f);
         var body = seen.Body;
         var resting = body.Velocity.Length() < 0.1f && Math.Abs(body.Position.X - point.X) < 3f && Math.Abs(body.Position.Y - point.Y) < 3f;
         if (resting)
         {
             if (restingSince < 0) restingSince = context.StepFrames;
             // A pad counts the landing itself; a mark is only a place to stand.
-            if (!target.IsObjective && context.StepFrames - restingSince >= SettleFrames) return StepState.Done;
+            if (!target.IsObjective && !counted && context.StepFrames - restingSince >= SettleFrames) return StepState.Done;
         }
         else restingSince = -1;
         if (!seen.ControlsActive) return StepState.Running;
