@@ -1,10 +1,7 @@
-using System.Globalization;
 using System.Numerics;
 using JovianRescue.Engine.Audio;
 using JovianRescue.Engine.Input;
 using JovianRescue.Engine.Scenes;
-using JovianRescue.Engine.UI;
-using static JovianRescue.Game.Settings.SettingsWidgets;
 
 namespace JovianRescue.Game.Settings;
 
@@ -22,18 +19,13 @@ public sealed class SettingsScreen : Component
     public static readonly int Reset = FirstBinding + GameActions.All.Count;
     public static readonly int BackItem = Reset + 1;
 
-    private const float BoxW = 1220f, BoxH = 690f;
-    private const float LeftX = 30f, LeftW = 520f, RowH = 62f, TopY = 96f;
-    private const float TrackX = 250f, TrackW = 180f;
-    private const float BindX = 580f, BindRowH = 34f, BindTop = 130f;
-    private const float ActionW = 250f, CellW = 170f;
+    private static readonly int[] Sliders = { Master, Music, Effects, ControlsSize };
+    private static readonly OnScreenControls[] Modes = { OnScreenControls.Auto, OnScreenControls.Always, OnScreenControls.Never };
 
-    private readonly List<Item> items = new();
     private SettingsService? service;
-    private SceneObject? box;
-    private UiText? status;
+    private SettingsScreenView? view;
     private SoundSource? preview;
-    private float lastPreview = -1f;
+    private double lastPreview = -1;
     private Vector2 lastPointer = new(float.NaN);
     private int dragging = -1;
 
@@ -47,26 +39,18 @@ public sealed class SettingsScreen : Component
     public (int Item, int Column)? Waiting { get; private set; }
 
     /// <summary>The line at the foot of the screen.</summary>
-    public string Status => status?.text ?? "";
+    public string Status => view?.Status ?? "";
 
-    private sealed class Item
-    {
-        public required SceneObject Obj;
-        public required UiImage Back;
-        public UiText? Value;
-        public UiImage? Fill;
-        public SceneObject? PadObj;
-        public UiImage? PadBack;
-        public UiText? PadValue;
-        public UiText? ActionLabel;
-    }
+    internal static bool IsSlider(int index) => Array.IndexOf(Sliders, index) >= 0;
+
+    private static bool IsBinding(int index) => index >= FirstBinding && index < Reset;
 
     protected override void OnStart()
     {
         service = SettingsService.For(Host);
         preview = Owner.AddComponent<SoundSource>();
         preview.clip = "buttonClick";
-        Build();
+        view = new SettingsScreenView(Scenes, Owner, Owner);
         Refresh();
     }
 
@@ -76,88 +60,15 @@ public sealed class SettingsScreen : Component
         FocusColumn = 0;
         Waiting = null;
         dragging = -1;
-        if (status is not null) status.text = "";
-        if (service is not null) Refresh();
+        if (view is not null) view.Status = "";
+        Refresh();
     }
 
     protected override void OnDeactivated() => service?.Save();
 
-    private void Build()
-    {
-        var s = Scenes;
-        box = s.CreateObject("Box", Owner);
-        var r = box.AddComponent<UiRect>();
-        r.size = new Vector2(BoxW, BoxH);
-        Image(box, SettingsWidgets.Box);
-
-        var title = Rect(s, "Title", box, 0f, 14f, BoxW, 60f);
-        Label(s, title, "SETTINGS", 40f, TextAlignment.Center, Text);
-
-        string[] names = { "Master volume", "Music", "Effects", "Full screen", "On-screen controls", "Controls size" };
-        for (var i = 0; i < names.Length; i++)
-        {
-            var row = Rect(s, "Row" + i.ToString(CultureInfo.InvariantCulture), box, LeftX, TopY + i * RowH, LeftW, RowH - 10f);
-            var back = Image(row, Row);
-            Clickable(row, Owner, nameof(Click), i);
-            Label(s, row, names[i], 26f, TextAlignment.Left, Text);
-            var item = new Item { Obj = row, Back = back };
-            var valueObj = Rect(s, "Value", row, TrackX + TrackW + 10f, 0f, LeftW - TrackX - TrackW - 10f, RowH - 10f);
-            item.Value = Label(s, valueObj, "", 26f, TextAlignment.Right, Text);
-            if (i is Master or Music or Effects or ControlsSize)
-            {
-                var track = Rect(s, "Track", row, TrackX, (RowH - 10f) / 2f - 7f, TrackW, 14f);
-                Image(track, Track).raycastTarget = false;
-                var fill = Rect(s, "Fill", track, 0f, 0f, TrackW, 14f);
-                item.Fill = Image(fill, Fill);
-                item.Fill.raycastTarget = false;
-                item.Fill.fillMethod = FillMethod.Horizontal;
-            }
-            items.Add(item);
-        }
-
-        var header = Rect(s, "BindingsHeader", box, BindX, BindTop - 40f, ActionW + 2 * CellW + 20f, 32f);
-        Label(s, Rect(s, "Action", header, 0f, 0f, ActionW, 32f), "Action", 22f, TextAlignment.Left, Dim, 8f);
-        Label(s, Rect(s, "Key", header, ActionW, 0f, CellW, 32f), "Keyboard", 22f, TextAlignment.Center, Dim, 4f);
-        Label(s, Rect(s, "Pad", header, ActionW + CellW + 10f, 0f, CellW, 32f), "Gamepad", 22f, TextAlignment.Center, Dim, 4f);
-        for (var i = 0; i < GameActions.All.Count; i++)
-        {
-            var a = GameActions.All[i];
-            var y = BindTop + i * BindRowH;
-            var name = Rect(s, "Bind" + a.Name, box, BindX, y, ActionW, BindRowH - 4f);
-            var actionLabel = Label(s, name, a.Label, 21f, TextAlignment.Left, Text, 8f);
-            var key = Rect(s, "Key", name, ActionW, 0f, CellW, BindRowH - 4f);
-            var keyBack = Image(key, Row);
-            Clickable(key, Owner, nameof(ClickKey), FirstBinding + i);
-            var pad = Rect(s, "Pad", name, ActionW + CellW + 10f, 0f, CellW, BindRowH - 4f);
-            var padBack = Image(pad, Row);
-            Clickable(pad, Owner, nameof(ClickPad), FirstBinding + i);
-            items.Add(new Item
-            {
-                Obj = key, Back = keyBack, Value = Label(s, key, "", 21f, TextAlignment.Center, Text, 4f),
-                PadObj = pad, PadBack = padBack, PadValue = Label(s, pad, "", 21f, TextAlignment.Center, Text, 4f),
-                ActionLabel = actionLabel,
-            });
-        }
-
-        AddButton("BtnReset", "RESET TO DEFAULTS", Reset, TopY + 6 * RowH + 20f);
-        AddButton("BtnBack", "BACK", BackItem, TopY + 7 * RowH + 20f);
-
-        var foot = Rect(s, "Status", box, 30f, BoxH - 50f, BoxW - 60f, 40f);
-        status = Label(s, foot, "", 22f, TextAlignment.Center, Dim);
-    }
-
-    private void AddButton(string name, string text, int index, float y)
-    {
-        var o = Rect(Scenes, name, box!, LeftX, y, LeftW, RowH - 6f);
-        var back = Image(o, Button);
-        Clickable(o, Owner, nameof(Click), index);
-        Label(Scenes, o, text, 28f, TextAlignment.Center, Text);
-        items.Add(new Item { Obj = o, Back = back });
-    }
-
     protected override void OnUpdate()
     {
-        if (service is null) return;
+        if (service is null || view is null) return;
         if (Waiting is { } w)
         {
             Capture(w.Item, w.Column);
@@ -193,7 +104,7 @@ public sealed class SettingsScreen : Component
 
     private void Move(int by)
     {
-        FocusIndex = Math.Clamp(FocusIndex + by, 0, items.Count - 1);
+        FocusIndex = Math.Clamp(FocusIndex + by, 0, view!.Count - 1);
         Refresh();
     }
 
@@ -225,7 +136,7 @@ public sealed class SettingsScreen : Component
     /// <summary>A click on a row or a button of the left column (sliders follow the pointer instead).</summary>
     public void Click(int index)
     {
-        if (index is Master or Music or Effects or ControlsSize) return;
+        if (IsSlider(index)) return;
         FocusIndex = index;
         Activate(index, 0);
     }
@@ -251,13 +162,13 @@ public sealed class SettingsScreen : Component
             if (p.Pressed)
             {
                 dragging = -1;
-                foreach (var i in new[] { Master, Music, Effects, ControlsSize })
-                    if (Host.Ui.CapturedBy(p.Id) == items[i].Obj) dragging = i;
+                foreach (var i in Sliders)
+                    if (Host.Ui.CapturedBy(p.Id) == view!.ObjectOf(i)) dragging = i;
             }
             if (dragging >= 0 && (p.Down || p.Pressed))
             {
                 FocusIndex = dragging;
-                var t = Math.Clamp((p.Position.X - TrackLeft()) / TrackW, 0f, 1f);
+                var t = Math.Clamp((p.Position.X - SettingsScreenView.TrackLeft(Host.Ui.CanvasSize)) / SettingsScreenView.TrackW, 0f, 1f);
                 if (dragging == ControlsSize)
                     SetPercent(ControlsSize, PlayerSettings.MinControlsSize + (int)MathF.Round(t * (PlayerSettings.MaxControlsSize - PlayerSettings.MinControlsSize) / 5f) * 5);
                 else
@@ -267,22 +178,18 @@ public sealed class SettingsScreen : Component
         }
     }
 
-    // The canvas x of every slider track's left end: the box is centred on the canvas.
-    private float TrackLeft() => Host.Ui.CanvasSize.X / 2f - BoxW / 2f + LeftX + TrackX;
-
     private void FollowHover()
     {
         if (Input.Pointers.Count == 0) return;
         var p = Input.Pointers[0].Position;
         if (p == lastPointer) return;
         lastPointer = p;
-        for (var i = 0; i < items.Count; i++)
+        for (var i = 0; i < view!.Count; i++)
         {
-            var hovered = items[i].Obj.GetComponent<UiButton>() is { IsHovered: true };
-            var padHovered = items[i].PadObj?.GetComponent<UiButton>() is { IsHovered: true };
-            if (!hovered && !padHovered) continue;
+            var (hovered, column) = view.Hover(i);
+            if (!hovered) continue;
             FocusIndex = i;
-            FocusColumn = padHovered ? 1 : 0;
+            FocusColumn = column;
             Refresh();
             return;
         }
@@ -306,7 +213,9 @@ public sealed class SettingsScreen : Component
             FocusColumn = column;
             Waiting = (index, column);
             var a = GameActions.All[index - FirstBinding];
-            Say(column == 0 ? $"Press the key for {a.Label} (Esc to cancel)" : $"Press the gamepad button for {a.Label} (Esc to cancel)");
+            // Escape cancels, except on the pause row's keyboard cell, where it is the key to bind.
+            var cancel = column == 0 && a.Name == GameActions.Pause ? "click to cancel" : "Esc to cancel";
+            Say(column == 0 ? $"Press the key for {a.Label} ({cancel})" : $"Press the gamepad button for {a.Label} ({cancel})");
         }
         Refresh();
     }
@@ -317,9 +226,7 @@ public sealed class SettingsScreen : Component
         foreach (var p in Input.Pointers)
         {
             if (!p.Pressed) continue;
-            Waiting = null;
-            Say("");
-            Refresh();
+            StopWaiting();
             return;
         }
         string? chosen = null;
@@ -331,12 +238,7 @@ public sealed class SettingsScreen : Component
         }
         if (chosen is null)
         {
-            if (Input.GetRawKeyDown("escape"))
-            {
-                Waiting = null;
-                Say("");
-                Refresh();
-            }
+            if (Input.GetRawKeyDown("escape")) StopWaiting();
             return;
         }
         foreach (var k in Input.PressedKeys.ToArray()) Input.Consume(k);
@@ -347,10 +249,16 @@ public sealed class SettingsScreen : Component
         Refresh();
     }
 
+    private void StopWaiting()
+    {
+        Waiting = null;
+        Say("");
+        Refresh();
+    }
+
     private void Cycle(int by)
     {
-        var modes = new[] { OnScreenControls.Auto, OnScreenControls.Always, OnScreenControls.Never };
-        service!.Change(s => s.onScreenControls = modes[(Array.IndexOf(modes, s.onScreenControls) + by + modes.Length) % modes.Length]);
+        service!.Change(s => s.onScreenControls = Modes[(Array.IndexOf(Modes, s.onScreenControls) + by + Modes.Length) % Modes.Length]);
         Refresh();
     }
 
@@ -382,7 +290,7 @@ public sealed class SettingsScreen : Component
             // Heard while it moves: music is playing already; effects and the master get a click.
             if (index != Music && preview is not null && Time.RealTime - lastPreview > 0.08)
             {
-                lastPreview = (float)Time.RealTime;
+                lastPreview = Time.RealTime;
                 preview.Play();
             }
         }
@@ -400,60 +308,11 @@ public sealed class SettingsScreen : Component
 
     private void Say(string text)
     {
-        if (status is not null) status.text = text;
+        if (view is not null) view.Status = text;
     }
-
-    private static bool IsBinding(int index) => index >= FirstBinding && index < Reset;
-
-    // ---- drawing ----
 
     private void Refresh()
     {
-        if (service is null || items.Count == 0) return;
-        var s = service.Current;
-        SetValue(Master, s.masterVolume.ToString(CultureInfo.InvariantCulture) + " %", s.masterVolume / 100f);
-        SetValue(Music, s.musicVolume.ToString(CultureInfo.InvariantCulture) + " %", s.musicVolume / 100f);
-        SetValue(Effects, s.effectsVolume.ToString(CultureInfo.InvariantCulture) + " %", s.effectsVolume / 100f);
-        SetValue(Fullscreen, s.fullscreen ? "On" : "Off", null);
-        SetValue(Controls, s.onScreenControls.ToString(), null);
-        SetValue(ControlsSize, s.controlsSize.ToString(CultureInfo.InvariantCulture) + " %",
-            (s.controlsSize - PlayerSettings.MinControlsSize) / (float)(PlayerSettings.MaxControlsSize - PlayerSettings.MinControlsSize));
-
-        var keyClash = Rebinding.Duplicates(s, pad: false);
-        var padClash = Rebinding.Duplicates(s, pad: true);
-        for (var i = 0; i < GameActions.All.Count; i++)
-        {
-            var a = GameActions.All[i];
-            var item = items[FirstBinding + i];
-            var key = s.KeyFor(a);
-            var pad = s.PadFor(a);
-            item.Value!.text = key.Length == 0 ? "—" : KeyLabels.Of(key);
-            item.PadValue!.text = pad.Length == 0 ? "—" : KeyLabels.Of(pad);
-            item.Value.color = keyClash.Contains(key) ? Clash : Text;
-            item.PadValue.color = padClash.Contains(pad) ? Clash : Text;
-        }
-        if ((keyClash.Count > 0 || padClash.Count > 0) && Waiting is null && Status.Length == 0)
-            Say("Keys shown in red play more than one action: bind one of them anew");
-
-        for (var i = 0; i < items.Count; i++)
-        {
-            var item = items[i];
-            var focused = i == FocusIndex;
-            var waitKey = Waiting is { } w && w.Item == i && w.Column == 0;
-            var waitPad = Waiting is { } w2 && w2.Item == i && w2.Column == 1;
-            var rest = i >= Reset ? Button : Row;
-            item.Back.color = waitKey ? Waiting0 : focused && (FocusColumn == 0 || !IsBinding(i)) ? Focus : rest;
-            if (item.PadBack is not null) item.PadBack.color = waitPad ? Waiting0 : focused && FocusColumn == 1 ? Focus : Row;
-            if (waitKey) item.Value!.text = "press a key";
-            if (waitPad) item.PadValue!.text = "press a button";
-        }
-    }
-
-    private static readonly Engine.Rendering.Color Waiting0 = SettingsWidgets.Waiting;
-
-    private void SetValue(int index, string text, float? fill)
-    {
-        items[index].Value!.text = text;
-        if (fill is { } f && items[index].Fill is { } bar) bar.fillAmount = f;
+        if (service is not null) view?.Draw(service.Current, FocusIndex, FocusColumn, Waiting);
     }
 }

@@ -90,4 +90,31 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Equal(new[] { "s", "pad_a" }, f.Host.Input.Bindings.KeysOf("s"));
         Assert.Equal(SettingsScreen.Reset, screen.FocusIndex);
     }
+
+    [Fact]
+    public void The_mouse_drags_a_slider_and_a_click_on_a_cell_waits_for_a_key_until_a_click_elsewhere()
+    {
+        var screen = Open();
+        // The music slider's track runs from x 310 to 490 on the row centred at y 521.
+        f.Input.Fingers[0] = (new System.Numerics.Vector2(340, 521), true);
+        f.Host.Frame();
+        f.Input.Fingers[0] = (new System.Numerics.Vector2(400, 521), false);
+        f.Host.Frame();
+        f.Input.Lifted.Add(0);
+        f.Host.Frame();
+        Assert.Equal(50, SettingsService.For(f.Host).Current.musicVolume);
+        Assert.Equal(0.5f, f.Host.Audio.Mixer.MusicVolume, 3);
+        Assert.Equal(SettingsScreen.Music, screen.FocusIndex);
+
+        // The keyboard cell of "Landing feet" (fifth binding row).
+        var cell = f.Obj("MenuCanvas/SettingsScreen/Box/Bindg/Key");
+        cell.GetComponent<Engine.UI.UiButton>()!.InvokeClick();
+        Assert.Equal((SettingsScreen.FirstBinding + 4, 0), screen.Waiting);
+        f.Input.Fingers[1] = (new System.Numerics.Vector2(100, 100), true);
+        f.Host.Frame();
+        f.Input.Lifted.Add(1);
+        f.Host.Frame();
+        Assert.Null(screen.Waiting);
+        Assert.Equal("g", SettingsService.For(f.Host).Current.KeyFor(GameActions.Find("g")!));
+    }
 }
