@@ -55,11 +55,17 @@ DESKTOP
 # Adds Jovian Rescue to the desktop's application menu, for this user, pointing at this folder.
 set -e
 here="$(cd "$(dirname "$0")" && pwd)"
+case "$here" in
+  *[\"\`\$\\]*) echo "install-desktop-entry: move the game to a folder whose path has no \" \` \$ or \\ in it" >&2; exit 1 ;;
+esac
 apps="${XDG_DATA_HOME:-$HOME/.local/share}/applications"
 icons="${XDG_DATA_HOME:-$HOME/.local/share}/icons/hicolor/256x256/apps"
 mkdir -p "$apps" "$icons"
 cp "$here/jovian-rescue.png" "$icons/jovian-rescue.png"
-sed "s|^Exec=.*|Exec=\"$here/JovianRescue\"|" "$here/jovian-rescue.desktop" > "$apps/jovian-rescue.desktop"
+{
+  grep -v '^Exec=' "$here/jovian-rescue.desktop"
+  printf 'Exec="%s/JovianRescue"\n' "$here"
+} > "$apps/jovian-rescue.desktop"
 echo "Jovian Rescue is in the application menu (remove $apps/jovian-rescue.desktop to take it out)."
 INSTALL
     chmod +x "$dir/install-desktop-entry.sh"
