@@ -99,13 +99,17 @@ public sealed class Route
                     throw new FormatException("'key' needs one letter key, as in 'key r'");
                 return new KeyStep(words[1].ToLowerInvariant());
             case "switch": Only(); return new SwitchStep(Path());
+            case "drive": Only("within", "cruise"); return new DriveStep(Path(), Option("within", 3f), Option("cruise", FlightGoal.DefaultCruise));
+            case "board": Only(); return new BoardStep(Path());
+            case "ease": Only("cruise"); return new EaseStep(Path(), Option("cruise", EaseStep.DefaultCrawl));
+            case "ride": Only("at"); return new RideStep(Path(), Option("at", 0f));
             default:
                 throw new FormatException($"unknown step '{verb}'; expected one of {string.Join(", ", Verbs)}");
         }
     }
 
     /// <summary>The instructions a route line may start with.</summary>
-    public static readonly IReadOnlyList<string> Verbs = new[] { "tap", "fly", "land", "pickup", "hook", "climb", "wait", "idle", "key", "switch" };
+    public static readonly IReadOnlyList<string> Verbs = new[] { "tap", "fly", "land", "pickup", "hook", "climb", "wait", "idle", "key", "switch", "drive", "board", "ease", "ride" };
 
     // "at -3 within 8": pairs of a name and a number after the step's argument.
     private static Dictionary<string, float> Options(string[] words, int from)

@@ -8,6 +8,8 @@ public static class VehiclePilots
     {
         "Lander" => new LanderPilot(),
         "Lifter" => new LifterPilot(LifterPilot.LifterRestClearance),
+        // The cargo buggy and the magnet buggy drive with the buggy's keys.
+        "Buggy" or "CargoBuggy" or "MagBuggy" => new WheeledPilot(),
         _ => null,
     };
 }

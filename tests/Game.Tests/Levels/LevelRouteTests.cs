@@ -24,6 +24,7 @@ public class LevelRouteTests
         ["LvlE040"] = new("europa", 4, 1, 2, 3, "LvlE050"),
         ["LvlE060"] = new("europa", 6, 2, 1, 3, "Menu"),
         ["LvlG010"] = new("ganymede", 1, 1, 1, 3, "LvlG020"),
+        ["LvlG020"] = new("ganymede", 2, 1, 1, 3, "LvlG030"),
         ["LvlI010"] = new("io", 1, 2, 1, 3, "LvlI020"),
     };
 

@@ -1,3 +1,4 @@
+using JovianRescue.Engine.Physics;
 using JovianRescue.Game.GameFlow;
 using JovianRescue.Game.GameFlow.Checkpoints;
 using JovianRescue.Game.Pilots;
@@ -79,6 +80,14 @@ internal sealed class RouteRun : IDisposable
     {
         foreach (var l in run.Host.Scenes.FindComponents<Lander>(includeInactive: true)) l.enginePower *= scale;
         foreach (var l in run.Host.Scenes.FindComponents<Lifter>(includeInactive: true)) l.enginePower *= scale;
+        // Wheeled vehicles: the torque of every wheel motor; the crane: the force of its track motor.
+        var wheels = run.Host.Scenes.FindComponents<Buggy>(includeInactive: true).SelectMany(b => b.wheelObj)
+            .Concat(run.Host.Scenes.FindComponents<CargoBuggy>(includeInactive: true).SelectMany(b => b.wheelObj))
+            .Concat(run.Host.Scenes.FindComponents<MagBuggy>(includeInactive: true).SelectMany(b => b.wheelObj));
+        foreach (var joint in wheels.Select(w => w.GetComponent<HingeJoint>()).OfType<HingeJoint>())
+            joint.Motor = joint.Motor with { MaxForce = joint.Motor.MaxForce * scale };
+        foreach (var track in run.Host.Scenes.FindComponents<Crane>(includeInactive: true).Select(c => c.Owner.GetComponent<SliderJoint>()).OfType<SliderJoint>())
+            track.Motor = track.Motor with { MaxForce = track.Motor.MaxForce * scale };
     }
 
     // The vehicles start on the marks of checkpoint 0; move those marks.

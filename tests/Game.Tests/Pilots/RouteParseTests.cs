@@ -22,12 +22,24 @@ public class RouteParseTests
     [InlineData("land Script/PadA within 3", "LvlX.route:1: 'land' takes 'at', 'cruise', 'above', 'clear', got 'within'")]
     [InlineData("idle soon", "LvlX.route:1: 'idle' needs a number of seconds")]
     [InlineData("key space", "LvlX.route:1: 'key' needs one letter key")]
+    [InlineData("drive Marks/A at 2", "LvlX.route:1: 'drive' takes 'within', 'cruise', got 'at'")]
+    [InlineData("ease", "LvlX.route:1: 'ease' needs a scene path")]
+    [InlineData("ride Elevator/Car within 2", "LvlX.route:1: 'ride' takes 'at', got 'within'")]
+    [InlineData("board Miners/Line at 1", "LvlX.route:1: 'board' takes no options, got 'at'")]
     [InlineData("# nothing but a comment", "LvlX.route: the route has no steps")]
     public void A_bad_line_is_reported_with_where_and_what_was_expected(string text, string start)
     {
         Route.Parse(text, "LvlX", out var errors);
         var e = Assert.Single(errors);
         Assert.StartsWith(start, e);
+    }
+
+    [Fact]
+    public void The_wheeled_steps_read_with_their_options()
+    {
+        var route = Route.ParseOrThrow("drive MineDoor within 4 cruise 5\nease OreCrateB cruise 1.5\nboard Miners/Line\nride Elevator/Car at 2\n", "LvlX");
+        Assert.Equal(new[] { typeof(DriveStep), typeof(EaseStep), typeof(BoardStep), typeof(RideStep) }, route.Steps.Select(s => s.GetType()));
+        Assert.Equal(new[] { "MineDoor", "OreCrateB", "Miners/Line", "Elevator/Car" }, route.Paths);
     }
 
     [Fact]
