@@ -118,6 +118,19 @@ public sealed class CommandLineRunTests : IDisposable
         Assert.Contains(expected, result.Errors);
     }
 
+    [Theory]
+    [InlineData("idle 0.2\n", 0, "PILOT: route Tiny finished at frame ")]
+    [InlineData("idle 0.2\nfly Nowhere\n", 1, "PILOT: route Tiny stopped at step 2 'fly Nowhere': 'Nowhere' is not in the scene")]
+    public async Task APilotedHeadlessRunEndsWithItsRouteAndSaysHowItWent(string route, int code, string line)
+    {
+        Route(route);
+        var args = new[] { "--headless", "--pilot", "--scene", "Tiny", "--content", Content, "--data-dir", Data };
+        // Without --frames the run ends by itself once the route is over.
+        var result = await Task.Run(() => RunProgram(args)).WaitAsync(TimeSpan.FromSeconds(60));
+        Assert.True(code == result.Code, result.Errors);
+        Assert.Single(result.Output.Split('\n'), l => l.StartsWith(line, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void ATracedRunPrintsEveryFrame()
     {
