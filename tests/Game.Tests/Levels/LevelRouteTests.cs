@@ -22,6 +22,7 @@ public class LevelRouteTests
         ["LvlE010"] = new("europa", 1, 1, 0, 2, "LvlE020"),
         ["LvlE020"] = new("europa", 2, 2, 0, 2, "LvlE030"),
         ["LvlE040"] = new("europa", 4, 1, 2, 3, "LvlE050"),
+        ["LvlE050"] = new("europa", 5, 1, 1, 3, "LvlE060"),
         ["LvlE060"] = new("europa", 6, 2, 1, 3, "Menu"),
         ["LvlG010"] = new("ganymede", 1, 1, 1, 3, "LvlG020"),
         ["LvlG020"] = new("ganymede", 2, 1, 1, 3, "LvlG030"),
