@@ -15,6 +15,9 @@ public sealed class InputFrame
     /// <summary>Widgets pressed or released by name (scripted input), routed as pointer events.</summary>
     public List<(string Widget, bool Press)> WidgetEvents { get; } = new();
 
+    /// <summary>Widgets let go without a click (scripted input), routed after <see cref="WidgetEvents"/>.</summary>
+    public List<string> WidgetCancels { get; } = new();
+
     /// <summary>False when the window does not have the keyboard focus (it lost it or never had it).</summary>
     public bool Focused { get; set; } = true;
 
@@ -35,6 +38,7 @@ public sealed class InputFrame
         KeyEvents.Clear();
         Pointers.Clear();
         WidgetEvents.Clear();
+        WidgetCancels.Clear();
         Focused = true;
     }
 }

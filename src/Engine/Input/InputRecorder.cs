@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using JovianRescue.Engine.Scenes;
+using JovianRescue.Engine.UI;
 
 namespace JovianRescue.Engine.Input;
 
@@ -38,10 +39,16 @@ public sealed class InputRecorder : IInputBackend
             lines.Add(string.Create(CultureInfo.InvariantCulture, $"{frame} key {key} {(down ? "down" : "up")}"));
     }
 
-    private void OnWidgetPointer(SceneObject widget, bool down)
+    private void OnWidgetPointer(SceneObject widget, WidgetPointerAction action)
     {
         if (frame == 0) return;
-        lines.Add(string.Create(CultureInfo.InvariantCulture, $"{frame} {(down ? "press" : "release")} {host.Ui.ScriptNameOf(widget)}"));
+        var verb = action switch
+        {
+            WidgetPointerAction.Press => "press",
+            WidgetPointerAction.Release => "release",
+            _ => "cancel",
+        };
+        lines.Add(string.Create(CultureInfo.InvariantCulture, $"{frame} {verb} {host.Ui.ScriptNameOf(widget)}"));
     }
 
     /// <summary>The script: the header as '#' comments, then one event a line.</summary>

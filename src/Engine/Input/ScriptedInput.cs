@@ -5,7 +5,8 @@ namespace JovianRescue.Engine.Input;
 
 /// <summary>
 /// Input read from a script, one event a line: "FRAME key KEY down", "FRAME key KEY up",
-/// "FRAME press WIDGET", "FRAME release WIDGET"; '#' starts a comment. KEY is one of
+/// "FRAME press WIDGET", "FRAME release WIDGET" (pointer up, and a click on a button),
+/// "FRAME cancel WIDGET" (pointer up without a click); '#' starts a comment. KEY is one of
 /// <see cref="KeyVocabulary.Names"/>; WIDGET is a widget's name or the end of its path
 /// ("GanymedePanel/Level1"). Frame 1 is the first
 /// frame the game runs. Events of a frame are applied when that frame polls its input.
@@ -46,11 +47,12 @@ public sealed class ScriptedInput : IInputBackend
                 [_, "key", var key, "up"] => new ScriptEvent("key", key.ToLowerInvariant(), false),
                 [_, "press", var widget] => new ScriptEvent("widget", widget, true),
                 [_, "release", var widget] => new ScriptEvent("widget", widget, false),
+                [_, "cancel", var widget] => new ScriptEvent("cancel", widget, false),
                 _ => null,
             };
             if (ev is null)
             {
-                errors.Add($"{where}: expected 'FRAME key KEY down|up' or 'FRAME press|release WIDGET', got '{line.Trim()}'");
+                errors.Add($"{where}: expected 'FRAME key KEY down|up' or 'FRAME press|release|cancel WIDGET', got '{line.Trim()}'");
                 continue;
             }
             if (ev.Value.Kind == "key" && !KeyVocabulary.Names.Contains(ev.Value.Target))
@@ -88,6 +90,10 @@ public sealed class ScriptedInput : IInputBackend
             {
                 if (e.Down) frameInput.KeyDown(e.Target);
                 else frameInput.KeyUp(e.Target);
+            }
+            else if (e.Kind == "cancel")
+            {
+                frameInput.WidgetCancels.Add(e.Target);
             }
             else
             {

@@ -77,7 +77,7 @@ public sealed class UiSystem
     internal void RoutePointers(InputState input, InputFrame frame)
     {
         var pointers = input.Pointers;
-        if (pointers.Count == 0 && captures.Count == 0 && frame.WidgetEvents.Count == 0 && hovered.Count == 0) return;
+        if (pointers.Count == 0 && captures.Count == 0 && frame.WidgetEvents.Count == 0 && frame.WidgetCancels.Count == 0 && hovered.Count == 0) return;
         BuildTargets();
         UpdateHover(pointers);
         seen.Clear();
@@ -91,6 +91,7 @@ public sealed class UiSystem
         }
         ReleaseVanished();
         foreach (var (name, press) in frame.WidgetEvents) RouteScripted(name, press);
+        foreach (var name in frame.WidgetCancels) RouteScriptedCancel(name);
     }
 
     internal void Navigate(InputState input) => navigator.Update(input, this);
@@ -202,6 +203,7 @@ public sealed class UiSystem
         captures[id] = handler;
         if (button is not null) button.IsPressed = true;
         Dispatch(handler, new PointerEvent(id, position), down: true);
+        WidgetPointer?.Invoke(handler, WidgetPointerAction.Press);
     }
 
     private void Release(int id, Vector2 position, bool click)
@@ -211,8 +213,10 @@ public sealed class UiSystem
         if (button is not null) button.IsPressed = captures.ContainsValue(held);
         if (!held.ActiveInHierarchy || held.IsDestroyed) return;
         Dispatch(held, new PointerEvent(id, position), down: false);
-        if (click && button is { interactable: true } && held.ActiveInHierarchy && Handler(position) == held)
-            button.InvokeClick();
+        var clickable = button is { interactable: true } && held.ActiveInHierarchy;
+        var clicks = clickable && click && Handler(position) == held;
+        WidgetPointer?.Invoke(held, clickable && !clicks ? WidgetPointerAction.Cancel : WidgetPointerAction.Release);
+        if (clicks) button!.InvokeClick();
     }
 
     private void ReleaseVanished()
@@ -230,7 +234,7 @@ public sealed class UiSystem
 
     private void RouteScripted(string name, bool press)
     {
-        var target = FindWidget(name, press);
+        var target = FindWidget(name, press ? "press" : "release");
         if (target is null) return;
         var at = CenterOf(target);
         if (press)
@@ -252,7 +256,23 @@ public sealed class UiSystem
             return;
         }
         Dispatch(target, new PointerEvent(ScriptedPointerId, at), down: false);
+        WidgetPointer?.Invoke(target, WidgetPointerAction.Release);
         if (button is { interactable: true } && target.ActiveInHierarchy) button.InvokeClick();
+    }
+
+    // A cancel names its widget too: pointer up, and no click.
+    private void RouteScriptedCancel(string name)
+    {
+        var target = FindWidget(name, "cancel");
+        if (target is null) return;
+        var button = target.GetComponent<UiButton>();
+        if (CapturedBy(ScriptedPointerId) == target)
+        {
+            captures.Remove(ScriptedPointerId);
+            if (button is not null) button.IsPressed = captures.ContainsValue(target);
+        }
+        Dispatch(target, new PointerEvent(ScriptedPointerId, CenterOf(target)), down: false);
+        WidgetPointer?.Invoke(target, WidgetPointerAction.Cancel);
     }
 
     /// <summary>
@@ -260,11 +280,10 @@ public sealed class UiSystem
     /// on a canvas comes first (a vehicle may share a button's name), else any active object. A name
     /// that several active widgets share presses none of them: the log lists their paths.
     /// </summary>
-    private SceneObject? FindWidget(string name, bool press)
+    private SceneObject? FindWidget(string name, string verb)
     {
         var found = Resolve(name, out var shared);
         if (found is not null) return found;
-        var verb = press ? "press" : "release";
         if (shared.Count > 1)
             Host.Log.Engine("UI", $"scripted {verb}: '{name}' names {shared.Count} active widgets ({string.Join(", ", shared.Select(m => m.Path))}); write the end of a path to choose one");
         else
@@ -309,8 +328,8 @@ public sealed class UiSystem
         return name;
     }
 
-    /// <summary>Raised when a widget takes a pointer down (true) or up (false), from a person or a script.</summary>
-    public event Action<SceneObject, bool>? WidgetPointer;
+    /// <summary>Raised when a widget takes a pointer down or up, from a person or a script (input recordings listen).</summary>
+    public event Action<SceneObject, WidgetPointerAction>? WidgetPointer;
 
     private Vector2 CenterOf(SceneObject o)
     {
@@ -321,7 +340,6 @@ public sealed class UiSystem
 
     private void Dispatch(SceneObject o, PointerEvent e, bool down)
     {
-        WidgetPointer?.Invoke(o, down);
         var life = Host.Scenes.Lifecycle;
         foreach (var c in o.Components.ToArray())
         {

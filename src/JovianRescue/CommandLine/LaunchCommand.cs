@@ -25,7 +25,7 @@ internal sealed class LaunchCommand
     private readonly Option<string?> dataDir = Text("--data-dir", "DIR", "the save and log folder (default: local application data/JovianRescue)");
     private readonly Option<bool> headless = Flag("--headless", "no window and no sound; fixed 1/60 s frames, as fast as they run (default: a window)");
     private readonly Option<int?> frames = Number("--frames", "N", 1, "quit after N frames (default: run until the window closes)");
-    private readonly Option<string?> input = Text("--input", "FILE", "scripted input: 'FRAME key KEY down|up', 'FRAME press|release WIDGET', # comments (default: none)");
+    private readonly Option<string?> input = Text("--input", "FILE", "scripted input: 'FRAME key KEY down|up', 'FRAME press|release|cancel WIDGET', # comments (default: none)");
     private readonly Option<bool> pilot = Flag("--pilot", "with --scene LEVEL: the route pilot flies the level's route (content/routes/LEVEL.route) and takes no keys while it flies (default: you fly)");
     private readonly Option<int?> seed = Number("--seed", "N", int.MinValue, "seed of the game's random numbers (default: 1)");
     private readonly Option<List<string>> trace = TextList("--trace", "NAME", "after every frame print 'TRACE FRAME NAME X Y ROTATION SPEED' (may repeat; default: none)");

@@ -99,21 +99,24 @@ public class InputRecordingTests
             .Frame(f => { f.KeyDown("s"); f.KeyUp("s"); })
             .Frame(f => f.KeyUp("d"))
             .Press(Menu.PlayAt).Hold(Menu.PlayAt).Release(Menu.PlayAt)
-            .Frame(f => f.KeyDown("s")).Frame(f => f.KeyUp("s"));
+            .Frame(f => f.KeyDown("s")).Frame(f => f.KeyUp("s"))
+            // Presses Europa's Level1, thinks better of it and slides off before letting go.
+            .Press(Menu.EuropaLevel1).Hold(new Vector2(640, 650)).Release(new Vector2(640, 650));
         var live = new Menu(input: null);
         var recorder = new InputRecorder(live.Host, person);
         live.Host.InputBackend = recorder;
-        var played = live.Run(14);
+        var played = live.Run(17);
         var script = recorder.ToScript(new[] { "test run" });
 
         Assert.Contains("1 press GanymedePanel/Level1\n", script);
         Assert.Contains("2 release GanymedePanel/Level1\n", script);
         Assert.Contains("8 press Play\n", script);
+        Assert.Contains("13 press EuropaPanel/Level1\n15 cancel EuropaPanel/Level1\n", script);
         Assert.Contains("6 key s down\n6 key s up\n", script);
         Assert.StartsWith("# test run\n", script);
         Assert.Equal("BtnLvl LvlG010; s at 6; BtnRestart; s at 11", string.Join("; ", live.Journal));
 
         var replay = new Menu(Script.ParseOrThrow(script, "recorded.input"));
-        Assert.Equal(played, replay.Run(14));
+        Assert.Equal(played, replay.Run(17));
     }
 }
