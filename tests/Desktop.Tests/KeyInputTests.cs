@@ -112,6 +112,39 @@ public class KeyInputTests
     }
 
     [Fact]
+    public void Three_quick_taps_of_one_key_between_two_polls_are_three_presses_in_three_frames()
+    {
+        var (host, keys) = NewHost();
+        keys.Queue.AddRange(new[] { "down", "down", "down" });
+        var presses = 0;
+        var heldFrames = 0;
+        for (var i = 0; i < 5; i++)
+        {
+            host.Frame();
+            if (host.Input.GetKeyDown("down")) presses++;
+            if (host.Input.GetKey("down")) heldFrames++;
+        }
+        Assert.Equal(3, presses);
+        Assert.Equal(3, heldFrames);
+        Assert.False(host.Input.GetKey("down"));
+    }
+
+    [Fact]
+    public void Quick_taps_of_several_keys_keep_their_order_when_one_key_repeats()
+    {
+        var (host, keys) = NewHost();
+        keys.Queue.AddRange(new[] { "down", "down", "right", "enter" });
+        var order = new List<string>();
+        for (var i = 0; i < 5; i++)
+        {
+            host.Frame();
+            foreach (var k in new[] { "down", "right", "enter" })
+                if (host.Input.GetKeyDown(k)) order.Add(k);
+        }
+        Assert.Equal(new[] { "down", "down", "right", "enter" }, order);
+    }
+
+    [Fact]
     public void A_held_key_let_go_and_pressed_again_between_two_polls_is_released_and_pressed_and_stays_held()
     {
         var (host, keys) = NewHost();

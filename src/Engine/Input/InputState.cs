@@ -87,7 +87,7 @@ public sealed class InputState
                 releaseNext.Remove(k);
                 if (held.Add(k)) pressed.Add(k);
             }
-            else if (pressed.Contains(k) && !released.Contains(k))
+            else if (pressed.Contains(k))
             {
                 // Down and up since the last poll: held for this frame, let go in the next.
                 if (!releaseNext.Contains(k)) releaseNext.Add(k);

@@ -31,13 +31,13 @@ internal sealed class UiNavigator
         {
             if (p.Pressed) SetFocus(null);
         }
-        var direction = Pressed(input, Up) ? new Vector2(0, 1)
-            : Pressed(input, Down) ? new Vector2(0, -1)
-            : Pressed(input, Left) ? new Vector2(-1, 0)
-            : Pressed(input, Right) ? new Vector2(1, 0)
-            : Vector2.Zero;
+        // Every key of this frame counts: quick presses of several keys can share a frame.
+        var up = Pressed(input, Up);
+        var down = Pressed(input, Down);
+        var left = Pressed(input, Left);
+        var right = Pressed(input, Right);
         var confirm = Pressed(input, Confirm);
-        if (direction == Vector2.Zero && !confirm && Focused is null) return;
+        if (!up && !down && !left && !right && !confirm && Focused is null) return;
 
         var top = ui.CollectNavigable(candidates);
         if (top != canvas)
@@ -50,20 +50,26 @@ internal sealed class UiNavigator
             SetFocus(null);
             return;
         }
-        var current = Focused is null ? -1 : candidates.FindIndex(c => c.Button == Focused);
-        if (current < 0 && Focused is not null) SetFocus(null);
-
-        if (direction != Vector2.Zero)
-        {
-            SetFocus(current < 0 ? candidates[0].Button : Nearest(candidates[current].Centre, direction) ?? Focused);
-            return;
-        }
-        if (confirm && Focused is { interactable: true } button && current >= 0)
+        if (Focused is not null && IndexOf(Focused) < 0) SetFocus(null);
+        if (up) Step(new Vector2(0, 1));
+        if (down) Step(new Vector2(0, -1));
+        if (left) Step(new Vector2(-1, 0));
+        if (right) Step(new Vector2(1, 0));
+        if (confirm && Focused is { interactable: true } button)
         {
             foreach (var k in Confirm) input.Consume(k);
             button.InvokeClick();
         }
     }
+
+    // The first step only finds the first button; later ones go to the nearest button that way.
+    private void Step(Vector2 direction)
+    {
+        var current = Focused is null ? -1 : IndexOf(Focused);
+        SetFocus(current < 0 ? candidates[0].Button : Nearest(candidates[current].Centre, direction) ?? Focused);
+    }
+
+    private int IndexOf(UiButton button) => candidates.FindIndex(c => c.Button == button);
 
     private UiButton? Nearest(Vector2 from, Vector2 direction)
     {

@@ -60,6 +60,7 @@ public sealed class SettingsScreen : Component
         FocusColumn = 0;
         Waiting = null;
         dragging = -1;
+        lastPointer = new Vector2(float.NaN);
         if (view is not null) view.Status = "";
         Refresh();
     }
@@ -183,7 +184,10 @@ public sealed class SettingsScreen : Component
         if (Input.Pointers.Count == 0) return;
         var p = Input.Pointers[0].Position;
         if (p == lastPointer) return;
+        // Only a pointer that moves takes the focus: one resting where the screen opens does not.
+        var opened = float.IsNaN(lastPointer.X);
         lastPointer = p;
+        if (opened) return;
         for (var i = 0; i < view!.Count; i++)
         {
             var (hovered, column) = view.Hover(i);

@@ -12,6 +12,8 @@ public sealed class KeyTracker
 {
     private readonly HashSet<string> held = new();
     private readonly HashSet<string> handled = new();
+    private List<string> backlog = new();
+    private List<string> nextBacklog = new();
 
     /// <summary>Keys this tracker believes held after the last update.</summary>
     public IReadOnlyCollection<string> Held => held;
@@ -23,10 +25,19 @@ public sealed class KeyTracker
     public void Update(HashSet<string> heldNow, List<string> pressedQueue, InputFrame frame)
     {
         handled.Clear();
-        // Presses in the order raylib queued them.
-        foreach (var k in pressedQueue)
+        nextBacklog.Clear();
+        // Presses in the order raylib queued them, after those held over from the last poll. A
+        // key pressed twice between two polls gets its second press in the next poll, and every
+        // press queued after it waits with it, so quick taps count one by one and keep their order.
+        var deferring = false;
+        foreach (var k in backlog.Concat(pressedQueue))
         {
-            if (!handled.Add(k)) continue;
+            if (deferring || !handled.Add(k))
+            {
+                deferring = true;
+                nextBacklog.Add(k);
+                continue;
+            }
             var before = held.Contains(k);
             var now = heldNow.Contains(k);
             if (before) frame.KeyUp(k);         // let go and pressed again
@@ -35,7 +46,7 @@ public sealed class KeyTracker
         }
         foreach (var k in heldNow)
         {
-            if (!held.Contains(k) && !handled.Contains(k)) frame.KeyDown(k);
+            if (!held.Contains(k) && !handled.Contains(k) && !nextBacklog.Contains(k)) frame.KeyDown(k);
         }
         foreach (var k in held)
         {
@@ -44,6 +55,7 @@ public sealed class KeyTracker
 
         held.Clear();
         foreach (var k in heldNow) held.Add(k);
+        (backlog, nextBacklog) = (nextBacklog, backlog);
     }
 
     /// <summary>Releases everything (the window lost focus): each held key goes up in this frame.</summary>
@@ -51,5 +63,6 @@ public sealed class KeyTracker
     {
         foreach (var k in held) frame.KeyUp(k);
         held.Clear();
+        backlog.Clear();
     }
 }

@@ -104,6 +104,16 @@ public class KeyNavigationTests
     }
 
     [Fact]
+    public void Keys_pressed_in_the_same_frame_all_count_the_moves_first_then_the_click()
+    {
+        var f = new Fixture();
+        f.Input.Frame(fr => { fr.KeyDown("down"); fr.KeyDown("right"); fr.KeyDown("enter"); fr.KeyUp("down"); fr.KeyUp("right"); fr.KeyUp("enter"); });
+        f.Host.RunFrames(2);
+        Assert.Equal("B", f.Host.Ui.Focused?.Owner.Name);
+        Assert.Equal(new[] { "BtnLvl B" }, f.Journal);
+    }
+
+    [Fact]
     public void A_pointer_press_takes_the_focus_away()
     {
         var f = new Fixture();
