@@ -9,8 +9,8 @@ namespace JovianRescue.Engine.UI;
 /// (<see cref="Canvas.keyNavigation"/>), the arrow keys, the d-pad and the left stick move a focus
 /// to the nearest button in that direction and Enter or the gamepad's A clicks it. Only buttons a
 /// pointer could reach count: interactable, on the canvas and not covered by another widget. The
-/// focus starts on the first button in tree order and goes when that canvas stops being on top;
-/// a pointer press takes it away.
+/// focus starts on the first button in tree order (with the first arrow, or with a first Enter,
+/// which does not click) and goes when that canvas stops being on top; a pointer press takes it away.
 /// </summary>
 internal sealed class UiNavigator
 {
@@ -55,7 +55,13 @@ internal sealed class UiNavigator
         if (down) Step(new Vector2(0, -1));
         if (left) Step(new Vector2(-1, 0));
         if (right) Step(new Vector2(1, 0));
-        if (confirm && Focused is { interactable: true } button)
+        // Enter or A with nothing focused shows where the focus is first; the next one clicks.
+        if (confirm && Focused is null)
+        {
+            foreach (var k in Confirm) input.Consume(k);
+            SetFocus(candidates[0].Button);
+        }
+        else if (confirm && Focused is { interactable: true } button)
         {
             foreach (var k in Confirm) input.Consume(k);
             button.InvokeClick();

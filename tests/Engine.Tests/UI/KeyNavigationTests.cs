@@ -117,7 +117,8 @@ public class KeyNavigationTests
     public void A_pointer_press_takes_the_focus_away()
     {
         var f = new Fixture();
-        f.Key("down");
+        Assert.Equal("A", f.Key("enter")); // a first Enter only shows the focus
+        Assert.Empty(f.Journal);
         f.Input.Press(new Vector2(10, 10)).Release(new Vector2(10, 10));
         f.Host.RunFrames(2);
         Assert.Null(f.Host.Ui.Focused);
