@@ -37,6 +37,9 @@ public sealed record FailureCause(string What, string Advice)
         new("Thruster pod torn off: hit at " + Speed(impactSpeed) + ".",
             "Keep the lander upright and give walls and overhangs room.");
 
+    public static readonly FailureCause Molten = new("Lost in the lava.",
+        "Keep clear of the glowing rock: a touch scorches the hull, a second in it is the end.");
+
     /// <summary>A hull or tank gave way (carriers, buggies).</summary>
     public static FailureCause Broken(string part, float impactSpeed) =>
         new(Capitalised(part) + " broken: hit at " + Speed(impactSpeed) + ".",
