@@ -1,3 +1,4 @@
+using Xunit.Abstractions;
 using JovianRescue.Game.GameFlow;
 using JovianRescue.Game.GameFlow.Save;
 using JovianRescue.Game.Pilots;
@@ -11,7 +12,7 @@ namespace JovianRescue.Game.Tests.Levels;
 /// The robustness rows fly the same routes with the engines 3 % weaker or stronger, the start
 /// marks moved and other seeds: a level that only an exact replay can finish fails here.
 /// </summary>
-public class LevelRouteTests
+public class LevelRouteTests(ITestOutputHelper output)
 {
     /// <summary>What must hold at the end of a level's route.</summary>
     public sealed record Expected(string Moon, int Level, int Checkpoints, int Survivors, int Stars, string Next);
@@ -19,8 +20,8 @@ public class LevelRouteTests
     private static readonly Dictionary<string, Expected> Table = new()
     {
         // scene            moon        level cps lone stars next
-        ["LvlE010"] = new("europa", 1, 1, 0, 2, "LvlE020"),
-        ["LvlE020"] = new("europa", 2, 2, 0, 2, "LvlE030"),
+        ["LvlE010"] = new("europa", 1, 1, 1, 3, "LvlE020"),
+        ["LvlE020"] = new("europa", 2, 2, 1, 3, "LvlE030"),
         ["LvlE040"] = new("europa", 4, 1, 2, 3, "LvlE050"),
         ["LvlE050"] = new("europa", 5, 1, 1, 3, "LvlE060"),
         ["LvlE060"] = new("europa", 6, 2, 1, 3, "Menu"),
@@ -58,6 +59,8 @@ public class LevelRouteTests
         Assert.Equal(want.Survivors, run.Manager.loneSurvivorMax);
         Assert.Equal(want.Survivors, run.Manager.loneSurvivorCount);
         Assert.False(run.DamagedAtExit);
+        // The reference run's fuel left, for whoever tunes a level's fuel burn.
+        output.WriteLine($"{scene}: finished with {run.Manager.fuel:P0} fuel left after {run.Level.Host.FrameCount / 60} s");
 
         var log = run.Level.Host.Log.Lines;
         for (var cp = 1; cp <= want.Checkpoints; cp++) Assert.Contains("set checkpoint " + cp, log);

@@ -73,7 +73,7 @@ internal sealed class RouteRun : IDisposable
 
     /// <summary>What to print when a run went wrong: the pilot's last word and the log's tail.</summary>
     public string Story() =>
-        $"{Scene}: pilot {Pilot.Status} ({Pilot.Outcome ?? "still flying"}) after {run.Host.FrameCount} frames; last lines:\n" +
+        $"{Scene}: pilot {Pilot.Status} ({Pilot.Outcome ?? "still flying"}) after {run.Host.FrameCount} frames, fuel left {Manager.fuel:P0}; last lines:\n" +
         string.Join("\n", run.Host.Log.Lines.TakeLast(12));
 
     private void ScalePower(float scale)
