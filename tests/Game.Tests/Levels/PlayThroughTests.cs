@@ -28,7 +28,7 @@ public class PlayThroughTests
         var saved = new SaveFile(run.DataDirectory).Read();
         var expectedComplete = Enumerable.Range(1, 6).Select(n => n == level).ToArray();
         var expectedOpen = Enumerable.Range(1, 6).Select(n => n == level + 1).ToArray();
-        // These levels hide no lone survivors, so a clean flight is worth two stars.
+        // These flights leave the lone surveyor behind, so a clean one is worth two stars.
         var expectedStars = Enumerable.Range(1, 6).Select(n => n == level ? 2 : 0).ToArray();
         Assert.Equal(expectedComplete, saved.europaLevelComplete);
         Assert.Equal(expectedStars, saved.europaLevelStars);
