@@ -19,7 +19,10 @@ public sealed class UiSystem
     public const float ReferenceWidth = 1280f;
     public const float ReferenceHeight = 720f;
 
-    /// <summary>Pointer id used for scripted widget presses.</summary>
+    /// <summary>
+    /// Pointer id of the first scripted widget press; each widget a script holds at once has a
+    /// pointer of its own (−1, −2 …), so a script can hold two buttons as two thumbs do.
+    /// </summary>
     public const int ScriptedPointerId = -1;
 
     private readonly Dictionary<int, SceneObject> captures = new();
@@ -227,7 +230,7 @@ public sealed class UiSystem
         vanishCheck.AddRange(captures.Keys);
         foreach (var id in vanishCheck)
         {
-            if (id == ScriptedPointerId || seen.Contains(id)) continue;
+            if (id < 0 || seen.Contains(id)) continue;
             Release(id, captures[id].Transform.Position2, click: false);
         }
     }
@@ -239,25 +242,40 @@ public sealed class UiSystem
         var at = CenterOf(target);
         if (press)
         {
-            Press(ScriptedPointerId, at, target);
+            // Pressed again while held: the same pointer, let go first (no click).
+            Press(ScriptedPointerOf(target) ?? FreeScriptedPointer(), at, target);
             return;
         }
         // A release names its widget directly: pointer up and a click on it. One that the script
         // pressed always gets its pointer up, even if it has been locked since.
         var button = target.GetComponent<UiButton>();
-        var held = CapturedBy(ScriptedPointerId) == target;
-        if (held)
+        var pointer = ScriptedPointerOf(target);
+        if (pointer is { } id)
         {
-            captures.Remove(ScriptedPointerId);
+            captures.Remove(id);
             if (button is not null) button.IsPressed = captures.ContainsValue(target);
         }
         else if (button is { interactable: false })
         {
             return;
         }
-        Dispatch(target, new PointerEvent(ScriptedPointerId, at), down: false);
+        Dispatch(target, new PointerEvent(pointer ?? ScriptedPointerId, at), down: false);
         WidgetPointer?.Invoke(target, WidgetPointerAction.Release);
         if (button is { interactable: true } && target.ActiveInHierarchy) button.InvokeClick();
+    }
+
+    private int? ScriptedPointerOf(SceneObject widget)
+    {
+        foreach (var (id, held) in captures)
+            if (id < 0 && held == widget) return id;
+        return null;
+    }
+
+    private int FreeScriptedPointer()
+    {
+        var id = ScriptedPointerId;
+        while (captures.ContainsKey(id)) id--;
+        return id;
     }
 
     // A cancel names its widget too: pointer up, and no click.
@@ -266,12 +284,13 @@ public sealed class UiSystem
         var target = FindWidget(name, "cancel");
         if (target is null) return;
         var button = target.GetComponent<UiButton>();
-        if (CapturedBy(ScriptedPointerId) == target)
+        var pointer = ScriptedPointerOf(target);
+        if (pointer is { } id)
         {
-            captures.Remove(ScriptedPointerId);
+            captures.Remove(id);
             if (button is not null) button.IsPressed = captures.ContainsValue(target);
         }
-        Dispatch(target, new PointerEvent(ScriptedPointerId, CenterOf(target)), down: false);
+        Dispatch(target, new PointerEvent(pointer ?? ScriptedPointerId, CenterOf(target)), down: false);
         WidgetPointer?.Invoke(target, WidgetPointerAction.Cancel);
     }
 

@@ -67,7 +67,8 @@ public class InputRecordingTests
             for (var i = 0; i < frames; i++)
             {
                 Host.Frame();
-                trace.Add($"{Host.FrameCount} x={Host.Scenes.Find("Rover")!.Transform.Position2.X} [{string.Join("; ", Journal)}]");
+                var held = Host.Scenes.AllObjects().Select(o => o.GetComponent<UiButton>()).Where(b => b is { IsPressed: true }).Select(b => b!.Owner.Path);
+                trace.Add($"{Host.FrameCount} x={Host.Scenes.Find("Rover")!.Transform.Position2.X} held=({string.Join(", ", held)}) [{string.Join("; ", Journal)}]");
             }
             return trace;
         }
@@ -118,5 +119,37 @@ public class InputRecordingTests
 
         var replay = new Menu(Script.ParseOrThrow(script, "recorded.input"));
         Assert.Equal(played, replay.Run(17));
+    }
+
+    [Fact]
+    public void TwoButtonsHeldAtOnceReplayAsTwoHeldButtons()
+    {
+        // Two thumbs on a touch screen: Europa's Level1 and Play held together, let go one by one.
+        var person = new UI.ScriptedInput()
+            .Frame(f =>
+            {
+                f.Pointers.Add(new PointerSample(1, Menu.EuropaLevel1, true, true, false));
+                f.Pointers.Add(new PointerSample(2, Menu.PlayAt, true, true, false));
+            })
+            .Frame(f =>
+            {
+                f.Pointers.Add(new PointerSample(1, Menu.EuropaLevel1, true, false, false));
+                f.Pointers.Add(new PointerSample(2, Menu.PlayAt, true, false, false));
+            })
+            .Frame(f =>
+            {
+                f.Pointers.Add(new PointerSample(1, Menu.EuropaLevel1, false, false, true));
+                f.Pointers.Add(new PointerSample(2, Menu.PlayAt, true, false, false));
+            })
+            .Frame(f => f.Pointers.Add(new PointerSample(2, Menu.PlayAt, false, false, true)));
+        var live = new Menu(input: null);
+        var recorder = new InputRecorder(live.Host, person);
+        live.Host.InputBackend = recorder;
+        var played = live.Run(5);
+        Assert.Contains("held=(Canvas/EuropaPanel/Level1, Canvas/Play)", played[1]);
+        Assert.Equal("BtnLvl LvlE010; BtnRestart", string.Join("; ", live.Journal));
+
+        var replay = new Menu(Script.ParseOrThrow(recorder.ToScript(Array.Empty<string>())));
+        Assert.Equal(played, replay.Run(5));
     }
 }
