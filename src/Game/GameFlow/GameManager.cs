@@ -265,6 +265,8 @@ public sealed class GameManager : Component
         var text = loneSurvivorTextObj?.GetComponent<UiText>();
         if (text is null) return;
         text.text = loneSurvivorCount.ToString(CultureInfo.InvariantCulture) + "/" + loneSurvivorMax.ToString(CultureInfo.InvariantCulture);
+        // A scene without lone survivors has nothing to count: its box stays out of the way.
+        if (loneSurvivorMax == 0 && loneSurvivorTextObj!.Parent is { } box && box != uiManagerObj) box.SetActive(false);
     }
 
     /// <summary>Records checkpoint <paramref name="v"/> for a restart and shows the notice for 2 seconds of game time.</summary>

@@ -47,6 +47,8 @@ public sealed class UiManager : Component
         }
 
         disableTime = Time.Now + SlideTime;
+        // The survivor box goes again where the scene has none to count.
+        gameManagerScr?.UpdateLoneSurvivorText();
     }
 
     protected override void OnUpdate()

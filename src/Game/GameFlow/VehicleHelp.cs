@@ -23,7 +23,7 @@ public static class VehicleHelp
     };
 
     /// <summary>The help for <paramref name="vehicle"/>; <paramref name="several"/>: the scene has more than one vehicle to switch between.</summary>
-    public static string For(string vehicle, InputState input, bool several, bool inverted)
+    public static string For(string vehicle, InputState input, bool several, bool inverted, bool changeButton = true)
     {
         string K(string action) => BoundKeys.Label(input, action);
         var (a, d) = (K("a"), K("d"));
@@ -76,7 +76,7 @@ public static class VehicleHelp
         }
         if (inverted && vehicle is "Lander" or "Carrier" or "CargoCarrier" or "Lifter")
             Line($"Inverted steering is on: {a} and {d} are swapped.");
-        if (several) Line($"{K("c")} or CHANGE: switch to the next vehicle.");
+        if (several) Line(changeButton ? $"{K("c")} or CHANGE: switch to the next vehicle." : $"{K("c")}: switch to the next vehicle.");
         b.Append($"{K(GameActions.Pause)} or II: pause, help, restart or menu.   {K("p")}: screenshot.");
         return b.ToString();
     }

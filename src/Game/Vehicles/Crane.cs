@@ -49,7 +49,12 @@ public sealed class Crane : Component
     /// <summary>Seconds the magnet stays off after a magnet command.</summary>
     public float magnetTime;
     internal float viewDist = 50f;
-    internal float viewOffset = -40f;
+    // The aim sits 28 units under the trolley (not 40): with the top bar of the interface
+    // across the screen's top, the rail and trolley stay in view below it.
+    internal float viewOffset = -28f;
+    /// <summary>Sound object played once each time the trolley runs into an end of its rail (optional).</summary>
+    public SceneObject? railEndSFXObj;
+    private bool atRailEnd;
     internal bool wrecked;
 
     /// <summary>Fuel left, 0..1.</summary>
@@ -116,6 +121,26 @@ public sealed class Crane : Component
             MagnetCommand.Press(magnetObj, ref magnetActive, ref magnetTimer, now, magnetTime, false);
     }
 
+    // A clunk when the trolley is driven into a stop at either end, once per push, so the player
+    // hears that the rail ends there rather than wondering why nothing moves.
+    private void RailEndKnock(SliderJoint joint)
+    {
+        if (!joint.useLimits) return;
+        const float reach = 0.05f;
+        var t = joint.Translation;
+        var pushing = direction switch
+        {
+            "left" => t >= joint.upperTranslation - reach,
+            "right" => t <= joint.lowerTranslation + reach,
+            _ => false,
+        };
+        if (pushing && !atRailEnd && railEndSFXObj?.GetComponent<Engine.Audio.SoundSource>() is { } knock) knock.Play();
+        atRailEnd = pushing;
+    }
+
+    /// <summary>The trolley is being driven against an end of its rail.</summary>
+    public bool AtRailEnd => atRailEnd;
+
     protected override void OnPhysicsStep()
     {
         if (motorJoint is not null)
@@ -124,6 +149,7 @@ public sealed class Crane : Component
             // The track's axis points left, so "left" is the positive direction.
             m.Speed = direction switch { "left" => speed, "right" => -speed, _ => 0f };
             motorJoint.Motor = m;
+            RailEndKnock(motorJoint);
         }
 
         if (chainObj is not null)

@@ -61,7 +61,7 @@ public sealed class VehicleHelpTests
             Assert.StartsWith("A or ◀", body);
             Assert.Contains(Mentions[v], body);
             Assert.Equal(VehicleHelp.Title(v), panel.FindChild("Box")!.FindChild("Title")!.GetComponent<UiText>()!.text);
-            Assert.Equal(several, body.Contains("CHANGE", StringComparison.Ordinal));
+            Assert.Equal(several, body.Contains("switch to the next vehicle", StringComparison.Ordinal));
             hands.Tap(GameActions.Pause);
             run.Host.RunFrames(2);
             Assert.False(panel.ActiveInHierarchy);

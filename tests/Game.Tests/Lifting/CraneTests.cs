@@ -1,4 +1,6 @@
 using System.Numerics;
+using JovianRescue.Engine.Audio;
+using JovianRescue.Game.Tests.Vehicles;
 using JovianRescue.Game.GameFlow;
 using JovianRescue.Game.Tests.GameFlow;
 
@@ -138,13 +140,49 @@ public sealed class CraneTests
     }
 
     [Fact]
-    public void Switching_to_the_crane_frames_it_from_fifty_units_with_the_view_lowered_by_forty()
+    public void Switching_to_the_crane_frames_it_from_fifty_units_with_the_rail_below_the_top_bar()
     {
         var f = new CraneFixture();
         f.Gm.playerZoom = 10f;
         f.Gm.viewOffset = 10f;
         f.Crane.Owner.Send("Activate", true);
         Assert.Equal(50f, f.Gm.playerZoom);
-        Assert.Equal(-40f, f.Gm.viewOffset);
+        // Aimed 28 units under the trolley: the rail shows under the interface's top bar.
+        Assert.Equal(-28f, f.Gm.viewOffset);
+    }
+    [Fact]
+    public void Driving_into_an_end_of_the_rail_knocks_once_per_push()
+    {
+        var f = new CraneFixture();
+        f.Track.useLimits = true;
+        f.Track.lowerTranslation = 0f;
+        f.Track.upperTranslation = 1.5f;
+        var knock = f.Host.Scenes.CreateObject("RailEndSFX", f.Crane.Owner).AddComponent<SoundSource>();
+        knock.clip = "magnetClunk";
+        f.Crane.railEndSFXObj = knock.Owner;
+        var plays = (PlayCounter)f.Host.Audio.Backend;
+        f.Gm.SetControls(true);
+        f.Gm.PlayerChange(0);
+
+        // Along the rail to its left end and on against it for a while: one knock, when it gets there.
+        f.Keys.Set("a");
+        f.Host.RunFrames(60 * 3);
+        Assert.True(f.Crane.AtRailEnd);
+        Assert.Equal(1, plays.Count("magnetClunk"));
+
+        // Let go and push again: the stop answers again. Driving away is silent.
+        f.Keys.Set();
+        f.Host.RunFrames(10);
+        f.Keys.Set("a");
+        f.Host.RunFrames(10);
+        Assert.Equal(2, plays.Count("magnetClunk"));
+        f.Keys.Set("d");
+        f.Host.RunFrames(8);
+        Assert.False(f.Crane.AtRailEnd);
+        Assert.Equal(2, plays.Count("magnetClunk"));
+        // On to the right end: that stop knocks too.
+        f.Host.RunFrames(60 * 2);
+        Assert.True(f.Crane.AtRailEnd);
+        Assert.Equal(3, plays.Count("magnetClunk"));
     }
 }
