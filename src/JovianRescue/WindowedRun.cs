@@ -14,6 +14,8 @@ internal static class WindowedRun
         using var audio = new RaylibAudioBackend();
         if (!launcher.TryOpenAudioOut(audio, out var recorder)) return 2;
         var host = launcher.CreateHost(contentRoot, dataDirectory, input: null, (Engine.Audio.IAudioBackend?)recorder ?? audio);
+        // Sound is synthesized while the window opens and the splash shows; nothing waits for it.
+        host.Audio.StartClipsWhenReady = recorder is null && host.Audio.IsDeviceReady;
         // log.txt belongs to the run that holds the data folder; a second run leaves it alone.
         using var logFile = host.Platform.ClaimDataFolder() ? new RunLogFile(dataDirectory, Console.Error.WriteLine) : null;
         if (logFile is not null)
@@ -67,6 +69,8 @@ internal static class WindowedRun
                 host.Frame(fixedFrames ? Engine.Time.GameClock.FixedStep : window.FrameTime);
                 launcher.FrameStats?.Write(host.FrameCount, host.LastFrameTimes, window.Renderer.LastDrawListMilliseconds,
                     window.Renderer.LastDrawMilliseconds, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                if (host.FrameCount == 1)
+                    host.Log.Engine("RENDER", $"first frame drawn {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after start ({window.StartupPhases})");
             }
             if (options.Screenshot is not null && window.Capture.Last is not { Written: true })
             {

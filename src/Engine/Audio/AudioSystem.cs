@@ -8,6 +8,7 @@ namespace JovianRescue.Engine.Audio;
 public sealed class AudioSystem
 {
     private readonly List<SoundSource> playing = new();
+    private readonly List<SoundSource> waiting = new();
     private readonly HashSet<AudioClip> loaded = new(ReferenceEqualityComparer.Instance);
     private float pushedMaster = float.NaN;
 
@@ -18,8 +19,9 @@ public sealed class AudioSystem
         Clips = new ClipLibrary();
         Mixer = new AudioMixer();
         backend.Initialize(host.Log);
-        // With a real device, synthesize and upload everything now so no first play stalls a frame.
-        if (backend.IsDeviceReady) Preload();
+        // The clips are synthesized in the background from the first host on, so neither the
+        // window's start nor a scene load waits for them.
+        ClipLibrary.StartBuilding();
     }
 
     public GameHost Host { get; }
@@ -31,6 +33,12 @@ public sealed class AudioSystem
 
     /// <summary>The mixer with the exposed "Master" parameter (decibels).</summary>
     public AudioMixer Mixer { get; }
+
+    /// <summary>
+    /// A play of a clip that is still being synthesized starts once the clip is ready, instead of
+    /// waiting for it inside the frame (the window sets this; the source counts as not playing meanwhile).
+    /// </summary>
+    public bool StartClipsWhenReady { get; set; }
 
     /// <summary>True when sound reaches a device; otherwise the game runs silent.</summary>
     public bool IsDeviceReady => Backend.IsDeviceReady;
@@ -51,11 +59,22 @@ public sealed class AudioSystem
     /// <summary>Stops every playing source.</summary>
     public void StopAll()
     {
+        waiting.Clear();
         for (var i = playing.Count - 1; i >= 0; i--) Stop(playing[i]);
     }
 
     internal void Play(SoundSource source)
     {
+        // A clip still being synthesized starts when it is ready (see Update) instead of
+        // stalling the frame, where the program asks for that; otherwise the play waits for it,
+        // so tests and headless runs stay exactly repeatable.
+        if (StartClipsWhenReady && !Clips.IsReady(source.clip))
+        {
+            if (source.PlayingClip is not null) Stop(source);
+            if (!waiting.Contains(source)) waiting.Add(source);
+            return;
+        }
+        waiting.Remove(source);
         if (!Clips.TryGet(source.clip, out var clip))
         {
             if (source.FirstMissingReport())
@@ -78,6 +97,7 @@ public sealed class AudioSystem
 
     internal void Stop(SoundSource source)
     {
+        waiting.Remove(source);
         if (source.PlayingClip is null) return;
         if (source.Voice != 0) Backend.Stop(source.Voice);
         source.PlayingClip = null;
@@ -89,6 +109,13 @@ public sealed class AudioSystem
     /// <summary>Once a frame after the late updates, with the real (unscaled) frame length in seconds.</summary>
     internal void Update(float realDelta)
     {
+        if (Backend.IsDeviceReady && uploadedBuiltIns < ClipLibrary.BuiltInNames.Count) UploadReadyClips();
+        for (var i = waiting.Count - 1; i >= 0; i--)
+        {
+            var w = waiting[i];
+            if (!w.IsActive) waiting.RemoveAt(i);
+            else if (Clips.IsReady(w.clip)) Play(w);
+        }
         var master = Mixer.MasterGain;
         if (master != pushedMaster)
         {
@@ -122,6 +149,20 @@ public sealed class AudioSystem
             s.PushedVolume = volume;
         }
         Backend.Update(realDelta);
+    }
+
+    private int uploadedBuiltIns;
+
+    // The device gets each game clip as soon as its synthesis is done, so a first play does not upload it.
+    private void UploadReadyClips()
+    {
+        uploadedBuiltIns = 0;
+        foreach (var name in ClipLibrary.BuiltInNames)
+        {
+            if (!Clips.IsReady(name)) continue;
+            if (Clips.TryGet(name, out var clip)) EnsureLoaded(clip);
+            uploadedBuiltIns++;
+        }
     }
 
     private void EnsureLoaded(AudioClip clip)

@@ -67,8 +67,24 @@ public sealed class ClipLibrary
     /// <summary>Adds or replaces a clip in this library only (tools, tests, other content).</summary>
     public void Add(AudioClip clip) => added[clip.Name] = clip;
 
-    /// <summary>Synthesizes every built-in clip now, on all cores; the game does this at start-up.</summary>
+    /// <summary>Synthesizes every built-in clip now, on all cores.</summary>
     public void BuildAll() => Parallel.ForEach(Shared.Values, lazy => _ = lazy.Value);
+
+    private static int building;
+
+    /// <summary>
+    /// Starts synthesizing every built-in clip in the background, once per process: the first
+    /// frames go on meanwhile, and a clip asked for before it is done waits only for itself.
+    /// </summary>
+    public static void StartBuilding()
+    {
+        if (Interlocked.Exchange(ref building, 1) != 0) return;
+        _ = Task.Run(() => Parallel.ForEach(Shared.Values, lazy => _ = lazy.Value));
+    }
+
+    /// <summary>False for a built-in clip that is still being synthesized (or not begun); true otherwise.</summary>
+    public bool IsReady(string? name) =>
+        string.IsNullOrEmpty(name) || added.ContainsKey(name) || !Shared.TryGetValue(name, out var lazy) || lazy.IsValueCreated;
 
     /// <summary>Synthesizes a built-in clip afresh, bypassing the shared copy (benchmarks, checks).</summary>
     public static AudioClip Synthesize(string name)

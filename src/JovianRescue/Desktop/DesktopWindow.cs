@@ -23,6 +23,13 @@ public sealed class DesktopWindow : IDisposable
     {
         Log = log;
         ContentRoot = contentRoot;
+        var phase = System.Diagnostics.Stopwatch.StartNew();
+        var phases = new List<string>();
+        void Mark(string what)
+        {
+            phases.Add($"{what} {phase.Elapsed.TotalMilliseconds:0} ms");
+            phase.Restart();
+        }
         if (!DisplayProbe.CanOpenWindow(out var why)) throw new InvalidOperationException("could not open a window: " + why);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: shapes bring their own one-pixel soft edges, which also survive the
@@ -39,11 +46,18 @@ public sealed class DesktopWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
         SetIcon();
+        Mark("window");
 
         Textures = new TextureLibrary(log);
+        Mark("textures");
         DisplayScale = Raylib.GetWindowScaleDPI().X;
-        Font = new GameFont(Path.Combine(contentRoot, "fonts"), GlyphSet.ForContent(contentRoot), log, GameFont.AtlasSizeFor(DisplayScale));
+        var glyphs = GlyphSet.ForContent(contentRoot);
+        Mark("glyph set");
+        Font = new GameFont(Path.Combine(contentRoot, "fonts"), glyphs, log, GameFont.AtlasSizeFor(DisplayScale));
+        Mark("font");
         Effects = new ImageEffects(Path.Combine(contentRoot, "shaders"), log);
+        Mark("effects");
+        StartupPhases = string.Join(", ", phases);
         Capture = new ScreenCapture(log);
         Renderer = new RaylibRenderer(this);
         Input = new RaylibInput();
@@ -53,6 +67,9 @@ public sealed class DesktopWindow : IDisposable
 
     /// <summary>Pixels per point of the display the window opened on (1 on most screens, 2 on many laptops).</summary>
     public float DisplayScale { get; }
+
+    /// <summary>How long each part of opening the window took, for the start-up log line.</summary>
+    public string StartupPhases { get; } = "";
 
     public string ContentRoot { get; }
 

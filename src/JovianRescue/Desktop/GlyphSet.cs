@@ -33,39 +33,65 @@ public static partial class GlyphSet
     /// <summary>Adds the characters of one text, both literal and written as JSON "\uXXXX" escapes.</summary>
     public static void AddFrom(string text, ISet<int> into)
     {
-        foreach (var rune in text.EnumerateRunes())
-        {
-            if (rune.Value >= 0x20 && !Rune.IsControl(rune)) into.Add(rune.Value);
-        }
-        foreach (Match m in Escape().Matches(text))
-        {
-            var v = int.Parse(m.Groups[1].Value, NumberStyles.HexNumber, CultureInfo.InvariantCulture);
-            if (v >= 0x20 && (v < 0xD800 || v > 0xDFFF)) into.Add(v);
-        }
+        var seen = new Seen();
+        seen.Scan(text);
+        foreach (var c in seen.Characters()) into.Add(c);
     }
 
     /// <summary>The standard set plus every character in the JSON files under the content folder's scenes and templates.</summary>
     public static SortedSet<int> ForContent(string? contentRoot)
     {
-        var set = Standard();
-        if (contentRoot is null) return set;
-        foreach (var sub in new[] { "scenes", "templates" })
+        // The scene texts run to millions of characters: they are marked in a table in one pass
+        // and the sorted set is made once from it, not grown one character at a time.
+        var seen = new Seen();
+        if (contentRoot is not null)
         {
-            var dir = Path.Combine(contentRoot, sub);
-            if (!Directory.Exists(dir)) continue;
-            foreach (var file in Directory.EnumerateFiles(dir, "*.json", SearchOption.AllDirectories))
+            foreach (var sub in new[] { "scenes", "templates" })
             {
-                try
+                var dir = Path.Combine(contentRoot, sub);
+                if (!Directory.Exists(dir)) continue;
+                foreach (var file in Directory.EnumerateFiles(dir, "*.json", SearchOption.AllDirectories))
                 {
-                    AddFrom(File.ReadAllText(file), set);
-                }
-                catch (IOException)
-                {
-                    // An unreadable scene fails in the scene loader with a proper message.
+                    try
+                    {
+                        seen.Scan(File.ReadAllText(file));
+                    }
+                    catch (IOException)
+                    {
+                        // An unreadable scene fails in the scene loader with a proper message.
+                    }
                 }
             }
         }
+        var set = Standard();
+        set.UnionWith(seen.Characters());
         return set;
+    }
+
+    /// <summary>A mark per code point met so far.</summary>
+    private sealed class Seen
+    {
+        private readonly bool[] marks = new bool[0x110000];
+
+        public void Scan(string text)
+        {
+            foreach (var rune in text.EnumerateRunes())
+            {
+                if (rune.Value >= 0x20 && !Rune.IsControl(rune)) marks[rune.Value] = true;
+            }
+            if (!text.Contains("\\u", StringComparison.Ordinal)) return;
+            foreach (Match m in Escape().Matches(text))
+            {
+                var v = int.Parse(m.Groups[1].Value, NumberStyles.HexNumber, CultureInfo.InvariantCulture);
+                if (v >= 0x20 && (v < 0xD800 || v > 0xDFFF)) marks[v] = true;
+            }
+        }
+
+        public IEnumerable<int> Characters()
+        {
+            for (var c = 0; c < marks.Length; c++)
+                if (marks[c]) yield return c;
+        }
     }
 
     [GeneratedRegex(@"\\u([0-9a-fA-F]{4})")]

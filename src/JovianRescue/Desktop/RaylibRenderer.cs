@@ -91,6 +91,8 @@ public sealed class RaylibRenderer : IRenderBackend
         window.Capture.Fulfil();
         LastDrawMilliseconds = watch.Elapsed.TotalMilliseconds - listDone;
         Raylib.EndDrawing();
+        // Pictures painted in the background reach the GPU a couple a frame, before anything draws them.
+        window.Textures.UploadPainted(2);
     }
 
     /// <inheritdoc />

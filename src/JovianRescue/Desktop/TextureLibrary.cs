@@ -4,44 +4,78 @@ using Raylib_cs;
 namespace JovianRescue.Desktop;
 
 /// <summary>
-/// The sprites on the GPU, painted by <see cref="TextureArt"/> when the window opens. A sprite
-/// name nobody painted is drawn as the plain white square (tinted), and logged once.
+/// The sprites on the GPU, painted by <see cref="TextureArt"/> in the background from the moment
+/// the window opens and uploaded when first drawn or between frames. A sprite name nobody
+/// painted is drawn as the plain white square (tinted), and logged once.
 /// </summary>
 public sealed class TextureLibrary : IDisposable
 {
     private readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
     private readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
-    // Backdrops cover the whole view at about their own resolution: plain bilinear filtering is
-    // enough there and much cheaper on software GL than blending two mipmap levels per pixel.
-    private static readonly HashSet<string> FullScreen = new(StringComparer.Ordinal) { "starfield", "terrain" };
+    // Backdrops and ground fills cover most of the view at about their own resolution or larger
+    // (one level of the mipmaps serves the whole view): plain bilinear filtering from the nearest
+    // level looks the same there and is much cheaper on software GL than blending two levels per pixel.
+    private static readonly HashSet<string> FullScreen = new(StringComparer.Ordinal) { "starfield", "terrain", "iceTerrain", "rockTerrain", "sulfurTerrain" };
 
     private readonly EngineLog? log;
+    private readonly Dictionary<string, Task<PixelBuffer>> painting = new(StringComparer.Ordinal);
     private bool disposed;
 
     public TextureLibrary(EngineLog? log)
     {
         this.log = log;
-        // Painting is plain managed work, so the pictures are painted side by side; only the
-        // upload has to happen on the window's thread.
-        var names = TextureArt.Painters.Keys.ToArray();
-        var pictures = new PixelBuffer[names.Length];
-        Parallel.For(0, names.Length, i => pictures[i] = TextureArt.Painters[names[i]]());
-        for (var i = 0; i < names.Length; i++) textures[names[i]] = Upload(pictures[i], FullScreen.Contains(names[i]));
-        White = textures["square"];
+        // Painting is plain managed work: every picture is painted side by side in the background
+        // while the window starts. Only the upload has to happen on the window's thread, and it
+        // happens for each picture when it is first drawn, or between frames (UploadPainted).
+        // The plain square is painted here: the first frame needs it and it takes no time.
+        painting["square"] = Task.FromResult(TextureArt.Painters["square"]());
+        White = Take("square");
+        foreach (var (name, paint) in TextureArt.Painters)
+            if (name != "square") painting[name] = Task.Run(paint);
     }
 
     /// <summary>The plain white texture (untextured quads, unknown names).</summary>
     public Texture2D White { get; }
 
-    public IReadOnlyCollection<string> Names => textures.Keys;
+    public IReadOnlyCollection<string> Names => TextureArt.Painters.Keys.ToArray();
 
     /// <summary>The texture of a sprite name; "" and unknown names give <see cref="White"/>.</summary>
     public Texture2D Get(string? name)
     {
         if (string.IsNullOrEmpty(name)) return White;
         if (textures.TryGetValue(name, out var t)) return t;
+        if (painting.ContainsKey(name)) return Take(name);
         if (reportedMissing.Add(name)) log?.Engine("RENDER", $"unknown sprite '{name}': drawn as a plain quad");
         return White;
+    }
+
+    /// <summary>Uploads up to <paramref name="most"/> pictures whose painting is done and nobody has drawn yet.</summary>
+    public void UploadPainted(int most)
+    {
+        if (painting.Count == 0) return;
+        string? next = null;
+        for (var n = 0; n < most; n++)
+        {
+            next = null;
+            foreach (var (name, task) in painting)
+            {
+                if (!task.IsCompleted) continue;
+                next = name;
+                break;
+            }
+            if (next is null) return;
+            Take(next);
+        }
+    }
+
+    // Uploads a picture (waiting for its painting if it is not done yet) and keeps the texture.
+    private Texture2D Take(string name)
+    {
+        var pixels = painting[name].GetAwaiter().GetResult();
+        painting.Remove(name);
+        var texture = Upload(pixels, FullScreen.Contains(name));
+        textures[name] = texture;
+        return texture;
     }
 
     /// <summary>Width / height of a sprite's texture (1 for plain quads).</summary>
@@ -86,5 +120,6 @@ public sealed class TextureLibrary : IDisposable
         disposed = true;
         foreach (var t in textures.Values) Raylib.UnloadTexture(t);
         textures.Clear();
+        painting.Clear();
     }
 }

@@ -216,10 +216,13 @@ public class SoundSourceTests
     }
 
     [Fact]
-    public void ARealDeviceGetsEveryGameClipUpFrontAndEachClipOnce()
+    public void ARealDeviceGetsEveryGameClipOnceItIsSynthesizedAndEachClipOnce()
     {
         var (host, backend) = Fixture(deviceReady: true);
         Assert.True(host.Audio.IsDeviceReady);
+        // The host set synthesis going in the background; wait for it, then one frame uploads the lot.
+        host.Audio.Clips.BuildAll();
+        host.Frame();
         Assert.Equal(ClipLibrary.BuiltInNames.OrderBy(n => n), backend.Loaded.OrderBy(n => n));
         var a = Source(host, "A", "explosion");
         var b = Source(host, "B", "explosion");
