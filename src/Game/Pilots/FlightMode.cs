@@ -11,4 +11,6 @@ public enum FlightMode
     Land,
     /// <summary>Climb straight up from where the vehicle is until it is above the point.</summary>
     Climb,
+    /// <summary>Bring what hangs below the vehicle (its magnet, or the load on it) to the point and hold it there, steady.</summary>
+    Hoist,
 }

@@ -37,6 +37,12 @@ public sealed class Observation
     /// <summary>The controlled vehicle's magnet is armed or holding (not red); false for a vehicle without one.</summary>
     public bool MagnetArmed { get; internal set; }
 
+    /// <summary>The controlled vehicle's magnet where it hangs and how it swings; missing for a vehicle without one.</summary>
+    public SeenObject Magnet { get; internal set; }
+
+    /// <summary>What the controlled vehicle's magnet holds; missing while it holds nothing.</summary>
+    public SeenObject Load { get; internal set; }
+
     /// <summary>Vehicles accept input (the level has not locked the controls).</summary>
     public bool ControlsActive { get; internal set; }
 
@@ -71,6 +77,8 @@ public sealed class Observation
         Clearance = other.Clearance;
         MagnetHolding = other.MagnetHolding;
         MagnetArmed = other.MagnetArmed;
+        Magnet = other.Magnet;
+        Load = other.Load;
         ControlsActive = other.ControlsActive;
         Failed = other.Failed;
         FailureText = other.FailureText;

@@ -45,6 +45,8 @@ internal sealed class Observer
         var magnet = player?.GetComponentsInChildren<Magnet>().FirstOrDefault();
         into.MagnetHolding = magnet is { Holding: true };
         into.MagnetArmed = magnet is { Armed: true };
+        into.Magnet = magnet is null ? SeenObject.Missing : See(magnet.Owner);
+        into.Load = magnet?.Load?.Owner is { IsDestroyed: false } load ? See(load) : SeenObject.Missing;
         into.ControlsActive = gm?.controlsActive ?? false;
         into.Failed = gm?.gameEnded ?? false;
         into.FailureText = into.Failed ? gm?.Failure?.What : null;

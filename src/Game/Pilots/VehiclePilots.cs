@@ -10,6 +10,7 @@ public static class VehiclePilots
         "Lifter" => new LifterPilot(LifterPilot.LifterRestClearance),
         // The cargo buggy and the magnet buggy drive with the buggy's keys.
         "Buggy" or "CargoBuggy" or "MagBuggy" => new WheeledPilot(),
+        "Crane" => new CranePilot(),
         _ => null,
     };
 }

@@ -26,6 +26,7 @@ public class RouteParseTests
     [InlineData("ease", "LvlX.route:1: 'ease' needs a scene path")]
     [InlineData("ride Elevator/Car within 2", "LvlX.route:1: 'ride' takes 'at', got 'within'")]
     [InlineData("board Miners/Line at 1", "LvlX.route:1: 'board' takes no options, got 'at'")]
+    [InlineData("put Marks/Bay within 2", "LvlX.route:1: 'put' takes 'at', got 'within'")]
     [InlineData("# nothing but a comment", "LvlX.route: the route has no steps")]
     public void A_bad_line_is_reported_with_where_and_what_was_expected(string text, string start)
     {
@@ -35,11 +36,11 @@ public class RouteParseTests
     }
 
     [Fact]
-    public void The_wheeled_steps_read_with_their_options()
+    public void The_wheeled_and_crane_steps_read_with_their_options()
     {
-        var route = Route.ParseOrThrow("drive MineDoor within 4 cruise 5\nease OreCrateB cruise 1.5\nboard Miners/Line\nride Elevator/Car at 2\n", "LvlX");
-        Assert.Equal(new[] { typeof(DriveStep), typeof(EaseStep), typeof(BoardStep), typeof(RideStep) }, route.Steps.Select(s => s.GetType()));
-        Assert.Equal(new[] { "MineDoor", "OreCrateB", "Miners/Line", "Elevator/Car" }, route.Paths);
+        var route = Route.ParseOrThrow("drive MineDoor within 4 cruise 5\nease OreCrateB cruise 1.5\nboard Miners/Line\nride Elevator/Car at 2\ngrab FallenHigh\nput Marks/BayWest at -1\n", "LvlX");
+        Assert.Equal(new[] { typeof(DriveStep), typeof(EaseStep), typeof(BoardStep), typeof(RideStep), typeof(GrabStep), typeof(PutStep) }, route.Steps.Select(s => s.GetType()));
+        Assert.Equal(new[] { "MineDoor", "OreCrateB", "Miners/Line", "Elevator/Car", "FallenHigh", "Marks/BayWest" }, route.Paths);
     }
 
     [Fact]
