@@ -43,6 +43,8 @@ public abstract class ThrustPilot : IVehiclePilot
     private int turning;
     private float? liftOffFrom;
     private bool descending;
+    private int stalledFrames;
+    private int wedgedFrames;
 
     public virtual void Steer(Observation seen, FlightGoal goal, ISet<string> keys)
     {
@@ -57,7 +59,8 @@ public abstract class ThrustPilot : IVehiclePilot
 
         // What the pilot can see of the ground right under the vehicle.
         var above = seen.Clearance - RestClearance;
-        var grounded = above < 0.8f && v.Length() < 0.3f && MathF.Abs(spin) < 5f;
+        var still = v.Length() < 0.3f && MathF.Abs(spin) < 5f;
+        var grounded = above < 0.8f && still;
         var overPad = goal.Mode == FlightMode.Land && MathF.Abs(d.X) < 4f && -d.Y < 6f;
         if (grounded && overPad && MathF.Abs(heading) < 15f)
         {
@@ -69,6 +72,9 @@ public abstract class ThrustPilot : IVehiclePilot
         }
         // Standing anywhere else with somewhere to go: straight up first; leaning on the ground does nothing.
         if (grounded && liftOffFrom is null) liftOffFrom = p.Y;
+        // Leaning still against a slope or a wall for a second: turning does nothing there either.
+        wedgedFrames = still && !grounded ? wedgedFrames + 1 : 0;
+        if (wedgedFrames > 60 && liftOffFrom is null) liftOffFrom = p.Y;
         if (liftOffFrom is { } from && p.Y > from + MathF.Min(LiftOffHeight, goal.Clearance)) liftOffFrom = null;
 
         var (vxWant, vyWant, tiltLimit) = liftOffFrom is null ? Want(goal, p, v, d, above) : (0f, MathF.Min(3f, 1f + 0.5f * goal.Clearance), 3f);
@@ -93,7 +99,9 @@ public abstract class ThrustPilot : IVehiclePilot
 
         var headingOk = MathF.Abs(tiltWant - heading) < 8f;
         var fallingHard = v.Y < MathF.Min(vyWant - 2f, -1.5f) && MathF.Abs(heading) < 35f;
-        Keys(thrusting, turning, headingOk || fallingHard || turning == 0, keys);
+        // Lifting off, the thrust comes first: only it gets a leaning vehicle off the ground.
+        var liftingOff = liftOffFrom is not null && MathF.Abs(heading) < 45f;
+        Keys(thrusting, turning, headingOk || fallingHard || liftingOff || turning == 0, keys);
     }
 
     // Wanted sideways and vertical speed and the steepest lean, for the goal.
@@ -119,6 +127,10 @@ public abstract class ThrustPilot : IVehiclePilot
                 // The sink rate follows the nearer of the pad and the ground seen below.
                 var drop = MathF.Max(0f, MathF.Min(h, above));
                 var sink = -Math.Clamp(MathF.Min(0.4f * drop + 0.4f, MathF.Sqrt(3f * drop)), TouchdownSpeed, 7f);
+                // Held up short of the ground while wanting down (a lifter standing on its own
+                // magnet chain): a sidestep folds what it stands on.
+                stalledFrames = !thrusting && above > 1.5f && MathF.Abs(v.Y) < 0.3f ? stalledFrames + 1 : 0;
+                if (stalledFrames > 30) return (MathF.Abs(d.X) < 0.5f ? 1.5f : 1.5f * MathF.Sign(d.X), sink, 10f);
                 if (MathF.Abs(v.X) > 1.2f) sink = MathF.Max(sink, -0.5f);
                 return (Math.Clamp(0.4f * d.X, -1f, 1f), sink, drop < FlareHeight ? 6f : 10f);
             }
