@@ -15,10 +15,14 @@ namespace JovianRescue.Bench;
 /// </summary>
 public static class LevelFrames
 {
-    public sealed record Result(string Scene, int Bodies, int Fixtures, int Joints, double MedianMs, double P95Ms, double BytesPerFrame, double RawStepMs)
+    /// <param name="WorldStepMs">Median of the physics library's own step inside the engine's frames (same world, same moment).</param>
+    /// <param name="RawStepMs">Median of a bare step of a copy of the world with no engine callbacks, stepped on its own.</param>
+    public sealed record Result(string Scene, int Bodies, int Fixtures, int Joints, double MedianMs, double P95Ms, double BytesPerFrame, double WorldStepMs, double RawStepMs)
     {
         /// <summary>Seconds of game time one second of this machine plays.</summary>
         public double RealTimeFactor => 1000.0 / 60.0 / MedianMs;
+
+        public double AgainstWorldStep => MedianMs / WorldStepMs;
 
         public double AgainstRaw => MedianMs / RawStepMs;
     }
@@ -40,6 +44,7 @@ public static class LevelFrames
             host.RunFrames(warmup);
 
             var times = new double[frames];
+            var steps = new double[frames];
             var sw = new Stopwatch();
             using var probe = allocationTypes ? new AllocTypes() : null;
             if (probe is not null) probe.On = true;
@@ -50,6 +55,7 @@ public static class LevelFrames
                 sw.Restart();
                 host.Frame();
                 times[i] = sw.Elapsed.TotalMilliseconds;
+                steps[i] = host.LastFrameTimes.WorldStep;
             }
             var bytes = (double)(GC.GetAllocatedBytesForCurrentThread() - before) / frames;
             if (probe is not null)
@@ -58,11 +64,12 @@ public static class LevelFrames
                 foreach (var kv in probe.Counts.OrderByDescending(k => k.Value).Take(15)) Console.WriteLine($"   {kv.Value,5} samples  {kv.Key}");
             }
             Array.Sort(times);
+            Array.Sort(steps);
 
             var world = host.Physics.AetherWorld;
             var raw = RawStep(world, frames);
             return new Result(scene, world.BodyList.Count, world.BodyList.Sum(b => b.FixtureList.Count), world.JointList.Count,
-                times[frames / 2], times[(int)(frames * 0.95)], bytes, raw);
+                times[frames / 2], times[(int)(frames * 0.95)], bytes, steps[frames / 2], raw);
         }
         finally
         {

@@ -6,6 +6,7 @@ namespace JovianRescue.Bench;
 /// Benchmarks. `dotnet run -c Release --project bench/Bench -- --filter *` runs them all;
 /// `dotnet run -c Release --project bench/Bench -- frames` runs the headless whole-frame timing;
 /// `-- levels [--alloc-types] [SCENE …]` plays levels headless and prints ms and bytes per frame;
+/// `-- record [--frames N]` prints the whole table of record (docs/performance.md);
 /// `-- window [--frames N] [SCENE …]` times the scenes in the game's window (under Xvfb when it is
 /// installed), unpaced, beside an empty clear-and-swap window.
 /// </summary>
@@ -13,6 +14,12 @@ public static class Program
 {
     public static void Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "record")
+        {
+            var frames = args.Length > 2 && args[1] == "--frames" ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 600;
+            RecordTable.Run(frames);
+            return;
+        }
         if (args.Length > 0 && args[0] == "clear-swap")
         {
             Environment.ExitCode = ClearSwap.Run(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture), args[2]);
@@ -40,7 +47,7 @@ public static class Program
             foreach (var s in scenes)
             {
                 var r = LevelFrames.Measure(s, allocationTypes: types);
-                Console.WriteLine($"{r.Scene,-10} bodies {r.Bodies,4} fixtures {r.Fixtures,5} joints {r.Joints,3}  median {r.MedianMs,7:F3} ms  p95 {r.P95Ms,7:F3} ms  x{r.RealTimeFactor,6:F0} real time  raw Aether {r.RawStepMs,7:F3} ms ({r.AgainstRaw:F2}x)  {r.BytesPerFrame,8:F0} B/frame");
+                Console.WriteLine($"{r.Scene,-10} bodies {r.Bodies,4} fixtures {r.Fixtures,5} joints {r.Joints,3}  median {r.MedianMs,7:F3} ms  p95 {r.P95Ms,7:F3} ms  x{r.RealTimeFactor,6:F0} real time  Aether step {r.WorldStepMs,7:F3} ms ({r.AgainstWorldStep:F1}x)  bare copy {r.RawStepMs,7:F3} ms ({r.AgainstRaw:F1}x)  {r.BytesPerFrame,8:F0} B/frame");
             }
             return;
         }

@@ -78,7 +78,7 @@ public static class WindowFrames
     }
 
     // A fresh 1280×720×24 Xvfb per run when xvfb-run is there, as the figures of record are taken; the desktop's display otherwise.
-    private static ProcessStartInfo UnderDisplay(string program, IReadOnlyList<string> args)
+    internal static ProcessStartInfo UnderDisplay(string program, IReadOnlyList<string> args)
     {
         if (!OnPath("xvfb-run")) return new ProcessStartInfo(program, args);
         var all = new List<string> { "-a", "-s", "-screen 0 1280x720x24", program };
