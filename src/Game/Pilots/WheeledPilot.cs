@@ -4,8 +4,9 @@ namespace JovianRescue.Game.Pilots;
 /// Drives a wheeled vehicle — the buggy, the cargo buggy, the magnet buggy — the way a person does
 /// with two keys: "d" drives right, "a" left, and letting go brakes (the wheel motors hold). It holds a
 /// wanted speed along the ground by driving and letting go with some slack, so it crawls by tapping
-/// and runs at full speed by holding; it plans its stop from how hard the brakes have slowed it so
-/// far, and looks ahead by the age of what it sees. It reads no tuning values from the game.
+/// and runs at full speed by holding; it plans its stops with brakes that hold less on the way down
+/// a slope (the vehicle's lean shows the slope), rolls down steep slopes in gear, and looks ahead by
+/// the age of what it sees. It reads no tuning values from the game.
 /// </summary>
 public sealed class WheeledPilot : IVehiclePilot
 {
