@@ -145,6 +145,29 @@ public sealed class BeginnerFlightTests : IDisposable
         Assert.Equal(FailureCause.LeftTheField.What, failed.FindChild("Box")!.FindChild("Body")!.GetComponent<UiText>()!.text);
     }
 
+    [Fact]
+    public void The_recorded_first_flight_in_the_window_leaves_the_lander_whole()
+    {
+        var script = Engine.Input.ScriptedInput.ParseOrThrow(LevelRun.ScriptText("LvlE010Beginner.input"));
+        using var replay = new LevelRun(script);
+        replay.Enter("LvlE010");
+        var gm = replay.Host.Scenes.Find("GameManager")!.GetComponent<GameManager>()!;
+        var replayed = replay.Host.Scenes.Find("Lander")!;
+        var rb = replayed.GetComponent<RigidBody>()!;
+        var fastestFall = 0f;
+        for (var f = 0; f < script.LastFrame + 60 * 8; f++)
+        {
+            replay.Host.Frame();
+            fastestFall = MathF.Min(fastestFall, rb.Velocity.Y);
+        }
+
+        Assert.True(fastestFall < -2f, $"the hops came down at only {-fastestFall:F1} u/s");
+        Assert.DoesNotContain(replayed.GetComponentsInChildren<HingeJoint>(), j => j.IsBroken);
+        Assert.False(gm.damaged);
+        Assert.False(gm.gameEnded);
+        Assert.True(rb.Velocity.Length() < 0.2f);
+    }
+
     // Lifts the lander a little off the deck and sends every part of it down at the given speed.
     private void Drop(float down, float drift, float tilt)
     {
