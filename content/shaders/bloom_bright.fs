@@ -1,14 +1,14 @@
 #version 330
 
 // Bloom, pass 1: keep what is brighter than the threshold (soft knee) while shrinking the
-// picture; four bilinear taps average a 4x4 block so small sparks do not flicker.
+// picture to an eighth; sixteen bilinear taps average the whole 8x8 block, so small sparks do not flicker.
 
 in vec2 fragTexCoord;
 in vec4 fragColor;
 
 uniform sampler2D texture0;
 uniform vec4 colDiffuse;
-uniform vec2 texel;       // one source pixel in texture coordinates
+uniform vec2 texel;       // two source pixels in texture coordinates (one bilinear tap's reach)
 uniform float threshold;  // brightness where bloom starts, 0..1
 uniform float knee;       // width of the soft start
 
@@ -25,9 +25,9 @@ vec3 prefilter(vec3 c)
 
 void main()
 {
-    vec3 sum = texture(texture0, fragTexCoord + texel * vec2(-1.0, -1.0)).rgb
-             + texture(texture0, fragTexCoord + texel * vec2( 1.0, -1.0)).rgb
-             + texture(texture0, fragTexCoord + texel * vec2(-1.0,  1.0)).rgb
-             + texture(texture0, fragTexCoord + texel * vec2( 1.0,  1.0)).rgb;
-    finalColor = vec4(prefilter(sum * 0.25), 1.0);
+    vec3 sum = vec3(0.0);
+    for (int y = 0; y < 4; y++)
+        for (int x = 0; x < 4; x++)
+            sum += texture(texture0, fragTexCoord + texel * vec2(float(x) - 1.5, float(y) - 1.5)).rgb;
+    finalColor = vec4(prefilter(sum * 0.0625), 1.0);
 }

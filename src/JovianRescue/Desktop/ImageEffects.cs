@@ -7,13 +7,17 @@ namespace JovianRescue.Desktop;
 
 /// <summary>
 /// The camera's bloom and film grain. The world is drawn into a render texture; bloom keeps its
-/// bright parts at a quarter of the size, blurs them twice each way and adds them back; grain is
-/// added in the same final pass. Effects that fail to load are switched off with a log line and
+/// bright parts at an eighth of the size, blurs them once each way and adds them back; grain is
+/// added in the same final pass. (An eighth with one blur each way spreads the glow as far as a
+/// quarter with two did, at a quarter of the pixels and two passes fewer.) Effects that fail to load are switched off with a log line and
 /// the world is then drawn straight to the window.
 /// </summary>
 public sealed class ImageEffects : IDisposable
 {
-    private const int BloomDivisor = 4;
+    private const int BloomDivisor = 8;
+
+    // One blur each way at an eighth, this far apart, matches two at a quarter with spreads 1 and 2 (√5 / 2).
+    private const float BlurSpread = 1.118f;
 
     /// <summary>The shader files and the uniforms this class sets in each.</summary>
     public static readonly IReadOnlyDictionary<string, string[]> ShaderUniforms = new Dictionary<string, string[]>
@@ -85,19 +89,15 @@ public sealed class ImageEffects : IDisposable
         Raylib.BeginTextureMode(bloomA);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         Raylib.BeginShaderMode(bright);
-        Raylib.SetShaderValue(bright, locTexel, new Vector2(1f / width, 1f / height) * (BloomDivisor * 0.5f), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(bright, locTexel, new Vector2(1f / width, 1f / height) * 2f, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(bright, locThreshold, Math.Clamp(camera.bloomThreshold, 0f, 1f), ShaderUniformDataType.Float);
         Raylib.SetShaderValue(bright, locKnee, 0.25f, ShaderUniformDataType.Float);
         Blit(scene.Texture, bw, bh);
         Raylib.EndShaderMode();
         Raylib.EndTextureMode();
 
-        for (var pass = 0; pass < 2; pass++)
-        {
-            var spread = 1f + pass;
-            BlurInto(bloomB, bloomA.Texture, new Vector2(spread / bw, 0));
-            BlurInto(bloomA, bloomB.Texture, new Vector2(0, spread / bh));
-        }
+        BlurInto(bloomB, bloomA.Texture, new Vector2(BlurSpread / bw, 0));
+        BlurInto(bloomA, bloomB.Texture, new Vector2(0, BlurSpread / bh));
     }
 
     private void BlurInto(RenderTexture2D target, Texture2D source, Vector2 direction)
