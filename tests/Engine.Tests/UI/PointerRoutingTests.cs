@@ -271,4 +271,25 @@ public class PointerRoutingTests
         f.Run(2);
         Assert.Equal(new[] { "down Restart #0", "up Restart #0", "BtnRestart" }, f.Journal);
     }
+    [Fact]
+    public void A_nested_canvas_that_sorts_on_its_own_sits_above_a_higher_canvas_its_parent_is_under()
+    {
+        var f = new Fixture();
+        // A pause panel inside the interface (sorting 0), sorting itself above the dialog (5).
+        var hud = f.Host.Scenes.Find("Hud")!;
+        var pause = f.Host.Scenes.CreateObject("Pause", hud);
+        var canvas = pause.AddComponent<Canvas>();
+        canvas.sortingOrder = 10;
+        canvas.overrideSorting = true;
+        f.Button("Resume", pause, Fixture.DialogAt, new Vector2(120, 60));
+
+        Assert.Equal("Resume", f.Host.Ui.HitTest(Fixture.DialogAt)?.Name);
+        // Beside it the dialog still answers, and the interface's own buttons are unchanged.
+        Assert.Equal("Ok", f.Host.Ui.HitTest(Fixture.DialogAt + new Vector2(90, 0))?.Name);
+        Assert.Equal("Under", f.Host.Ui.HitTest(Fixture.UnderOnly)?.Name);
+
+        // Without its own sorting the same panel is part of the interface, under the dialog.
+        canvas.overrideSorting = false;
+        Assert.Equal("Ok", f.Host.Ui.HitTest(Fixture.DialogAt)?.Name);
+    }
 }
