@@ -127,7 +127,7 @@ public static class Program
     {
         var named = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToList();
         if (named.Count > 0) return named;
-        return new[] { "scenes", "templates" }
+        return new[] { "scenes", "templates", "examples" }
             .Select(s => Path.Combine(content, s))
             .Where(Directory.Exists)
             .SelectMany(d => Directory.GetFiles(d, "*.json"))
@@ -139,7 +139,7 @@ public static class Program
     {
         Console.Error.WriteLine("""
         usage: dotnet run --project tools/LevelForge -- COMMAND [FILE ...] [--content DIR]
-          format   rewrite content files in canonical form (default: every scene and template)
+          format   rewrite content files in canonical form (default: every scene, template and example)
           check    list the files not in canonical form; exit status 1 if any
           hoist    store each point list a file repeats once, as a named outline, and use it by name
                    (--min-points N: lists shorter than N points are left alone; default 3)

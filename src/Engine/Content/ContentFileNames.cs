@@ -5,6 +5,9 @@ public static class ContentFileNames
 {
     public const string SceneFolder = "scenes";
     public const string TemplateFolder = "templates";
+
+    /// <summary>Short commented scenes, one mechanism each, for whoever learns the format; not part of the game.</summary>
+    public const string ExampleFolder = "examples";
     public const string SceneSuffix = ".scene.json";
     public const string TemplateSuffix = ".template.json";
 

@@ -2,17 +2,33 @@ using JovianRescue.Engine.Platform;
 
 namespace JovianRescue.Engine.Content;
 
-/// <summary>Content files in a folder: ROOT/scenes/NAME.scene.json and ROOT/templates/NAME.template.json.</summary>
+/// <summary>
+/// Content files in a folder: ROOT/scenes/NAME.scene.json and ROOT/templates/NAME.template.json.
+/// Another folder of scenes beside scenes/ (the commented examples in examples/) can be read
+/// instead, with the same templates.
+/// </summary>
 public sealed class DirectoryContentFiles : IContentFiles
 {
-    public DirectoryContentFiles(string root) => Root = Path.GetFullPath(root);
+    private readonly string sceneFolder;
+
+    public DirectoryContentFiles(string root) : this(root, ContentFileNames.SceneFolder) { }
+
+    /// <summary>Scenes from ROOT/<paramref name="sceneFolder"/> (a plain folder name), templates from ROOT/templates.</summary>
+    public DirectoryContentFiles(string root, string sceneFolder)
+    {
+        if (!ContentFileNames.IsValidName(sceneFolder)) throw new ArgumentException($"not a plain folder name: \"{sceneFolder}\"", nameof(sceneFolder));
+        Root = Path.GetFullPath(root);
+        this.sceneFolder = sceneFolder;
+    }
 
     /// <summary>The content root folder (absolute).</summary>
     public string Root { get; }
 
     /// <summary>Full path of a scene or template file (whether or not it exists).</summary>
     public string PathOf(ContentKind kind, string name) =>
-        Path.Combine(Root, ContentFileNames.Folder(kind), ContentFileNames.FileName(kind, name));
+        Path.Combine(Root, FolderOf(kind), ContentFileNames.FileName(kind, name));
+
+    private string FolderOf(ContentKind kind) => kind == ContentKind.Scene ? sceneFolder : ContentFileNames.TemplateFolder;
 
     /// <summary>Scene and template files larger than this are refused (the largest we ship is well under 1 MiB).</summary>
     public const long MaxFileBytes = 16L << 20;
@@ -40,7 +56,7 @@ public sealed class DirectoryContentFiles : IContentFiles
 
     public IReadOnlyList<string> Names(ContentKind kind)
     {
-        var folder = Path.Combine(Root, ContentFileNames.Folder(kind));
+        var folder = Path.Combine(Root, FolderOf(kind));
         if (!Directory.Exists(folder)) return Array.Empty<string>();
         var suffix = kind == ContentKind.Scene ? ContentFileNames.SceneSuffix : ContentFileNames.TemplateSuffix;
         return Directory.GetFiles(folder, "*" + suffix)

@@ -7,7 +7,7 @@ public class ContentIsCanonical
     [Fact]
     public void Every_scene_and_template_file_is_in_canonical_form()
     {
-        var files = new[] { "scenes", "templates" }
+        var files = new[] { "scenes", "templates", "examples" }
             .SelectMany(d => Directory.GetFiles(Path.Combine(RepositoryFolders.Content, d), "*.json"))
             .ToArray();
         Assert.NotEmpty(files);
