@@ -3,7 +3,6 @@ using JovianRescue.Engine.Input;
 namespace JovianRescue.Game.Tests.FrontEnd;
 
 /// <summary>The menu walked by a script, as a replay or a person's recording would walk it.</summary>
-[Collection("GameStatics")]
 public sealed class MenuWalkTests : IDisposable
 {
     private readonly MenuFixture f = new();

@@ -10,7 +10,6 @@ namespace JovianRescue.Game.Tests.GameFlow;
 /// by clicks at screen positions and by keys, as a player would: whatever shows on top takes
 /// the click, and II and Escape always close what they opened.
 /// </summary>
-[Collection("GameStatics")]
 public sealed class PauseOverMessagesTests : IDisposable
 {
     // Canvas points (1280×720, y up) of what a player sees and clicks.

@@ -3,7 +3,6 @@ using JovianRescue.Game.Settings;
 
 namespace JovianRescue.Game.Tests.GameFlow;
 
-[Collection("GameStatics")]
 public class PauseTests
 {
     [Fact]
@@ -109,7 +108,6 @@ public class PauseTests
 }
 
 /// <summary>The pause menu of the repository's in-level interface, played with keys only.</summary>
-[Collection("GameStatics")]
 public sealed class PauseMenuKeysTests : IDisposable
 {
     private readonly Levels.PlayerHands hands = new();

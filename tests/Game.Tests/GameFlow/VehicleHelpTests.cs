@@ -11,7 +11,6 @@ namespace JovianRescue.Game.Tests.GameFlow;
 /// The pause menu offers help for exactly the vehicles of the scene, each help button clicked
 /// where it shows opens that vehicle's panel, and the panel names the keys bound at that moment.
 /// </summary>
-[Collection("GameStatics")]
 public sealed class VehicleHelpTests
 {
     // What only that vehicle's help speaks of.

@@ -12,7 +12,6 @@ namespace JovianRescue.Game.Tests.Levels;
 /// settle, touch-downs a little off upright and drifting — none of it may break the lander; a
 /// crash does, and the failure screen then says what happened.
 /// </summary>
-[Collection("GameStatics")]
 public sealed class BeginnerFlightTests : IDisposable
 {
     private const float HelpCloseX = 640, HelpCloseY = 122;

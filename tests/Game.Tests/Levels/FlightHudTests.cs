@@ -12,7 +12,6 @@ namespace JovianRescue.Game.Tests.Levels;
 /// What the first level's top bar tells a pilot: the flight readout's verdict on a touch-down,
 /// which holds to what the lander then does, and the objective in words from pad to exit line.
 /// </summary>
-[Collection("GameStatics")]
 public sealed class FlightHudTests : IDisposable
 {
     private readonly PlayerHands hands = new();

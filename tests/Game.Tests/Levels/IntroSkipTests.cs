@@ -3,7 +3,6 @@ using JovianRescue.Engine.UI;
 namespace JovianRescue.Game.Tests.Levels;
 
 /// <summary>The Europa introduction says it can be skipped, and a click anywhere or a key does it.</summary>
-[Collection("GameStatics")]
 public sealed class IntroSkipTests
 {
     [Theory]

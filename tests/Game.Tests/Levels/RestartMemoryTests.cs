@@ -10,7 +10,6 @@ namespace JovianRescue.Game.Tests.Levels;
 /// hold the player up again; a briefing not finished shows as before; coming back from the menu
 /// starts over.
 /// </summary>
-[Collection("GameStatics")]
 public sealed class RestartMemoryTests : IDisposable
 {
     private const float PauseX = 1208, PauseY = 648;

@@ -4,7 +4,6 @@ using JovianRescue.Game.GameFlow;
 namespace JovianRescue.Game.Tests.Levels;
 
 /// <summary>The in-level top bar shows only what the scene has, and toggles say their state in words.</summary>
-[Collection("GameStatics")]
 public sealed class TopBarTests
 {
     [Theory]

@@ -8,7 +8,6 @@ using JovianRescue.Game.Tests.Levels;
 namespace JovianRescue.Game.Tests.Settings;
 
 /// <summary>The game's final mix as --audio-out records it, in the repository's scenes, played headless.</summary>
-[Collection("GameStatics")]
 public sealed class FinalMixTests : IDisposable
 {
     private readonly string data = Directory.CreateTempSubdirectory("jr-mix-").FullName;

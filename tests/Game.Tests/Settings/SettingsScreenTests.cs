@@ -5,7 +5,6 @@ using JovianRescue.Game.Tests.FrontEnd;
 namespace JovianRescue.Game.Tests.Settings;
 
 /// <summary>The settings screen in the repository's menu, driven by keys as a player would.</summary>
-[Collection("GameStatics")]
 public sealed class SettingsScreenTests : IDisposable
 {
     private readonly MenuFixture f = new();
