@@ -4,6 +4,7 @@ using JovianRescue.Engine.Scenes;
 using JovianRescue.Engine.Time;
 using JovianRescue.Engine.UI;
 using JovianRescue.Game.GameFlow;
+using JovianRescue.Game.Records;
 
 namespace JovianRescue.Game.FrontEnd;
 
@@ -32,6 +33,18 @@ public sealed class LevelBtn : Component
     public SceneObject? stars2Obj;
     public SceneObject? stars3Obj;
 
+    /// <summary>The level's best time under its stars (a text widget, optional; shown only when there is one).</summary>
+    public SceneObject? timeObj;
+
+    /// <summary>The scene this button's level is: "LvlE0" + level number + "0" for Europa.</summary>
+    public string SceneName => moon switch
+    {
+        "Europa" => "LvlE0",
+        "Ganymede" => "LvlG0",
+        "Io" => "LvlI0",
+        _ => "",
+    } is { Length: > 0 } prefix ? prefix + (level + 1).ToString(CultureInfo.InvariantCulture) + "0" : "";
+
     protected override void OnStart() => StartRoutine(DelayFunc());
 
     private IEnumerator DelayFunc()
@@ -55,12 +68,21 @@ public sealed class LevelBtn : Component
                 _ => null,
             };
             display?.SetActive(true);
+            ShowBestTime();
         }
         else
         {
             if (Owner.GetComponent<UiImage>() is { } image) image.sprite = lockedImg;
             if (Owner.GetComponent<UiButton>() is { } button) button.interactable = false;
         }
+    }
+
+    private void ShowBestTime()
+    {
+        if (timeObj is null || SceneName.Length == 0) return;
+        if (RecordsService.For(Host).BestSteps(SceneName) is not { } best) return;
+        if (timeObj.GetComponent<UiText>() is { } text) text.text = LevelTime.Format(best);
+        timeObj.SetActive(true);
     }
 
     // An unknown moon, a level outside the arrays or no store at all reads as locked with no stars.

@@ -4,6 +4,7 @@ using JovianRescue.Engine.Rendering;
 using JovianRescue.Engine.Scenes;
 using JovianRescue.Engine.Time;
 using JovianRescue.Engine.UI;
+using JovianRescue.Game.Records;
 
 namespace JovianRescue.Game.GameFlow;
 
@@ -24,6 +25,9 @@ public sealed class GameComplete : Component
     public SceneObject? stars2Obj;
     public SceneObject? stars3Obj;
 
+    /// <summary>The line that gives the run's time, the level's best and "NEW BEST" (a text widget, optional).</summary>
+    public SceneObject? timeObj;
+
     /// <summary>Fade-out speed of the screen's images, opacity per second of game time.</summary>
     public const float speed = 0.5f;
 
@@ -37,9 +41,13 @@ public sealed class GameComplete : Component
     private bool fadeOut;
     private float alpha = 1f;
     private bool recorded;
+    private RunTime? runTime;
 
     /// <summary>Stars awarded in this attempt, 0–3 (0 until the award).</summary>
     public int Stars => stars;
+
+    /// <summary>The run's time and what it did to the level's best; null until the screen shows.</summary>
+    public RunTime? Timing => runTime;
 
     /// <summary>Stars for one attempt: cu = a checkpoint restart happened, dmg = damage taken, all = every lone survivor picked up.</summary>
     public static int Award(bool cu, bool dmg, bool all)
@@ -48,6 +56,16 @@ public sealed class GameComplete : Component
         if ((!cu && !dmg) || all) return 2;
         if (!cu) return 1;
         return 0;
+    }
+
+    protected override void OnActivated()
+    {
+        // The clock stops the frame the exit is reached, not when the presentation starts.
+        if (runTime is not null) return;
+        var manager = Find("GameManager")?.GetComponent<GameManager>();
+        if (manager is null) return;
+        runTime = RunTime.Judge(Host, Scenes.ActiveSceneName, manager.LevelSteps, GameData.checkpointUsed, manager.Assisted);
+        if (timeObj?.GetComponent<UiText>() is { } text) text.text = runTime.Line();
     }
 
     protected override void OnStart()

@@ -97,6 +97,19 @@ public sealed class GameManager : Component
     /// <summary>Records why the attempt is failing; the first cause noted stands.</summary>
     public void NoteFailure(FailureCause cause) => Failure ??= cause;
 
+    // The physics step the level's clock counts from: the opening sequence's start of the level,
+    // or the manager's own start in a scene whose script never says so.
+    private long levelStartStep;
+
+    /// <summary>The level begins now (the opening sequence's `ActionStartLevel`): its clock starts from this step.</summary>
+    public void StartLevelClock() => levelStartStep = Time.StepCount;
+
+    /// <summary>An assist (slower game, unlimited fuel) was on at some moment of this attempt: it completes with stars but sets no best time.</summary>
+    public bool Assisted { get; internal set; }
+
+    /// <summary>Fixed physics steps of game time since the level's clock started.</summary>
+    public long LevelSteps => Time.StepCount - levelStartStep;
+
     // The fuel level last sent to the bar, boxed once per change rather than once per step.
     private object? fuelBox;
 
@@ -104,6 +117,7 @@ public sealed class GameManager : Component
     {
         Time.TargetFrameRate = 60;
         Time.TimeScale = 1f;
+        levelStartStep = Time.StepCount;
 
         var levelSpecific = Find("LevelSpecific")?.GetComponent<LevelSpecific>();
         isLevel = levelSpecific?.isLevel ?? false;

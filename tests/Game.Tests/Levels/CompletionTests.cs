@@ -188,4 +188,20 @@ public class CompletionTests
         Assert.Equal(0.4f, image.color.B, 3);
         Assert.Equal("Test", f.Host.Scenes.ActiveSceneName);
     }
+
+    [Theory]
+    [InlineData(90, 1f / 60f, 90)]
+    [InlineData(45, 1f / 30f, 90)]
+    [InlineData(181, 1f / 120f, 90)]
+    public void The_time_counts_the_fixed_steps_from_the_level_start_to_the_frame_the_exit_is_reached(int frames, float delta, long expected)
+    {
+        using var f = new Fixture("europa", 1, survivors: 0);
+        f.Manager.StartLevelClock();
+        f.Host.RunFrames(frames, delta);
+        f.Screen.SetActive(true);
+        f.Host.RunFrames(60);
+
+        Assert.Equal(expected, f.Complete.Timing!.Steps);
+        Assert.StartsWith("TIME 0:01.50", f.Complete.Timing.Line());
+    }
 }

@@ -1,8 +1,16 @@
+using JovianRescue.Game.GameFlow;
+
 namespace JovianRescue.Game.Presentation.Steps;
 
-/// <summary>Sets the level's normal gravity, 3 world units per second squared downwards.</summary>
+/// <summary>
+/// Sets the level's normal gravity, 3 world units per second squared downwards, and starts the
+/// level's clock: a level's time runs from here to its completion.
+/// </summary>
 public sealed class ActionStartLevel : SequenceStep
 {
-
-    protected override void Act() => Physics.Gravity = new System.Numerics.Vector2(0f, -3f);
+    protected override void Act()
+    {
+        Physics.Gravity = new System.Numerics.Vector2(0f, -3f);
+        Find("GameManager")?.GetComponent<GameManager>()?.StartLevelClock();
+    }
 }

@@ -1,0 +1,145 @@
+using System.Globalization;
+using System.Text.Json;
+using JovianRescue.Engine.Platform;
+
+namespace JovianRescue.Game.Records;
+
+/// <summary>
+/// records.json in the data folder: the best time of each level. Written as the save is (a
+/// temporary file, flushed, renamed over the old one). Reading never fails: a damaged or
+/// unreadable file is kept aside as records.json.corrupt with one log line and no records are
+/// used; an entry that makes no sense (an unknown level name, a time that is not a positive whole
+/// number of steps) is dropped with one log line.
+/// </summary>
+public sealed class RecordsFile
+{
+    public const string FileName = "records.json";
+
+    /// <summary>Larger than any records file the game writes; a bigger one is not read.</summary>
+    public const int MaxBytes = 256 * 1024;
+
+    /// <summary>Longest time kept: ten hours of game time.</summary>
+    public const long MaxSteps = 60L * 60 * 60 * 10;
+
+    private readonly Action<string> log;
+
+    public RecordsFile(string directory, Action<string> log)
+    {
+        FilePath = Path.Combine(directory, FileName);
+        CorruptPath = FilePath + ".corrupt";
+        this.log = log;
+    }
+
+    public string FilePath { get; }
+
+    public string CorruptPath { get; }
+
+    /// <summary>The records in the file; none when there is no file or it is damaged.</summary>
+    public PlayerRecords Load()
+    {
+        var records = new PlayerRecords();
+        if (!File.Exists(FilePath)) return records;
+        JsonDocument doc;
+        try
+        {
+            var info = new FileInfo(FilePath);
+            if (info.Length > MaxBytes) throw new InvalidDataException($"{info.Length} bytes, more than {MaxBytes}");
+            doc = JsonDocument.Parse(File.ReadAllBytes(FilePath), new JsonDocumentOptions { MaxDepth = 8 });
+        }
+        catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            SetAside(e.Message);
+            return new PlayerRecords();
+        }
+        using (doc)
+        {
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("levels", out var levels) || levels.ValueKind != JsonValueKind.Object)
+            {
+                SetAside("it is not an object with \"levels\"");
+                return new PlayerRecords();
+            }
+            foreach (var p in levels.EnumerateObject()) Read(records, p);
+        }
+        return records;
+    }
+
+    /// <summary>Writes the records; false (with one log line) when the folder cannot be written.</summary>
+    public bool Save(PlayerRecords records)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            DurableFile.Write(FilePath, ToBytes(records));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log("records: could not write " + FileName + ": " + e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>The file's text for these records, levels in name order.</summary>
+    public static byte[] ToBytes(PlayerRecords records)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteStartObject("levels");
+            foreach (var (scene, r) in records.levels.OrderBy(kv => kv.Key, StringComparer.Ordinal))
+            {
+                w.WriteStartObject(scene);
+                w.WriteNumber("steps", r.steps);
+                w.WriteString("time", LevelTime.Format(r.steps));
+                w.WriteEndObject();
+            }
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        buffer.WriteByte((byte)'\n');
+        return buffer.ToArray();
+    }
+
+    /// <summary>Whether <paramref name="scene"/> names a playable level ("Lvl", moon letter, "0", 1–6, "0").</summary>
+    public static bool IsLevelName(string scene) =>
+        scene.Length == 7 && scene.StartsWith("Lvl", StringComparison.Ordinal) && scene[3] is 'E' or 'G' or 'I'
+        && scene[4] == '0' && scene[5] is >= '1' and <= '6' && scene[6] == '0';
+
+    private void Read(PlayerRecords records, JsonProperty p)
+    {
+        if (!IsLevelName(p.Name))
+        {
+            log($"records: unknown level '{Shown(p.Name)}' ignored");
+            return;
+        }
+        if (p.Value.ValueKind == JsonValueKind.Object && p.Value.TryGetProperty("steps", out var s)
+            && s.ValueKind == JsonValueKind.Number && s.TryGetInt64(out var steps) && steps > 0 && steps <= MaxSteps)
+        {
+            records.levels[p.Name] = new LevelRecord { steps = steps };
+            return;
+        }
+        log($"records: {p.Name} has no time of 1–{MaxSteps.ToString(CultureInfo.InvariantCulture)} steps, ignored");
+    }
+
+    private void SetAside(string why)
+    {
+        try
+        {
+            File.Move(FilePath, CorruptPath, overwrite: true);
+            log($"records: {FileName} is damaged ({why}); kept as {FileName}.corrupt, starting with no records");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log($"records: {FileName} is damaged ({why}) and could not be kept aside ({e.Message}); starting with no records");
+        }
+    }
+
+    // A name as the file has it, cut short and without control characters, so it cannot flood or break the log.
+    private static string Shown(string text)
+    {
+        if (text.Length > 40) text = text[..40] + "…";
+        return new string(text.Select(c => char.IsControl(c) ? ' ' : c).ToArray());
+    }
+}

@@ -1,0 +1,48 @@
+using JovianRescue.Engine;
+
+namespace JovianRescue.Game.Records;
+
+/// <summary>
+/// The player's records for one running game: read from records.json the first time they are
+/// asked for, and written back each time a run sets a new best.
+/// </summary>
+public sealed class RecordsService
+{
+    private GameHost? host;
+    private RecordsFile? file;
+
+    /// <summary>The records in force.</summary>
+    public PlayerRecords Current { get; private set; } = new();
+
+    /// <summary>The records of this host, loaded on first use.</summary>
+    public static RecordsService For(GameHost host)
+    {
+        var service = host.Shared<RecordsService>();
+        if (service.host is null)
+        {
+            service.host = host;
+            service.file = new RecordsFile(host.Platform.DataDirectory, host.Log.Write);
+            service.Current = service.file.Load();
+        }
+        return service;
+    }
+
+    /// <summary>The best time of <paramref name="scene"/> in steps, or null.</summary>
+    public long? BestSteps(string scene) => Current.Best(scene)?.steps;
+
+    /// <summary>
+    /// A completed run of <paramref name="scene"/> that counts for records took <paramref name="steps"/>:
+    /// it becomes the best (and is written) when the level has none or it is strictly faster.
+    /// Returns whether it did.
+    /// </summary>
+    public bool Offer(string scene, long steps)
+    {
+        if (!RecordsFile.IsLevelName(scene) || steps <= 0 || steps > RecordsFile.MaxSteps) return false;
+        var best = Current.Best(scene);
+        if (best is not null && best.steps <= steps) return false;
+        Current.levels[scene] = new LevelRecord { steps = steps };
+        // A second copy of the game on the same folder keeps its records to itself.
+        if (host is not null && file is not null && host.Platform.ClaimDataFolder()) file.Save(Current);
+        return true;
+    }
+}
