@@ -3,6 +3,7 @@ using JovianRescue.Engine.Physics;
 using JovianRescue.Engine.Rendering;
 using JovianRescue.Engine.Scenes;
 using JovianRescue.Game.GameFlow;
+using JovianRescue.Game.Vehicles;
 
 namespace JovianRescue.Game.Hazards;
 
@@ -11,7 +12,8 @@ namespace JovianRescue.Game.Hazards;
 /// scorched at once (the attempt counts as damaged) and heats up while any part stays in; a
 /// warning glow grows around it, and once the heat reaches 1 the vehicle is lost. Out of the
 /// lava it cools again, so a skim of the surface costs the no-damage award, not the level.
-/// Crates, containers and swarms are ignored: only the level's vehicles burn.
+/// Crates, containers and swarms are ignored: only the level's vehicles burn, and of them not the
+/// magnet hanging on its line, which can dip into the glow while it reaches for a load.
 /// </summary>
 public sealed class LavaPool : Component
 {
@@ -95,6 +97,7 @@ public sealed class LavaPool : Component
         for (var o = other.Owner; o is not null; o = o.Parent)
         {
             if (vehicles.Contains(o)) return o;
+            if (o.GetComponent<Magnet>() is not null) return null;
         }
         return null;
     }

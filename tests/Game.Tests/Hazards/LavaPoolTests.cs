@@ -5,6 +5,7 @@ using JovianRescue.Engine.Rendering;
 using JovianRescue.Engine.Scenes;
 using JovianRescue.Game.GameFlow;
 using JovianRescue.Game.Hazards;
+using JovianRescue.Game.Vehicles;
 
 namespace JovianRescue.Game.Tests.Hazards;
 
@@ -43,6 +44,11 @@ public class LavaPoolTests
                 var hull = s.CreateObject("Hull", Vehicle);
                 hull.AddComponent<RigidBody>();
                 hull.AddComponent<BoxCollider>().size = new Vector2(2, 2);
+                Hook = s.CreateObject("Magnet", Vehicle);
+                Hook.Transform.LocalPosition = new Vector3(0, -10, 0);
+                Hook.AddComponent<RigidBody>();
+                Hook.AddComponent<BoxCollider>().size = new Vector2(1, 1);
+                Hook.AddComponent<Magnet>();
                 level.playerObjs = new List<SceneObject> { Vehicle };
 
                 Crate = s.CreateObject("Crate");
@@ -59,6 +65,7 @@ public class LavaPoolTests
         public SceneObject Warn { get; }
         public SceneObject Vehicle { get; }
         public SceneObject Crate { get; }
+        public SceneObject Hook { get; }
 
         public void Put(SceneObject o, float x, float y)
         {
@@ -119,10 +126,11 @@ public class LavaPoolTests
     }
 
     [Fact]
-    public void Loose_cargo_in_the_lava_harms_nobody()
+    public void Loose_cargo_or_the_vehicle_s_hanging_magnet_in_the_lava_harms_nobody()
     {
         var p = new Pool();
         p.Put(p.Crate, 0, 0);
+        p.Put(p.Hook, 6, 0);
         p.Run(3f);
         Assert.False(p.Lava.Scorched);
         Assert.False(p.Gm.damaged);
