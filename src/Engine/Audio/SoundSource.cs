@@ -11,6 +11,7 @@ namespace JovianRescue.Engine.Audio;
 public sealed class SoundSource : Component
 {
     /// <summary>Name of the clip in the host's library.</summary>
+    [AssetName(AssetKind.Clip)]
     public string clip = "";
 
     /// <summary>Loudness 0..1 (linear).</summary>

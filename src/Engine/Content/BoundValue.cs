@@ -24,9 +24,11 @@ internal sealed class ConstantValue(object? value) : BoundValue
 /// <summary>A scene-object reference, or a component reference when a type is given.</summary>
 internal sealed class ReferenceValue(ObjectNode target, Type? componentType) : BoundValue
 {
+    public ObjectNode Target { get; } = target;
+
     public override object? Materialize(IReadOnlyDictionary<ObjectNode, SceneObject> built)
     {
-        var o = built[target];
+        var o = built[Target];
         return componentType is null ? o : o.GetComponent(componentType);
     }
 }

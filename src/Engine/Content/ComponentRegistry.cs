@@ -21,6 +21,7 @@ public sealed class ComponentRegistry
         foreach (var assembly in seen)
             foreach (var t in LoadableTypes(assembly))
             {
+                if (IsNameSource(t)) ((IAssetNameSource)Activator.CreateInstance(t)!).AddTo(AssetNames);
                 if (!IsConcreteComponent(t)) continue;
                 if (!byName.TryGetValue(t.Name, out var list)) byName[t.Name] = list = new List<Type>();
                 if (!list.Contains(t)) list.Add(t);
@@ -28,6 +29,9 @@ public sealed class ComponentRegistry
     }
 
     public ComponentRegistry(params Assembly[] assemblies) : this((IEnumerable<Assembly>)assemblies) { }
+
+    /// <summary>The asset names content may use, as the assemblies' <see cref="IAssetNameSource"/>s registered them.</summary>
+    public AssetNames AssetNames { get; } = new();
 
     /// <summary>Every registered class name, sorted.</summary>
     public IReadOnlyList<string> Names => byName.Keys.OrderBy(n => n, StringComparer.Ordinal).ToArray();
@@ -65,6 +69,11 @@ public sealed class ComponentRegistry
     private static bool IsConcreteComponent(Type t) =>
         t is { IsClass: true, IsAbstract: false, ContainsGenericParameters: false }
         && typeof(Component).IsAssignableFrom(t)
+        && t.GetConstructor(Type.EmptyTypes) is not null;
+
+    private static bool IsNameSource(Type t) =>
+        t is { IsClass: true, IsAbstract: false, ContainsGenericParameters: false }
+        && typeof(IAssetNameSource).IsAssignableFrom(t)
         && t.GetConstructor(Type.EmptyTypes) is not null;
 
     private static IEnumerable<Type> LoadableTypes(Assembly a)

@@ -37,9 +37,14 @@ internal sealed class ValueBinder
                     {
                         // null (or leaving the field out) keeps the value the component's constructor gives.
                         if (entry.Value.ValueKind == JsonValueKind.Null) continue;
-                        var v = Bind(entry.Value, entry.Field.FieldType, new Site(node, entry.Context, entry.JsonPath));
-                        if (v is not null) comp.Bound.Add((entry.Field, v));
+                        var site = new Site(node, entry.Context, entry.JsonPath);
+                        var v = Bind(entry.Value, entry.Field.FieldType, site);
+                        if (v is null) continue;
+                        comp.Bound.Add((entry.Field, v));
+                        CheckAssetNames(entry.Field, entry.Value, site);
                     }
+                    if (comp.Fields.Count > 0)
+                        CheckMessages(comp.Type, comp.Bound, comp.Fields.ToDictionary(f => f.Field.Name, f => (f.Value, new Site(node, f.Context, f.JsonPath))));
                 }
     }
 
@@ -273,6 +278,7 @@ internal sealed class ValueBinder
         if (v.ValueKind != JsonValueKind.Object) return Fail(v, site, $"an object with the fields of {t.Name}");
         var known = registry.AuthoredFields(t);
         var bound = new List<(FieldInfo, BoundValue)>();
+        var written = new Dictionary<string, (JsonElement, Site)>(StringComparer.Ordinal);
         var ok = true;
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var p in v.EnumerateObject())
@@ -292,11 +298,64 @@ internal sealed class ValueBinder
             }
             if (p.Value.ValueKind == JsonValueKind.Null) continue;
             var b = Bind(p.Value, f.FieldType, at);
-            if (b is null) ok = false;
-            else bound.Add((f, b));
+            if (b is null) { ok = false; continue; }
+            bound.Add((f, b));
+            CheckAssetNames(f, p.Value, at);
+            written[p.Name] = (p.Value, at);
         }
+        CheckMessages(t, bound, written);
         return ok ? new RecordValue(t, bound.ToArray()) : null;
     }
+
+    /// <summary>A field marked as naming sprites or clips: each name given must be one the game registered.</summary>
+    private void CheckAssetNames(FieldInfo field, JsonElement v, Site site)
+    {
+        if (field.GetCustomAttribute<AssetNameAttribute>() is not { } attr || !registry.AssetNames.IsChecked(attr.Kind)) return;
+        if (v.ValueKind == JsonValueKind.String) CheckAssetName(attr.Kind, v.GetString()!, site);
+        else if (v.ValueKind == JsonValueKind.Array)
+        {
+            var i = 0;
+            foreach (var e in v.EnumerateArray())
+            {
+                if (e.ValueKind == JsonValueKind.String) CheckAssetName(attr.Kind, e.GetString()!, site.At($"[{i}]"));
+                i++;
+            }
+        }
+    }
+
+    private void CheckAssetName(AssetKind kind, string name, Site site)
+    {
+        if (registry.AssetNames.Accepts(kind, name)) return;
+        var known = registry.AssetNames.Names(kind);
+        var what = kind == AssetKind.Sprite ? "sprite" : "sound clip";
+        errors.Add(site.Context.File, site.Path,
+            $"unknown {what} {Quoted(name)}{NameSuggester.Hint(name, known)}; expected one of {string.Join(", ", known)}");
+    }
+
+    /// <summary>
+    /// Fields marked as naming a message: some component of the object in the sibling target field
+    /// must answer it (a public method of that name), or the send would do nothing when it runs.
+    /// </summary>
+    private void CheckMessages(Type type, IEnumerable<(FieldInfo Field, BoundValue Value)> bound, IReadOnlyDictionary<string, (JsonElement Value, Site Site)> written)
+    {
+        var values = bound.ToDictionary(b => b.Field.Name, b => b.Value, StringComparer.Ordinal);
+        foreach (var (name, (json, site)) in written)
+        {
+            if (json.ValueKind != JsonValueKind.String || json.GetString() is not { Length: > 0 } message) continue;
+            if (!registry.AuthoredFields(type).TryGetValue(name, out var field)) continue;
+            if (field.GetCustomAttribute<MessageNameAttribute>() is not { } attr) continue;
+            if (!values.TryGetValue(attr.TargetField, out var target) || target is not ReferenceValue { Target: var node }) continue;
+            if (node.Unbuilt is not null) continue; // its broken template is reported already
+            var types = node.Components.Select(c => c.Type).Distinct().ToList();
+            if (types.Any(t => MessageDispatcher.Answers(t, message))) continue;
+            var known = types.SelectMany(MessageDispatcher.MessageNames).Distinct().Order(StringComparer.Ordinal).ToList();
+            var has = types.Count == 0 ? "it has no components" : "its components: " + string.Join(", ", types.Select(t => t.Name));
+            errors.Add(site.Context.File, site.Path,
+                $"no component of '{node.Path}' answers the message {Quoted(message)}{NameSuggester.Hint(message, known)} ({has})");
+        }
+    }
+
+    private static string Quoted(string text) => "\"" + Platform.PrintableText.Escape(text) + "\"";
 
     /// <summary>A plain class with a parameterless constructor, or a struct, declared outside the runtime.</summary>
     private static bool IsRecordType(Type t) =>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using JovianRescue.Engine.Scenes;
 
 namespace JovianRescue.Engine.Rendering;
 
@@ -65,6 +66,7 @@ public sealed class ParticleEmitter : Renderer
     public int maxParticles = 200;
 
     /// <summary>Texture of each particle ("softDot", "circle", …).</summary>
+    [AssetName(AssetKind.Sprite)]
     public string sprite = "softDot";
 
     private Particle[] particles = Array.Empty<Particle>();

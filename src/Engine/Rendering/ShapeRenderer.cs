@@ -1,4 +1,5 @@
 using System.Numerics;
+using JovianRescue.Engine.Scenes;
 
 namespace JovianRescue.Engine.Rendering;
 
@@ -34,6 +35,7 @@ public sealed class ShapeRenderer : Renderer
     public float outlineWidth;
 
     /// <summary>Sprite name that fills the inside, tinted by <see cref="fillColor"/>; "" fills flat.</summary>
+    [AssetName(AssetKind.Sprite)]
     public string fillTexture = "";
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using JovianRescue.Engine.Scenes;
 
 namespace JovianRescue.Engine.Rendering;
 
@@ -10,6 +11,7 @@ namespace JovianRescue.Engine.Rendering;
 public sealed class SpriteRenderer : Renderer
 {
     /// <summary>Texture name; "" for a plain coloured quad.</summary>
+    [AssetName(AssetKind.Sprite)]
     public string sprite = "";
 
     /// <summary>Tint multiplied with the texture; alpha is the opacity.</summary>

@@ -46,6 +46,18 @@ public static class MessageDispatcher
     /// <summary>Whether a component type answers a message name.</summary>
     public static bool Answers(Type componentType, string message) => Lookup(componentType, message) is not null;
 
+    /// <summary>Every message name a component type answers (its public methods of at most one parameter), sorted.</summary>
+    public static IReadOnlyList<string> MessageNames(Type componentType)
+    {
+        var names = new SortedSet<string>(StringComparer.Ordinal);
+        for (var t = componentType; t is not null && t != typeof(Component) && t != typeof(object); t = t.BaseType)
+            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly))
+                if (!m.IsSpecialName && !m.IsGenericMethodDefinition && m.GetParameters().Length <= 1
+                    && m.GetBaseDefinition().DeclaringType != typeof(Component))
+                    names.Add(m.Name);
+        return names.ToArray();
+    }
+
     private static void Invoke(Component c, string message, object? argument)
     {
         var invoker = Lookup(c.GetType(), message);

@@ -13,6 +13,7 @@ public sealed class UiCallback
     public SceneObject? target;
 
     /// <summary>Method (message) name, e.g. "BtnRestart".</summary>
+    [MessageName(nameof(target))]
     public string method = "";
 
     /// <summary>Which of the argument fields is sent.</summary>

@@ -1,4 +1,5 @@
 using JovianRescue.Engine.Rendering;
+using JovianRescue.Engine.Scenes;
 
 namespace JovianRescue.Engine.UI;
 
@@ -10,6 +11,7 @@ namespace JovianRescue.Engine.UI;
 public sealed class UiImage : Widget
 {
     /// <summary>Texture name; "" for a plain rectangle.</summary>
+    [AssetName(AssetKind.Sprite)]
     public string sprite = "";
 
     /// <summary>How the fill amount cuts the image.</summary>

@@ -25,6 +25,7 @@ public sealed class LevelBtn : Component
     public int level;
 
     /// <summary>The button's picture while the level is locked.</summary>
+    [AssetName(AssetKind.Sprite)]
     public string lockedImg = "";
 
     public SceneObject? textObj;

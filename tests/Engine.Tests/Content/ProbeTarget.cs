@@ -8,4 +8,9 @@ public sealed class ProbeTarget : Component
     public float power = 1f;
     public SceneObject? other;
     public ProbeTarget? peer;
+
+    /// <summary>A message a button or a send may name.</summary>
+    public void Ping() => Pings++;
+
+    public int Pings { get; private set; }
 }

@@ -1,3 +1,5 @@
+using JovianRescue.Engine.Content;
+
 namespace JovianRescue.Engine.Tests.Content;
 
 public class ValidationTests
@@ -66,6 +68,17 @@ public class ValidationTests
         { Probe("\"maybe\": -2e6"), At + "maybe: -2e6 is beyond ±1000000, the bound of number fields" },
         { Probe("\"offset\": [0, 1e39]"), At + "offset[1]: 1e39 is beyond ±1000000, the bound of number fields" },
         { Probe("\"steps\": [1, 5e8]"), At + "steps[1]: 5e8 is beyond ±1000000" },
+        // Asset names and message names, against what the game registered and what the target answers.
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "SpriteRenderer", "sprite": "ligth" } ] } ] }""",
+            "[Broken.scene.json] $.objects[0].components[0].sprite: unknown sprite \"ligth\" (did you mean 'light'?); expected one of circle, light, softDot" },
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "ShapeRenderer", "fillTexture": "Circle" } ] } ] }""",
+            "[Broken.scene.json] $.objects[0].components[0].fillTexture: unknown sprite \"Circle\" (did you mean 'circle'?)" },
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "SoundSource", "clip": "humm" } ] } ] }""",
+            "[Broken.scene.json] $.objects[0].components[0].clip: unknown sound clip \"humm\" (did you mean 'hum'?); expected one of hum, thud" },
+        { """{ "objects": [ { "name": "T", "components": [ { "type": "ProbeTarget" } ] }, { "name": "B", "components": [ { "type": "UiButton", "onClick": [ { "target": "@T", "method": "Ping" }, { "target": "@T", "method": "Pingg" } ] } ] } ] }""",
+            "[Broken.scene.json] $.objects[1].components[0].onClick[1].method: no component of 'T' answers the message \"Pingg\" (did you mean 'Ping'?) (its components: ProbeTarget)" },
+        { """{ "objects": [ { "name": "T" }, { "name": "B", "components": [ { "type": "UiButton", "onClick": [ { "target": "@T", "method": "Ping" } ] } ] } ] }""",
+            "[Broken.scene.json] $.objects[1].components[0].onClick[0].method: no component of 'T' answers the message \"Ping\" (it has no components)" },
         // Names from the file are printed with their control characters escaped.
         { """{ "objects": [ { "name": "\u0000Camera" }, { "name": "P", "components": [ { "type": "ProbeKinds", "target": "@Camera" } ] } ] }""",
             "[Broken.scene.json] $.objects[1].components[0].target: reference \"@Camera\" leads nowhere: no object 'Camera' under the scene roots (did you mean '\\0Camera'?)" },
@@ -79,6 +92,27 @@ public class ValidationTests
         var errors = new ContentFixture().Errors(json);
         var e = Assert.Single(errors);
         Assert.True(e.StartsWith(expected, StringComparison.Ordinal), $"expected it to start with:\n{expected}\ngot:\n{e}");
+    }
+
+    [Fact]
+    public void Registered_names_an_empty_name_and_kinds_nobody_registered_pass()
+    {
+        const string scene = """
+        { "objects": [
+          { "name": "T", "components": [ { "type": "ProbeTarget" } ] },
+          { "name": "A", "components": [
+            { "type": "SpriteRenderer", "sprite": "light" }, { "type": "UiImage", "sprite": "" },
+            { "type": "ParticleEmitter", "sprite": "softDot" }, { "type": "SoundSource", "clip": "thud" },
+            { "type": "UiButton", "onClick": [ { "target": "@T", "method": "Ping" }, { "method": "Anything" } ] } ] }
+        ] }
+        """;
+        Assert.NotNull(new ContentFixture().Library.PrepareFromText("Good", scene, out var found));
+        Assert.Empty(found);
+
+        // A loader with no game behind it knows no assets, so it checks none.
+        var bare = new ContentLibrary(new MemoryContentFiles(), new ComponentRegistry());
+        bare.PrepareFromText("Bare", """{ "objects": [ { "name": "A", "components": [ { "type": "SpriteRenderer", "sprite": "anything" } ] } ] }""", out var errors);
+        Assert.Empty(errors);
     }
 
     [Fact]

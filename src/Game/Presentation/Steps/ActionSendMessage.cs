@@ -8,6 +8,7 @@ public sealed class ActionSendMessage : Component
     public SceneObject? msgObj;
 
     /// <summary>The message (method) name.</summary>
+    [MessageName(nameof(msgObj))]
     public string functionName = "";
 
     public bool value;

@@ -23,6 +23,7 @@ public sealed class DialogScript : Component
 
     public SceneObject? avatarObj;
     public bool avatarLeft;
+    [AssetName(AssetKind.Sprite)]
     public string avatarImg = "";
     public SceneObject? soundObj;
     public bool playSound;
