@@ -32,6 +32,7 @@ public class LevelRouteTests(ITestOutputHelper output)
         ["LvlI010"] = new("io", 1, 2, 1, 3, "LvlI020"),
         ["LvlI020"] = new("io", 2, 2, 1, 3, "LvlI030"),
         ["LvlI030"] = new("io", 3, 2, 2, 3, "LvlI040"),
+        ["LvlI040"] = new("io", 4, 2, 1, 3, "LvlI050"),
     };
 
     public static TheoryData<string> Levels() => new(Table.Keys);
