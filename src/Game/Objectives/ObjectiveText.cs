@@ -3,6 +3,7 @@ using JovianRescue.Engine.Rendering;
 using JovianRescue.Engine.Scenes;
 using JovianRescue.Engine.UI;
 using JovianRescue.Game.GameFlow;
+using JovianRescue.Game.Vehicles;
 
 namespace JovianRescue.Game.Objectives;
 
@@ -10,7 +11,10 @@ namespace JovianRescue.Game.Objectives;
 /// The current objective in words under the top bar ("Land on pad 1 of 2", "Climb out through
 /// the green line"), following the objective the radar points at; empty while there is none. At
 /// the start it also draws a faint copy of every exit line that is not active yet, so the line
-/// the briefing speaks of is where the player can see it on the way up.
+/// the briefing speaks of is where the player can see it on the way up. The words follow the
+/// vehicle driven now: a buggy or the crane stops at a marker rather than landing on a pad. Levels
+/// with nothing that flies get no preview: their exit line runs through rock and galleries, where
+/// a line across the whole world from the start would only mislead.
 /// </summary>
 public sealed class ObjectiveText : Component
 {
@@ -25,6 +29,7 @@ public sealed class ObjectiveText : Component
     private readonly List<Objective> pads = new();
     private SceneObject? shownFor;
     private int shownDone = -1;
+    private bool shownFlying;
 
     /// <summary>The words shown now.</summary>
     public string Shown => textObj?.GetComponent<UiText>()?.text ?? "";
@@ -33,10 +38,11 @@ public sealed class ObjectiveText : Component
     {
         gm = Find("GameManager")?.GetComponent<GameManager>();
         radar = gm?.radarObj?.GetComponent<Radar>();
+        var preview = gm is null || gm.playerObjs.Any(Flies);
         foreach (var o in Scenes.AllObjects())
         {
             if (o.GetComponent<Objective>() is { } pad && o.Name != ObjectiveSupport.CarrierObjectiveName) pads.Add(pad);
-            if (o.GetComponent<ObjectiveExit>() is not null && !o.ActiveInHierarchy) DrawPreview(o);
+            if (preview && o.GetComponent<ObjectiveExit>() is not null && !o.ActiveInHierarchy) DrawPreview(o);
         }
         Write("");
     }
@@ -46,22 +52,31 @@ public sealed class ObjectiveText : Component
         var target = radar?.CurrentObjective;
         if (target is { IsDestroyed: true }) target = null;
         var done = pads.Count(p => p.Triggered || p.Owner.IsDestroyed);
-        if (target == shownFor && done == shownDone) return;
+        var flying = gm?.playerObj is not { } driven || Flies(driven);
+        if (target == shownFor && done == shownDone && flying == shownFlying) return;
         shownFor = target;
         shownDone = done;
-        Write(target is null ? "" : Describe(target, done));
+        shownFlying = flying;
+        Write(target is null ? "" : Describe(target, done, flying));
     }
 
-    private string Describe(SceneObject target, int done)
+    /// <summary>True for the vehicles that fly: the lander, both carriers and the lifter.</summary>
+    private static bool Flies(SceneObject? vehicle) =>
+        vehicle is not null
+        && (vehicle.GetComponent<Lander>() is not null || vehicle.GetComponent<Carrier>() is not null
+            || vehicle.GetComponent<CargoCarrier>() is not null || vehicle.GetComponent<Lifter>() is not null);
+
+    private string Describe(SceneObject target, int done, bool flying)
     {
-        if (target.GetComponent<ObjectiveExit>() is { Triggered: false }) return "Climb out through the green line";
+        if (target.GetComponent<ObjectiveExit>() is { Triggered: false })
+            return flying ? "Climb out through the green line" : "Head out through the green line";
         if (target.GetComponent<ObjectiveLifter>() is { Triggered: false }) return "Set the load down on the marked deck";
         if (target.GetComponent<ObjectiveElevator>() is { Triggered: false }) return "Drive onto the elevator";
         if (target.GetComponent<Objective>() is not { Triggered: false }) return "";
         if (target.Name == ObjectiveSupport.CarrierObjectiveName) return "Set the carrier down on the marked site";
-        if (pads.Count <= 1) return "Land on the marked pad";
+        if (pads.Count <= 1) return flying ? "Land on the marked pad" : "Stop at the marker";
         var n = Math.Min(done + 1, pads.Count);
-        return "Land on pad " + n.ToString(CultureInfo.InvariantCulture) + " of " + pads.Count.ToString(CultureInfo.InvariantCulture);
+        return (flying ? "Land on pad " : "Stop at marker ") + n.ToString(CultureInfo.InvariantCulture) + " of " + pads.Count.ToString(CultureInfo.InvariantCulture);
     }
 
     private void Write(string s)
