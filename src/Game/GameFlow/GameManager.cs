@@ -292,10 +292,24 @@ public sealed class GameManager : Component
         StartRoutine(HideCheckpoint());
     }
 
-    /// <summary>Reloads this scene through the fader, at the current checkpoint if there is one.</summary>
+    /// <summary>Reloads this scene through the fader, at the current checkpoint if there is one ("from checkpoint").</summary>
     public void BtnRestart()
     {
         if (GameData.checkpointNo > 0) GameData.checkpointUsed = true;
+        AttemptMemory.Current?.Restarting(Scenes.ActiveSceneName);
+        Time.TimeScale = 1f;
+        LeaveTo(Scenes.ActiveSceneName);
+    }
+
+    /// <summary>
+    /// Reloads this scene from the level's beginning: the checkpoint reached is cleared, and so is
+    /// an earlier checkpoint restart, so the new attempt is a whole run that earns its stars and
+    /// can set a best time.
+    /// </summary>
+    public void BtnRestartLevel()
+    {
+        GameData.checkpointNo = 0;
+        GameData.checkpointUsed = false;
         AttemptMemory.Current?.Restarting(Scenes.ActiveSceneName);
         Time.TimeScale = 1f;
         LeaveTo(Scenes.ActiveSceneName);
