@@ -105,13 +105,14 @@ public sealed class Route
             case "ride": Only("at"); return new RideStep(Path(), Option("at", 0f));
             case "grab": Only(); return new GrabStep(Path());
             case "put": Only("at"); return new PutStep(Path(), Option("at", 0f));
+            case "dock": Only("below"); return new DockStep(Path(), Option("below", 12f));
             default:
                 throw new FormatException($"unknown step '{verb}'; expected one of {string.Join(", ", Verbs)}");
         }
     }
 
     /// <summary>The instructions a route line may start with.</summary>
-    public static readonly IReadOnlyList<string> Verbs = new[] { "tap", "fly", "land", "pickup", "hook", "climb", "wait", "idle", "key", "switch", "drive", "board", "ease", "ride", "grab", "put" };
+    public static readonly IReadOnlyList<string> Verbs = new[] { "tap", "fly", "land", "pickup", "hook", "climb", "wait", "idle", "key", "switch", "drive", "board", "ease", "ride", "grab", "put", "dock" };
 
     // "at -3 within 8": pairs of a name and a number after the step's argument.
     private static Dictionary<string, float> Options(string[] words, int from)

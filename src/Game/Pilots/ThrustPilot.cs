@@ -83,7 +83,7 @@ public abstract class ThrustPilot : IVehiclePilot
 
         // Heading: lean the thrust toward the wanted change of sideways speed.
         var axWant = Math.Clamp(0.8f * (vxWant - v.X), -2.5f, 2.5f);
-        var tiltWant = Math.Clamp(-MathF.Atan2(axWant, g) * 180f / MathF.PI, -tiltLimit, tiltLimit);
+        var tiltWant = Math.Clamp(Lean(axWant, g), -tiltLimit, tiltLimit);
         var spinWant = Math.Clamp(2f * (tiltWant - heading), -35f, 35f);
         var spinError = spinWant - spin;
         turning = turning switch
@@ -103,6 +103,13 @@ public abstract class ThrustPilot : IVehiclePilot
         var liftingOff = liftOffFrom is not null && MathF.Abs(heading) < 45f;
         Keys(thrusting, turning, headingOk || fallingHard || liftingOff || turning == 0, keys);
     }
+
+    /// <summary>
+    /// The heading, degrees counter-clockwise, that makes the wanted sideways change
+    /// <paramref name="axWant"/> (world units per second squared) under the pull <paramref name="g"/>:
+    /// leaning the thrust that way. A vehicle with another way to push sideways leans less.
+    /// </summary>
+    protected virtual float Lean(float axWant, float g) => -MathF.Atan2(axWant, g) * 180f / MathF.PI;
 
     // Wanted sideways and vertical speed and the steepest lean, for the goal.
     private (float Vx, float Vy, float Tilt) Want(FlightGoal goal, Vector2 p, Vector2 v, Vector2 d, float above)

@@ -22,6 +22,7 @@ public class LevelRouteTests(ITestOutputHelper output)
         // scene            moon        level cps lone stars next
         ["LvlE010"] = new("europa", 1, 1, 1, 3, "LvlE020"),
         ["LvlE020"] = new("europa", 2, 2, 1, 3, "LvlE030"),
+        ["LvlE030"] = new("europa", 3, 2, 1, 3, "LvlE040"),
         ["LvlE040"] = new("europa", 4, 1, 2, 3, "LvlE050"),
         ["LvlE050"] = new("europa", 5, 1, 1, 3, "LvlE060"),
         ["LvlE060"] = new("europa", 6, 2, 1, 3, "Menu"),

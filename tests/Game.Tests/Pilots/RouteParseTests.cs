@@ -27,6 +27,7 @@ public class RouteParseTests
     [InlineData("ride Elevator/Car within 2", "LvlX.route:1: 'ride' takes 'at', got 'within'")]
     [InlineData("board Miners/Line at 1", "LvlX.route:1: 'board' takes no options, got 'at'")]
     [InlineData("put Marks/Bay within 2", "LvlX.route:1: 'put' takes 'at', got 'within'")]
+    [InlineData("dock Script/BayZone at 2", "LvlX.route:1: 'dock' takes 'below', got 'at'")]
     [InlineData("# nothing but a comment", "LvlX.route: the route has no steps")]
     public void A_bad_line_is_reported_with_where_and_what_was_expected(string text, string start)
     {
