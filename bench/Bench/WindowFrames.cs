@@ -64,7 +64,24 @@ public static class WindowFrames
             Console.WriteLine($"{r.Scene,-18} {r.Frames,6}  {r.Total.Min,9:F2} {r.Total.Median,7:F2} {r.Total.P95,7:F2}   {r.Draw.Median,6:F2} {r.DrawList.Median,6:F2} {r.Update.Median,6:F2} {r.Physics.Median,7:F2}");
     }
 
+    // A fresh Xvfb can lose the race with the window opening (the program then finds no display): try three times.
     private static void Launch(string program, IReadOnlyList<string> args)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                LaunchOnce(program, args);
+                return;
+            }
+            catch (InvalidOperationException) when (attempt < 3)
+            {
+                Thread.Sleep(1000);
+            }
+        }
+    }
+
+    private static void LaunchOnce(string program, IReadOnlyList<string> args)
     {
         var info = UnderDisplay(program, args);
         info.RedirectStandardOutput = true;
