@@ -82,8 +82,11 @@ public sealed class ControlManager : Component
         gameManagerScr = gameManagerObj?.GetComponent<GameManager>();
     }
 
-    /// <summary>Shows the panels for the vehicle named <paramref name="s"/>; none in video mode or for an unknown name.</summary>
-    public void SetControls(string s)
+    /// <summary>
+    /// Shows the panels that suit <paramref name="vehicle"/>'s kind (the vehicle component on it);
+    /// none in video mode, for no vehicle, or for an object that is no vehicle.
+    /// </summary>
+    public void SetControls(SceneObject? vehicle)
     {
         // The manager may be built after us in the scene; look again rather than miss isLevel.
         if (gameManagerScr is null) LookUpManager();
@@ -96,44 +99,43 @@ public sealed class ControlManager : Component
         Show(craneControlObj, false);
         Show(magnetControlObj, false);
 
-        if (GameData.gD is { video: true }) return;
+        if (GameData.gD is { video: true } || VehicleOf(vehicle) is not { } kind) return;
 
-        switch (s)
+        Show(stdControlObj, true);
+        switch (kind)
         {
-            case "Lander":
-            case "Buggy":
-                Show(stdControlObj, true);
-                break;
-            case "Lifter":
-                Show(stdControlObj, true);
+            case VehicleKind.Lifter:
                 Show(magnetControlObj, true);
                 break;
-            case "MagBuggy":
-                Show(stdControlObj, true);
+            case VehicleKind.MagBuggy:
                 Show(magnetControlObj, true);
                 Show(dirControlObj, true);
                 break;
-            case "Carrier":
-                Show(stdControlObj, true);
+            case VehicleKind.Carrier:
                 Show(carrierControlObj, true);
                 Show(gearControlObj, true);
                 if (gameManagerScr is not { isLevel: true }) Show(doorControlObj, true);
                 break;
-            case "Crane":
-                Show(stdControlObj, true);
+            case VehicleKind.Crane:
                 Show(craneControlObj, true);
                 Show(magnetControlObj, true);
                 break;
-            case "CargoCarrier":
-                Show(stdControlObj, true);
+            case VehicleKind.CargoCarrier:
                 Show(gearControlObj, true);
                 Show(doorControlObj, true);
                 break;
-            case "CargoBuggy":
-                Show(stdControlObj, true);
+            case VehicleKind.CargoBuggy:
                 Show(doorControlObj, true);
                 break;
         }
+    }
+
+    private static VehicleKind? VehicleOf(SceneObject? o)
+    {
+        if (o is null || o.IsDestroyed) return null;
+        foreach (var c in o.Components)
+            if (c is IVehicle v) return v.Kind;
+        return null;
     }
 
     /// <summary>Shows or hides the root of all control panels.</summary>

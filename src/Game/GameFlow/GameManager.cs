@@ -242,7 +242,7 @@ public sealed class GameManager : Component
         playerBody = playerObj.GetComponent<Engine.Physics.RigidBody>();
         playerObj.Send("Activate", true);
         playerIndex = v;
-        controlManagerObj?.Send("SetControls", playerObj.Name);
+        controlManagerObj?.GetComponent<ControlManager>()?.SetControls(playerObj);
 
         mainBtn = false;
         gearBtn = false;

@@ -10,7 +10,7 @@ namespace JovianRescue.Game.Vehicles;
 /// The buggy: a body on motor-driven wheels. Left and right turn into wheel-motor speeds, the
 /// engine's loudness follows the wheels, and a broken-off fuel tank dooms it after the wreck delay.
 /// </summary>
-public sealed class Buggy : Component
+public sealed class Buggy : Component, IVehicle
 {
     internal GameManager? gameManagerScr;
     public bool demo;
@@ -35,6 +35,8 @@ public sealed class Buggy : Component
     internal SoundSource? emergencySFX;
 
     private List<RigidBody> wheelRB = new();
+
+    public VehicleKind Kind => VehicleKind.Buggy;
 
     /// <summary>Fuel left, 0..1.</summary>
     public float Fuel => fuel;

@@ -9,7 +9,7 @@ namespace JovianRescue.Game.Vehicles;
 /// The cargo buggy: the buggy's wheel drive with a cargo bed closed by two hinged flaps that the
 /// player opens and closes. It has no alarm: losing its body loses the level at once.
 /// </summary>
-public sealed class CargoBuggy : Component
+public sealed class CargoBuggy : Component, IVehicle
 {
     /// <summary>Maximum motor torque of a flap while it opens.</summary>
     public const float OpenTorque = 100f;
@@ -47,6 +47,8 @@ public sealed class CargoBuggy : Component
     internal bool wrecked;
 
     private List<RigidBody> wheelRB = new();
+
+    public VehicleKind Kind => VehicleKind.CargoBuggy;
 
     /// <summary>Fuel left, 0..1.</summary>
     public float Fuel => fuel;

@@ -10,7 +10,7 @@ namespace JovianRescue.Game.Vehicles;
 /// two hinged flaps and sliding landing feet that start down. No main engine and no clamps;
 /// losing the "body" part loses the level at once.
 /// </summary>
-public sealed class CargoCarrier : Component
+public sealed class CargoCarrier : Component, IVehicle
 {
     /// <summary>Flap motor torque while opening: the flaps swing down under their own weight.</summary>
     public const float DoorOpenTorque = 100f;
@@ -75,6 +75,8 @@ public sealed class CargoCarrier : Component
     private readonly GroundScatter rhsScatter = GroundScatter.LiftEngine();
     private List<ParticleEmitter> lhsFlame = new();
     private List<ParticleEmitter> rhsFlame = new();
+
+    public VehicleKind Kind => VehicleKind.CargoCarrier;
 
     /// <summary>Fuel left, 0..1.</summary>
     public float Fuel => fuel;

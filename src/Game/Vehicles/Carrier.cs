@@ -10,7 +10,7 @@ namespace JovianRescue.Game.Vehicles;
 /// forward, a sliding cargo door, sliding landing feet and clamps that hold the lander in its bay.
 /// Losing the "body" part loses the level at once.
 /// </summary>
-public sealed class Carrier : Component
+public sealed class Carrier : Component, IVehicle
 {
     /// <summary>The main engine pushes with this many times a lift engine's force and burns as much more fuel.</summary>
     public const float MainEngineFactor = 3f;
@@ -91,6 +91,8 @@ public sealed class Carrier : Component
     private List<ParticleEmitter> lhsFlame = new();
     private List<ParticleEmitter> rhsFlame = new();
     private bool landerDocked;
+
+    public VehicleKind Kind => VehicleKind.Carrier;
 
     /// <summary>Fuel left, 0..1.</summary>
     public float Fuel => fuel;

@@ -11,7 +11,7 @@ namespace JovianRescue.Game.Vehicles;
 /// lowering a magnet on a chain. "w" and "s" shorten and lengthen the chain by stretching every
 /// link along its length; "r" works the magnet. It takes knocks without harm.
 /// </summary>
-public sealed class Crane : Component
+public sealed class Crane : Component, IVehicle
 {
     /// <summary>Travel uses this share of <see cref="fuelBurn"/> per second.</summary>
     public const float TravelBurnFactor = 0.1f;
@@ -57,8 +57,15 @@ public sealed class Crane : Component
     private bool atRailEnd;
     internal bool wrecked;
 
+    public VehicleKind Kind => VehicleKind.Crane;
+
     /// <summary>Fuel left, 0..1.</summary>
     public float Fuel => fuel;
+
+
+    /// <summary>A crane stands on its rails: nothing wrecks it.</summary>
+
+    public bool Wrecked => false;
 
     /// <summary>"left", "right" or "stop", as chosen in the last per-frame update.</summary>
     public string Direction => direction;

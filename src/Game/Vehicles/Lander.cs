@@ -12,7 +12,7 @@ namespace JovianRescue.Game.Vehicles;
 /// thrusters turning it. Reads keys and the on-screen buttons in the per-frame update,
 /// applies the forces in the physics step, and is doomed when its engine or thruster pod breaks off.
 /// </summary>
-public sealed class Lander : Component
+public sealed class Lander : Component, IVehicle
 {
     /// <summary>Fuel used by a thruster, as a share of the main engine's burn.</summary>
     public const float ThrusterBurnFactor = 0.1f;
@@ -55,6 +55,8 @@ public sealed class Lander : Component
 
     private readonly GroundScatter scatter = GroundScatter.Lander();
     private readonly List<ParticleEmitter> engineGroup = new(1);
+
+    public VehicleKind Kind => VehicleKind.Lander;
 
     /// <summary>Fuel left, 0..1.</summary>
     public float Fuel => fuel;

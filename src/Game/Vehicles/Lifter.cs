@@ -12,7 +12,7 @@ namespace JovianRescue.Game.Vehicles;
 /// with a magnet hanging below. It answers its controls whenever it is the controlled vehicle,
 /// even while the level has locked them, and is doomed when an engine pod breaks off.
 /// </summary>
-public sealed class Lifter : Component
+public sealed class Lifter : Component, IVehicle
 {
     internal GameManager? gameManagerScr;
     /// <summary>Left nozzle: the left thrust acts here and the left dust ray starts here.</summary>
@@ -65,6 +65,8 @@ public sealed class Lifter : Component
     private readonly GroundScatter scatter = GroundScatter.LiftEngine();
     private List<ParticleEmitter> lhsGroup = new();
     private List<ParticleEmitter> rhsGroup = new();
+
+    public VehicleKind Kind => VehicleKind.Lifter;
 
     /// <summary>Fuel left, 0..1.</summary>
     public float Fuel => fuel;

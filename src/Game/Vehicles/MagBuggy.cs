@@ -11,7 +11,7 @@ namespace JovianRescue.Game.Vehicles;
 /// between −180° and 0° on "q" and "e", and a magnet at its end that the player switches off for
 /// a while to drop a load. A broken-off fuel tank dooms it, as the buggy.
 /// </summary>
-public sealed class MagBuggy : Component
+public sealed class MagBuggy : Component, IVehicle
 {
     /// <summary>Arm joint angle (degrees) that "q" swings toward.</summary>
     public const float ArmLowAngle = -180f;
@@ -54,6 +54,8 @@ public sealed class MagBuggy : Component
     internal SoundSource? emergencySFX;
 
     private List<RigidBody> wheelRB = new();
+
+    public VehicleKind Kind => VehicleKind.MagBuggy;
 
     /// <summary>Fuel left, 0..1.</summary>
     public float Fuel => fuel;

@@ -31,7 +31,7 @@ public sealed class ControlsTemplateTests : IDisposable
     private GameManager Enter(string scene, bool isLevel, params string[] vehicles)
     {
         var library = new ContentLibrary(RepositoryFolders.Content, new ComponentRegistry(typeof(GameManager).Assembly, typeof(FakeVehicle).Assembly));
-        var vehicleObjects = string.Join(",", vehicles.Select(v => $$"""{ "name": "{{v}}", "components": [ { "type": "FakeVehicle" } ] }"""));
+        var vehicleObjects = string.Join(",", vehicles.Select(v => $$"""{ "name": "{{v}}", "components": [ { "type": "FakeVehicleKind", "kind": "{{v}}" }, { "type": "FakeVehicle" } ] }"""));
         var list = string.Join(",", vehicles.Select(v => $"\"@{v}\""));
         var json = $$"""
         { "objects": [

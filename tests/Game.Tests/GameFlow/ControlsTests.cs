@@ -154,6 +154,18 @@ public sealed class ControlsTests
     }
 
     [Fact]
+    public void Panels_follow_what_the_vehicle_is_not_what_its_object_is_called()
+    {
+        using var f = new LevelManagerFixture("Sandbox", false, "Lander", "Rover");
+        f.Vehicles[1].Owner.AddComponent<FakeVehicleKind>().kind = VehicleKind.CargoBuggy;
+        f.Start();
+        f.Manager.PlayerChange(1);
+
+        var panels = f.Controls.controlsObj!.Children.Where(p => p.ActiveSelf).Select(p => p.Name).Order().ToArray();
+        Assert.Equal(new[] { "Door", "Std" }, panels);
+    }
+
+    [Fact]
     public void ShowControls_shows_and_hides_the_root_of_the_panels()
     {
         using var f = new LevelManagerFixture().Start();

@@ -40,7 +40,10 @@ internal sealed class LevelManagerFixture : IDisposable
 
         foreach (var name in vehicles)
         {
-            var v = s.CreateObject(name).AddComponent<FakeVehicle>();
+            var o = s.CreateObject(name);
+            // Named for a kind of vehicle, it says so, as the real vehicle components do.
+            if (Enum.TryParse<VehicleKind>(name, out var kind)) o.AddComponent<FakeVehicleKind>().kind = kind;
+            var v = o.AddComponent<FakeVehicle>();
             v.journal = Journal;
             Vehicles.Add(v);
         }
