@@ -80,7 +80,7 @@ public sealed class EaseStep : RouteStep
         else stalledSince = -1;
         var jammed = stalledSince >= 0 && context.StepFrames - stalledSince >= 45;
         // Riding up onto the load instead of moving it: back off before it tips the vehicle over.
-        var climbing = MathF.Abs(body.Rotation) > ClimbAngle;
+        var climbing = crawling && MathF.Abs(body.Rotation) > ClimbAngle;
         if (backTo is null && (jammed || climbing)) backTo = body.Position.X - direction * BackOff;
         // Backed off: once the load has settled, push again.
         if (backTo is { } back && still && MathF.Abs(body.Position.X - back) < 1f && MathF.Abs(body.Velocity.X) < 0.1f)
