@@ -63,6 +63,9 @@ public abstract class Component
     /// <summary>Finds an active object by name in the running scenes, or null.</summary>
     public SceneObject? Find(string name) => Scenes.Find(name);
 
+    /// <summary>The first component of type T on an active object of the running scenes, or null (see <see cref="SceneManager.FindService{T}"/>).</summary>
+    public T? FindService<T>() where T : class => Scenes.FindService<T>();
+
     protected internal virtual void OnCreated() { }
     protected internal virtual void OnActivated() { }
     protected internal virtual void OnStart() { }

@@ -83,6 +83,33 @@ public sealed class SceneManager
         return null;
     }
 
+    /// <summary>
+    /// The first component of type T on an active object, kept objects first, in tree order; null if
+    /// none. The typed way to reach a scene's one level manager, fader or camera, whatever its object is called.
+    /// </summary>
+    public T? FindService<T>() where T : class
+    {
+        foreach (var r in Roots)
+        {
+            var f = FindServiceIn<T>(r);
+            if (f is not null) return f;
+        }
+        return null;
+    }
+
+    private static T? FindServiceIn<T>(SceneObject o) where T : class
+    {
+        if (!o.ActiveInHierarchy || o.IsDestroyed) return null;
+        foreach (var c in o.Components)
+            if (c is T t) return t;
+        foreach (var c in o.Children)
+        {
+            var f = FindServiceIn<T>(c);
+            if (f is not null) return f;
+        }
+        return null;
+    }
+
     private static SceneObject? FindIn(SceneObject o, string name)
     {
         if (!o.ActiveInHierarchy || o.IsDestroyed) return null;

@@ -16,7 +16,7 @@ public sealed class FailureReport : Component
 
     protected override void OnActivated()
     {
-        var cause = Find("GameManager")?.GetComponent<GameManager>()?.Failure ?? FailureCause.Unknown;
+        var cause = FindService<GameManager>()?.Failure ?? FailureCause.Unknown;
         if (causeTextObj?.GetComponent<UiText>() is { } what) what.text = cause.What;
         if (adviceTextObj?.GetComponent<UiText>() is { } advice) advice.text = cause.Advice;
     }

@@ -35,7 +35,7 @@ public sealed class FlightReadout : Component
     /// <summary>The verdict last shown.</summary>
     public Touchdown Verdict { get; private set; }
 
-    protected override void OnStart() => gm = Find("GameManager")?.GetComponent<GameManager>();
+    protected override void OnStart() => gm = FindService<GameManager>();
 
     protected override void OnUpdate()
     {

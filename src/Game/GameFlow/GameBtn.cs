@@ -16,7 +16,7 @@ public sealed class GameBtn : Component
 
     protected override void OnStart()
     {
-        gameManagerScript = Find("GameManager")?.GetComponent<GameManager>();
+        gameManagerScript = FindService<GameManager>();
     }
 
     protected override void OnPointerDown(PointerEvent pointer)

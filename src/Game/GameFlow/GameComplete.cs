@@ -62,7 +62,7 @@ public sealed class GameComplete : Component
     {
         // The clock stops the frame the exit is reached, not when the presentation starts.
         if (runTime is not null) return;
-        var manager = Find("GameManager")?.GetComponent<GameManager>();
+        var manager = FindService<GameManager>();
         if (manager is null) return;
         runTime = RunTime.Judge(Host, Scenes.ActiveSceneName, manager.LevelSteps, GameData.checkpointUsed, manager.Assisted);
         if (timeObj?.GetComponent<UiText>() is { } text) text.text = runTime.Line();

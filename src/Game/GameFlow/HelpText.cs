@@ -15,7 +15,7 @@ public sealed class HelpText : Component
     protected override void OnActivated()
     {
         if (Owner.GetComponent<UiText>() is not { } text) return;
-        var gm = Find("GameManager")?.GetComponent<GameManager>();
+        var gm = FindService<GameManager>();
         var several = gm is not null && gm.playerObjs.Count > 1;
         // Levels hide the CHANGE button (their script hands the vehicles over); the key still works.
         text.text = VehicleHelp.For(vehicle, Input, several, GameData.gD?.invertControls ?? false, changeButton: gm is { isLevel: false });

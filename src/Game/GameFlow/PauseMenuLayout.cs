@@ -29,7 +29,7 @@ public sealed class PauseMenuLayout : Component
 
     protected override void OnActivated()
     {
-        var gm = Find("GameManager")?.GetComponent<GameManager>();
+        var gm = FindService<GameManager>();
         var inScene = new List<string>();
         if (gm is not null)
             foreach (var v in gm.playerObjs)

@@ -15,7 +15,7 @@ public sealed class VehicleLabel : Component
     private GameManager? gm;
     private SceneObject? shownFor;
 
-    protected override void OnStart() => gm = Find("GameManager")?.GetComponent<GameManager>();
+    protected override void OnStart() => gm = FindService<GameManager>();
 
     protected override void OnUpdate()
     {

@@ -43,7 +43,7 @@ public sealed class LavaPool : Component
 
     protected override void OnStart()
     {
-        gameManagerScr = Find("GameManager")?.GetComponent<GameManager>();
+        gameManagerScr = FindService<GameManager>();
         warnSprite = warnObj?.GetComponent<SpriteRenderer>();
         if (warnSprite is not null) warnAlpha = warnSprite.color.A;
         warnObj?.SetActive(false);

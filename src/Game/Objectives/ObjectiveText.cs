@@ -36,7 +36,7 @@ public sealed class ObjectiveText : Component
 
     protected override void OnStart()
     {
-        gm = Find("GameManager")?.GetComponent<GameManager>();
+        gm = FindService<GameManager>();
         radar = gm?.radarObj?.GetComponent<Radar>();
         var preview = gm is null || gm.playerObjs.Any(Flies);
         foreach (var o in Scenes.AllObjects())

@@ -32,7 +32,7 @@ internal sealed class Observer
     public void Look(long frame, Observation into)
     {
         var scenes = host.Scenes;
-        var gm = scenes.Find("GameManager")?.GetComponent<GameManager>();
+        var gm = scenes.FindService<GameManager>();
         into.Frame = frame;
         into.Time = host.Time.Now;
         into.Scene = scenes.ActiveSceneName;

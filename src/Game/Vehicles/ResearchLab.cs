@@ -12,8 +12,8 @@ public sealed class ResearchLab : Component
 
     protected override void OnStart()
     {
-        gameManagerObj = Find(VehicleContract.GameManagerName);
-        gameManagerScr = gameManagerObj?.GetComponent<GameManager>();
+        gameManagerScr = FindService<GameManager>();
+        gameManagerObj = gameManagerScr?.Owner;
     }
 
     /// <summary>A part of the lab broke; only the body counts.</summary>

@@ -11,12 +11,8 @@ namespace JovianRescue.Game.Vehicles;
 /// </summary>
 public static class VehicleContract
 {
-    /// <summary>The level manager's object name.</summary>
-    public const string GameManagerName = "GameManager";
-
     /// <summary>The level manager of the running scene, or null when the scene has none.</summary>
-    public static GameManager? FindGameManager(Component from) =>
-        from.Find(GameManagerName)?.GetComponent<GameManager>();
+    public static GameManager? FindGameManager(Component from) => from.FindService<GameManager>();
 
     /// <summary>
     /// The handler body of the "Activate" message: looks the manager up again and writes the

@@ -130,6 +130,25 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void FindServiceReturnsTheFirstActiveComponentOfItsTypeWhateverTheObjectIsCalled()
+    {
+        var host = new GameHost();
+        host.Scenes.EnterEmpty("Test");
+        var off = host.Scenes.CreateObject("Manager");
+        off.AddComponent<Journal>();
+        off.SetActive(false);
+        var holder = host.Scenes.CreateObject("Holder");
+        var deep = host.Scenes.CreateObject("Deep", holder).AddComponent<Journal>();
+        host.Scenes.CreateObject("Later").AddComponent<Journal>();
+
+        Assert.Same(deep, host.Scenes.FindService<Journal>());
+        host.Scenes.Destroy(deep.Owner);
+        host.Frame();
+        Assert.Equal("Later", host.Scenes.FindService<Journal>()!.Owner.Name);
+        Assert.Null(host.Scenes.FindService<Engine.Physics.RigidBody>());
+    }
+
+    [Fact]
     public void KeptObjectsSurviveASceneChangeAndOthersAreDestroyed()
     {
         var host = new GameHost();

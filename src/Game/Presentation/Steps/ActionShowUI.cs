@@ -11,7 +11,7 @@ public sealed class ActionShowUI : Component
 {
     protected override void OnStart()
     {
-        Find("GameManager")?.GetComponent<GameManager>()?.uiManagerObj?.SetActive(true);
+        FindService<GameManager>()?.uiManagerObj?.SetActive(true);
         Find("CheckPointManager")?.Send("ActivateStartObj");
     }
 }

@@ -11,6 +11,6 @@ public sealed class ActionStartLevel : SequenceStep
     protected override void Act()
     {
         Physics.Gravity = new System.Numerics.Vector2(0f, -3f);
-        Find("GameManager")?.GetComponent<GameManager>()?.StartLevelClock();
+        FindService<GameManager>()?.StartLevelClock();
     }
 }
