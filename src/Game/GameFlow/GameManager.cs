@@ -104,6 +104,11 @@ public sealed class GameManager : Component
     /// <summary>The level begins now (the opening sequence's `ActionStartLevel`): its clock starts from this step.</summary>
     public void StartLevelClock() => levelStartStep = Time.StepCount;
 
+    private Assists? assists;
+
+    /// <summary>The time scale of unpaused play: the game speed assist's, else 1.</summary>
+    public float PlayScale => assists?.TimeScale ?? 1f;
+
     /// <summary>An assist (slower game, unlimited fuel) was on at some moment of this attempt: it completes with stars but sets no best time.</summary>
     public bool Assisted { get; internal set; }
 
@@ -116,7 +121,9 @@ public sealed class GameManager : Component
     protected override void OnStart()
     {
         Time.TargetFrameRate = 60;
-        Time.TimeScale = 1f;
+        assists = Assists.Of(Host);
+        Assisted = assists.Any;
+        Time.TimeScale = PlayScale;
         levelStartStep = Time.StepCount;
 
         var levelSpecific = Find("LevelSpecific")?.GetComponent<LevelSpecific>();
@@ -147,6 +154,8 @@ public sealed class GameManager : Component
     protected override void OnPhysicsStep()
     {
         HandleKeys();
+        // Turned on from the pause menu's settings part way through: the attempt is assisted.
+        if (assists is { Any: true }) Assisted = true;
 
         if (playerObj is null || playerObj.IsDestroyed) return;
 
@@ -346,7 +355,7 @@ public sealed class GameManager : Component
         if (panel is null) return;
         panel.SetActive(!panel.ActiveInHierarchy);
         // Closing one panel over another (help over the pause menu) keeps the game paused.
-        Time.TimeScale = PausePanels.AnyShown(this) ? 0f : 1f;
+        Time.TimeScale = PausePanels.AnyShown(this) ? 0f : PlayScale;
     }
 
     /// <summary>
@@ -358,7 +367,7 @@ public sealed class GameManager : Component
         if (PausePanels.AnyShown(this))
         {
             foreach (var panel in PausePanels.Of(this)) panel.SetActive(false);
-            Time.TimeScale = 1f;
+            Time.TimeScale = PlayScale;
             return;
         }
         if (MayPause) TogglePausingPanel(gameOptionsObj);

@@ -19,6 +19,10 @@ public sealed class PlayerSettings
     public int windowHeight = 720;
     public OnScreenControls onScreenControls = OnScreenControls.Auto;
     public int controlsSize = 100;
+    /// <summary>Assist: game speed in percent, 50–100.</summary>
+    public int gameSpeed = Assists.MaxGameSpeed;
+    /// <summary>Assist: the vehicles burn no fuel.</summary>
+    public bool unlimitedFuel;
 
     /// <summary>Keyboard key of each action that the player moved off its default.</summary>
     public Dictionary<string, string> keys = new();

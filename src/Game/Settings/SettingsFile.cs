@@ -92,6 +92,8 @@ public sealed class SettingsFile
             w.WriteNumber("windowHeight", s.windowHeight);
             w.WriteString("onScreenControls", s.onScreenControls.ToString().ToLowerInvariant());
             w.WriteNumber("controlsSize", s.controlsSize);
+            w.WriteNumber("gameSpeed", s.gameSpeed);
+            w.WriteBoolean("unlimitedFuel", s.unlimitedFuel);
             WriteMap(w, "keys", s.keys);
             WriteMap(w, "pad", s.pad);
             w.WriteEndObject();
@@ -131,8 +133,13 @@ public sealed class SettingsFile
             case "windowWidth": s.windowWidth = Int(p, PlayerSettings.MinWindowSide, PlayerSettings.MaxWindowSide, s.windowWidth); break;
             case "windowHeight": s.windowHeight = Int(p, PlayerSettings.MinWindowSide / 2 + 20, PlayerSettings.MaxWindowSide, s.windowHeight); break;
             case "controlsSize": s.controlsSize = Int(p, PlayerSettings.MinControlsSize, PlayerSettings.MaxControlsSize, s.controlsSize); break;
+            case "gameSpeed": s.gameSpeed = Int(p, Assists.MinGameSpeed, Assists.MaxGameSpeed, s.gameSpeed); break;
             case "fullscreen":
                 if (p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False) s.fullscreen = p.Value.GetBoolean();
+                else Ignored(p, "true or false");
+                break;
+            case "unlimitedFuel":
+                if (p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False) s.unlimitedFuel = p.Value.GetBoolean();
                 else Ignored(p, "true or false");
                 break;
             case "onScreenControls":

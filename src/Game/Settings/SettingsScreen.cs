@@ -14,12 +14,12 @@ namespace JovianRescue.Game.Settings;
 /// </summary>
 public sealed class SettingsScreen : Component
 {
-    public const int Master = 0, Music = 1, Effects = 2, Fullscreen = 3, Controls = 4, ControlsSize = 5;
-    public const int FirstBinding = 6;
+    public const int Master = 0, Music = 1, Effects = 2, Fullscreen = 3, Controls = 4, ControlsSize = 5, GameSpeed = 6, UnlimitedFuel = 7;
+    public const int FirstBinding = 8;
     public static readonly int Reset = FirstBinding + GameActions.All.Count;
     public static readonly int BackItem = Reset + 1;
 
-    private static readonly int[] Sliders = { Master, Music, Effects, ControlsSize };
+    private static readonly int[] Sliders = { Master, Music, Effects, ControlsSize, GameSpeed };
     private static readonly OnScreenControls[] Modes = { OnScreenControls.Auto, OnScreenControls.Always, OnScreenControls.Never };
 
     private SettingsService? service;
@@ -119,8 +119,11 @@ public sealed class SettingsScreen : Component
             case ControlsSize:
                 SetPercent(ControlsSize, service!.Current.controlsSize + 5 * by);
                 break;
-            case Fullscreen:
-                Activate(Fullscreen, 0);
+            case GameSpeed:
+                SetPercent(GameSpeed, service!.Current.gameSpeed + 5 * by);
+                break;
+            case Fullscreen or UnlimitedFuel:
+                Activate(FocusIndex, 0);
                 break;
             case Controls:
                 Cycle(by);
@@ -172,6 +175,8 @@ public sealed class SettingsScreen : Component
                 var t = Math.Clamp((p.Position.X - SettingsScreenView.TrackLeft(Host.Ui.CanvasSize)) / SettingsScreenView.TrackW, 0f, 1f);
                 if (dragging == ControlsSize)
                     SetPercent(ControlsSize, PlayerSettings.MinControlsSize + (int)MathF.Round(t * (PlayerSettings.MaxControlsSize - PlayerSettings.MinControlsSize) / 5f) * 5);
+                else if (dragging == GameSpeed)
+                    SetPercent(GameSpeed, Assists.MinGameSpeed + (int)MathF.Round(t * (Assists.MaxGameSpeed - Assists.MinGameSpeed) / 5f) * 5);
                 else
                     SetPercent(dragging, (int)MathF.Round(t * 100f));
             }
@@ -205,6 +210,7 @@ public sealed class SettingsScreen : Component
     {
         var s = service!;
         if (index == Fullscreen) s.Change(p => p.fullscreen = !p.fullscreen);
+        else if (index == UnlimitedFuel) s.Change(p => p.unlimitedFuel = !p.unlimitedFuel);
         else if (index == Controls) Cycle(1);
         else if (index == Reset)
         {
@@ -280,6 +286,11 @@ public sealed class SettingsScreen : Component
         {
             value = Math.Clamp(value, PlayerSettings.MinControlsSize, PlayerSettings.MaxControlsSize);
             if (value != s.Current.controlsSize) s.Change(p => p.controlsSize = value);
+        }
+        else if (index == GameSpeed)
+        {
+            value = Math.Clamp(value, Assists.MinGameSpeed, Assists.MaxGameSpeed);
+            if (value != s.Current.gameSpeed) s.Change(p => p.gameSpeed = value);
         }
         else
         {

@@ -7,20 +7,21 @@ using static JovianRescue.Game.Settings.SettingsWidgets;
 namespace JovianRescue.Game.Settings;
 
 /// <summary>
-/// The settings screen's widgets: a box with the six rows of the left column (three volume
-/// sliders, full screen, on-screen controls and their size), the table of bindings on the right
+/// The settings screen's widgets: a box with the eight rows of the left column (three volume
+/// sliders, full screen, on-screen controls and their size, and the assists: game speed and
+/// unlimited fuel), the table of bindings on the right
 /// (a keyboard and a gamepad cell per action), the reset and back buttons and a status line. It
 /// draws what it is given; <see cref="SettingsScreen"/> decides what happens.
 /// </summary>
 internal sealed class SettingsScreenView
 {
     public const float BoxW = 1220f, BoxH = 690f;
-    public const float LeftX = 30f, LeftW = 520f, RowH = 62f, TopY = 96f;
+    public const float LeftX = 30f, LeftW = 520f, RowH = 56f, TopY = 90f;
     public const float TrackX = 250f, TrackW = 180f;
     private const float BindX = 580f, BindRowH = 34f, BindTop = 130f;
     private const float ActionW = 250f, CellW = 170f;
 
-    private static readonly string[] RowNames = { "Master volume", "Music", "Effects", "Full screen", "On-screen controls", "Controls size" };
+    private static readonly string[] RowNames = { "Master volume", "Music", "Effects", "Full screen", "On-screen controls", "Controls size", "Game speed", "Unlimited fuel" };
 
     private readonly List<Item> items = new();
     private readonly UiText status;
@@ -85,21 +86,24 @@ internal sealed class SettingsScreenView
             });
         }
 
-        AddButton(s, box, handler, "BtnReset", "RESET TO DEFAULTS", SettingsScreen.Reset, TopY + 6 * RowH + 20f);
-        AddButton(s, box, handler, "BtnBack", "BACK", SettingsScreen.BackItem, TopY + 7 * RowH + 20f);
+        var buttonsY = TopY + RowNames.Length * RowH + 16f;
+        var half = (LeftW - 10f) / 2f;
+        AddButton(s, box, handler, "BtnReset", "RESET ALL", SettingsScreen.Reset, LeftX, buttonsY, half);
+        AddButton(s, box, handler, "BtnBack", "BACK", SettingsScreen.BackItem, LeftX + half + 10f, buttonsY, half);
+        Label(s, Rect(s, "AssistNote", box, LeftX, buttonsY + RowH, LeftW, 30f), "With an assist on, a level sets no best time", 20f, TextAlignment.Center, Dim);
         status = Label(s, Rect(s, "Status", box, 30f, BoxH - 50f, BoxW - 60f, 40f), "", 22f, TextAlignment.Center, Dim);
     }
 
-    private void AddButton(SceneManager s, SceneObject box, SceneObject handler, string name, string text, int index, float y)
+    private void AddButton(SceneManager s, SceneObject box, SceneObject handler, string name, string text, int index, float x, float y, float w)
     {
-        var o = Rect(s, name, box, LeftX, y, LeftW, RowH - 6f);
+        var o = Rect(s, name, box, x, y, w, RowH - 6f);
         var back = Image(o, Button);
         Clickable(o, handler, nameof(SettingsScreen.Click), index);
         Label(s, o, text, 28f, TextAlignment.Center, Text);
         items.Add(new Item { Obj = o, Back = back });
     }
 
-    /// <summary>Items, in focus order: the six rows, one per action, reset, back.</summary>
+    /// <summary>Items, in focus order: the eight rows, one per action, reset, back.</summary>
     public int Count => items.Count;
 
     /// <summary>The line at the foot of the screen.</summary>
@@ -132,6 +136,8 @@ internal sealed class SettingsScreenView
         SetValue(SettingsScreen.Controls, s.onScreenControls.ToString(), null);
         SetValue(SettingsScreen.ControlsSize, Percent(s.controlsSize),
             (s.controlsSize - PlayerSettings.MinControlsSize) / (float)(PlayerSettings.MaxControlsSize - PlayerSettings.MinControlsSize));
+        SetValue(SettingsScreen.GameSpeed, Percent(s.gameSpeed), (s.gameSpeed - Assists.MinGameSpeed) / (float)(Assists.MaxGameSpeed - Assists.MinGameSpeed));
+        SetValue(SettingsScreen.UnlimitedFuel, s.unlimitedFuel ? "On" : "Off", null);
 
         var keyClash = Rebinding.Duplicates(s, pad: false);
         var padClash = Rebinding.Duplicates(s, pad: true);

@@ -53,6 +53,8 @@ public sealed class SettingsService
         s.effectsVolume = fresh.effectsVolume;
         s.onScreenControls = fresh.onScreenControls;
         s.controlsSize = fresh.controlsSize;
+        s.gameSpeed = fresh.gameSpeed;
+        s.unlimitedFuel = fresh.unlimitedFuel;
         s.keys.Clear();
         s.pad.Clear();
     });
@@ -74,5 +76,8 @@ public sealed class SettingsService
         mixer.Volume = Current.masterVolume / 100f;
         mixer.MusicVolume = Current.musicVolume / 100f;
         mixer.EffectsVolume = Current.effectsVolume / 100f;
+        var assists = Assists.Of(host);
+        assists.GameSpeed = Math.Clamp(Current.gameSpeed, Assists.MinGameSpeed, Assists.MaxGameSpeed);
+        assists.UnlimitedFuel = Current.unlimitedFuel;
     }
 }

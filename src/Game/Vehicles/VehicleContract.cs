@@ -48,7 +48,8 @@ public static class VehicleContract
     }
 
     /// <summary>Fuel after one engine burned for <paramref name="dt"/> seconds at <paramref name="factor"/> × the rate.</summary>
-    public static float Burn(float fuel, float fuelBurn, float factor, float dt) => fuel - fuelBurn * factor * dt;
+    public static float Burn(float fuel, float fuelBurn, float factor, float dt) =>
+        Settings.Assists.Current is { UnlimitedFuel: true } ? fuel : fuel - fuelBurn * factor * dt;
 
     /// <summary>Fuel never goes below empty.</summary>
     public static float ClampFuel(float fuel) => fuel < 0f ? 0f : fuel;

@@ -18,7 +18,7 @@ public sealed class SettingsFileTests : IDisposable
     [Fact]
     public void What_is_saved_reads_back_the_same_through_a_temporary_file_that_does_not_stay()
     {
-        var s = new PlayerSettings { masterVolume = 40, musicVolume = 0, effectsVolume = 75, fullscreen = true, windowWidth = 1600, windowHeight = 900, onScreenControls = OnScreenControls.Never, controlsSize = 130 };
+        var s = new PlayerSettings { gameSpeed = 65, unlimitedFuel = true, masterVolume = 40, musicVolume = 0, effectsVolume = 75, fullscreen = true, windowWidth = 1600, windowHeight = 900, onScreenControls = OnScreenControls.Never, controlsSize = 130 };
         s.keys["s"] = "space";
         s.pad["g"] = "pad_rs";
         Assert.True(File_.Save(s));
@@ -54,6 +54,8 @@ public sealed class SettingsFileTests : IDisposable
               "musicVolume": 30,
               "effectsVolume": "loud",
               "controlsSize": 60,
+              "gameSpeed": 30,
+              "unlimitedFuel": "yes",
               "onScreenControls": "sometimes",
               "colourScheme": "dark",
               "keys": { "s": "k", "jump": "space", "d": 7 },
@@ -65,11 +67,14 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Equal(30, s.musicVolume);
         Assert.Equal(100, s.effectsVolume);
         Assert.Equal(100, s.controlsSize);
+        Assert.Equal(100, s.gameSpeed);
+        Assert.False(s.unlimitedFuel);
         Assert.Equal(OnScreenControls.Auto, s.onScreenControls);
         Assert.Equal("k", s.keys["s"]);
         Assert.Single(s.keys);
         Assert.Empty(s.pad);
-        Assert.Equal(8, log.Count);
+        Assert.Equal(10, log.Count);
+        Assert.Contains("settings: gameSpeed 30 is out of range 50–100, ignored", log);
         Assert.Contains("settings: unknown key 'colourScheme' ignored", log);
         Assert.Contains("settings: unknown key 'keys.jump' ignored", log);
         Assert.Contains("settings: masterVolume 250 is out of range 0–100, ignored", log);
