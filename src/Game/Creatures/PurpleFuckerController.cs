@@ -49,8 +49,8 @@ public sealed class PurpleFuckerController : Component
 
     protected override void OnStart()
     {
-        gameManagerObj = Find("GameManager");
-        gameManagerScr = gameManagerObj?.GetComponent<GameManager>();
+        gameManagerScr = FindService<GameManager>();
+        gameManagerObj = gameManagerScr?.Owner;
 
         var qty = Math.Max(0, purpleFuckerQty);
         purpleFucker = new SceneObject?[qty];

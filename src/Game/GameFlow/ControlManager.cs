@@ -78,8 +78,8 @@ public sealed class ControlManager : Component
 
     private void LookUpManager()
     {
-        gameManagerObj = Find("GameManager");
-        gameManagerScr = gameManagerObj?.GetComponent<GameManager>();
+        gameManagerScr = FindService<GameManager>();
+        gameManagerObj = gameManagerScr?.Owner;
     }
 
     /// <summary>

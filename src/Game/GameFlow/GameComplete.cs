@@ -76,8 +76,8 @@ public sealed class GameComplete : Component
                 childObjs.Add(image);
                 childColors.Add(image.color);
             }
-        gameManagerObj = Find("GameManager");
-        gameManagerScr = gameManagerObj?.GetComponent<GameManager>();
+        gameManagerScr = FindService<GameManager>();
+        gameManagerObj = gameManagerScr?.Owner;
         StartRoutine(Sequence());
     }
 

@@ -31,8 +31,8 @@ public sealed class UiManager : Component
 
     protected override void OnStart()
     {
-        gameManagerObj = Find("GameManager");
-        gameManagerScr = gameManagerObj?.GetComponent<GameManager>();
+        gameManagerScr = FindService<GameManager>();
+        gameManagerObj = gameManagerScr?.Owner;
         var inLevel = gameManagerScr is { isLevel: true };
 
         foreach (var child in Owner.Children.ToArray())

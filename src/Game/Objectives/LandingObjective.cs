@@ -37,8 +37,8 @@ public abstract class LandingObjective : Component
 
     protected override void OnStart()
     {
-        gameManagerObj = Find("GameManager");
-        gameManagerScr = gameManagerObj?.GetComponent<GameManager>();
+        gameManagerScr = FindService<GameManager>();
+        gameManagerObj = gameManagerScr?.Owner;
         if (Announced)
         {
             completedSfx = Owner.GetComponent<SoundSource>();

@@ -16,8 +16,8 @@ public sealed class ObjectiveExit : Component
 
     protected override void OnStart()
     {
-        gameManagerObj = Find("GameManager");
-        gameManagerScr = gameManagerObj?.GetComponent<GameManager>();
+        gameManagerScr = FindService<GameManager>();
+        gameManagerObj = gameManagerScr?.Owner;
         completedSfx = Owner.GetComponent<SoundSource>();
         ObjectiveSupport.Register(gameManagerScr, Owner);
     }

@@ -37,8 +37,8 @@ public sealed class Radar : Component
 
     protected override void OnStart()
     {
-        gameManagerObj = Find("GameManager");
-        gameManagerScr = gameManagerObj?.GetComponent<GameManager>();
+        gameManagerScr = FindService<GameManager>();
+        gameManagerObj = gameManagerScr?.Owner;
         blipStep = 360 / blipMax;
         if (blipObj is not null)
         {

@@ -38,8 +38,8 @@ public sealed class CameraScript : Component
 
     protected override void OnStart()
     {
-        gameManagerObj = Find("GameManager");
-        gameManagerScr = gameManagerObj?.GetComponent<GameManager>();
+        gameManagerScr = FindService<GameManager>();
+        gameManagerObj = gameManagerScr?.Owner;
         view = Owner.GetComponent<Camera>();
         dT = Time.Now;
     }

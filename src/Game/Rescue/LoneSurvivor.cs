@@ -42,8 +42,8 @@ public sealed class LoneSurvivor : Component
 
     protected override void OnStart()
     {
-        gameManagerObj = Find("GameManager");
-        gameManagerScr = gameManagerObj?.GetComponent<GameManager>();
+        gameManagerScr = FindService<GameManager>();
+        gameManagerObj = gameManagerScr?.Owner;
 
         if (survivorObj is not null)
         {

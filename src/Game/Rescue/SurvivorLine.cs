@@ -42,8 +42,8 @@ public sealed class SurvivorLine : Component
 
     protected override void OnStart()
     {
-        gameManagerObj = Find("GameManager");
-        gameManagerScr = gameManagerObj?.GetComponent<GameManager>();
+        gameManagerScr = FindService<GameManager>();
+        gameManagerObj = gameManagerScr?.Owner;
 
         // A negative count is an authoring slip; treat it as an empty line rather than fail.
         var qty = Math.Max(0, survivorQty);

@@ -13,8 +13,8 @@ public sealed class ActionQuake : SequenceStep
 
     protected override void Act()
     {
-        gameManagerObj = Find("GameManager");
-        gameManagerScr = gameManagerObj?.GetComponent<GameManager>();
+        gameManagerScr = FindService<GameManager>();
+        gameManagerObj = gameManagerScr?.Owner;
         gameManagerScr?.cameraObj?.Send("Quake", 1);
     }
 }
