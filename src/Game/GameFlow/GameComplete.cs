@@ -31,6 +31,9 @@ public sealed class GameComplete : Component
     /// <summary>Fade-out speed of the screen's images, opacity per second of game time.</summary>
     public const float speed = 0.5f;
 
+    // The time line turns the stars' gold for a new best.
+    private static readonly Color NewBestColor = new(1f, 0.824f, 0.290f, 1f);
+
     private SceneObject? gameManagerObj;
     private GameManager? gameManagerScr;
     private int stars;
@@ -65,7 +68,11 @@ public sealed class GameComplete : Component
         var manager = FindService<GameManager>();
         if (manager is null) return;
         runTime = RunTime.Judge(Host, Scenes.ActiveSceneName, manager.LevelSteps, GameData.checkpointUsed, manager.Assisted);
-        if (timeObj?.GetComponent<UiText>() is { } text) text.text = runTime.Line();
+        if (timeObj?.GetComponent<UiText>() is { } text)
+        {
+            text.text = runTime.Line();
+            if (runTime.NewBest) text.color = NewBestColor;
+        }
     }
 
     protected override void OnStart()
