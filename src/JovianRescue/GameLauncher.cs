@@ -63,6 +63,9 @@ public sealed class GameLauncher
     internal IReadOnlyList<string> LoggedSoFar => crash.Lines;
     private GameHost? currentHost;
 
+    /// <summary>A --replay run reached its level's completion.</summary>
+    internal bool ReplayCompleted { get; private set; }
+
     /// <summary>Component assemblies besides the game's (tests bring their own components).</summary>
     internal List<System.Reflection.Assembly> ExtraComponents { get; } = new();
 
@@ -93,6 +96,22 @@ public sealed class GameLauncher
         }
         var dataDirectory = options.DataDirectory ?? PlatformServices.DefaultDataDirectory();
 
+        if (options.Replay is { } replayFile)
+        {
+            if (!RegularFile.TryReadText(replayFile, MaxScriptBytes, out var replayText, out var replayError))
+            {
+                errors.WriteLine("JovianRescue: --replay: " + replayError);
+                return 2;
+            }
+            if (RunRecording.RecordedRun(replayText) is not { } recorded)
+            {
+                errors.WriteLine($"JovianRescue: --replay: '{replayFile}' has no 'scene:' and 'seed:' header lines; it was not written by --record");
+                return 2;
+            }
+            options.Scene = recorded.Scene;
+            options.Seed = recorded.Seed;
+            options.InputFile = replayFile;
+        }
         ScriptedInput? script = null;
         if (options.InputFile is { } inputFile)
         {
@@ -238,6 +257,12 @@ public sealed class GameLauncher
         currentHost = host;
         // The player's settings.json: bindings and volumes from the first frame on.
         Game.Settings.SettingsService.For(host);
+        if (options.Replay is not null)
+            Game.Records.RecordsService.For(host).Completed += run =>
+            {
+                ReplayCompleted = true;
+                output.WriteLine($"REPLAY: {options.Scene} completed in {Game.Records.LevelTime.Format(run.Steps)} ({run.Steps} steps){(run.Counts ? "" : run.Assisted ? ", assisted" : ", from a checkpoint")}");
+            };
         host.Scenes.Source = new ContentLibrary(new DirectoryContentFiles(contentRoot), new ComponentRegistry(ExtraComponents.Prepend(GameAssembly.Reference)));
         if (options.Trace.Count > 0)
         {
@@ -308,12 +333,24 @@ public sealed class GameLauncher
             var start = Stopwatch.GetTimestamp();
             host.Frame();
             FrameStats?.Write(host.FrameCount, host.LastFrameTimes, 0, 0, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-            if (pilot is null || options.Frames is not null) continue;
+            if (options.Frames is not null) continue;
+            // Without --frames a replay ends once the level is left, or a while after its last event.
+            if (options.Replay is not null && script is not null)
+            {
+                if (host.Scenes.ActiveSceneName != options.Scene || host.FrameCount > script.LastFrame + PilotGraceFrames) break;
+                continue;
+            }
+            if (pilot is null) continue;
             // Without --frames a piloted run ends with its route, once the level has been left
             // (or a while after, for a route that stopped).
             if (pilot.Status == RouteStatus.Flying) continue;
             if (endedAt < 0) endedAt = host.FrameCount;
             if (host.Scenes.ActiveSceneName != route!.Name || host.FrameCount - endedAt > PilotGraceFrames) break;
+        }
+        if (options.Replay is not null && !ReplayCompleted)
+        {
+            errors.WriteLine($"JovianRescue: the replay of {options.Scene} did not complete the level");
+            return 1;
         }
         return pilot is { Status: RouteStatus.Stopped } ? 1 : 0;
     }

@@ -68,6 +68,22 @@ internal sealed class RunRecording
         }
     }
 
+    /// <summary>The scene and seed a script's header recorded, or null for a script without them.</summary>
+    public static (string Scene, int Seed)? RecordedRun(string script)
+    {
+        string? scene = null;
+        int? seed = null;
+        foreach (var line in script.Split('\n'))
+        {
+            var t = line.Trim();
+            if (!t.StartsWith('#')) break;
+            t = t.TrimStart('#').Trim();
+            if (t.StartsWith("scene: ", StringComparison.Ordinal)) scene = t["scene: ".Length..].Trim();
+            if (t.StartsWith("seed: ", StringComparison.Ordinal) && int.TryParse(t["seed: ".Length..].Trim(), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var s)) seed = s;
+        }
+        return scene is { Length: > 0 } && seed is { } n ? (scene, n) : null;
+    }
+
     /// <summary>The save digest a script's header recorded, or null for a script written by hand.</summary>
     public static string? RecordedSaveDigest(string script)
     {

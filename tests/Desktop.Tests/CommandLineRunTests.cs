@@ -166,6 +166,32 @@ public sealed class CommandLineRunTests : IDisposable
         Assert.DoesNotContain(Directory.GetFiles(root), f => Path.GetFileName(f).StartsWith("flight.input.", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_recorded_completed_run_replays_with_replay_to_the_same_time_and_a_run_that_does_not_finish_says_so()
+    {
+        var recorded = Path.Combine(root, "e010.input");
+        var flown = RunProgram(new[] { "--headless", "--scene", "LvlE010", "--pilot", "--content", RepoFiles.Content, "--record", recorded, "--data-dir", Path.Combine(root, "d1") });
+        Assert.True(flown.Code == 0, flown.Errors);
+        var steps = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(root, "d1", "records.json")))
+            .RootElement.GetProperty("levels").GetProperty("LvlE010").GetProperty("steps").GetInt64();
+
+        // Scene and seed come from the recording's header.
+        var replay = RunProgram(new[] { "--headless", "--content", RepoFiles.Content, "--replay", recorded, "--data-dir", Path.Combine(root, "d2") });
+        Assert.True(replay.Code == 0, replay.Errors);
+        Assert.Contains($"REPLAY: LvlE010 completed in {JovianRescue.Game.Records.LevelTime.Format(steps)} ({steps} steps)\n", replay.Output);
+
+        // Cut short before the exit, the run ends after its last event and says it did not complete.
+        var cut = Path.Combine(root, "cut.input");
+        File.WriteAllLines(cut, File.ReadAllLines(recorded).Where(l => l.StartsWith('#') || long.Parse(l.Split(' ')[0]) < 2000));
+        var shortRun = RunProgram(new[] { "--headless", "--content", RepoFiles.Content, "--replay", cut, "--data-dir", Path.Combine(root, "d3") });
+        Assert.Equal(1, shortRun.Code);
+        Assert.Contains("the replay of LvlE010 did not complete the level", shortRun.Errors);
+        Assert.DoesNotContain("REPLAY:", shortRun.Output);
+
+        var handWritten = Script("10 key s down\n");
+        Assert.Equal(2, RunProgram(new[] { "--headless", "--content", RepoFiles.Content, "--replay", handWritten, "--data-dir", Path.Combine(root, "d4") }).Code);
+    }
+
     private static (int Code, string Output, string Errors) RunProgram(IEnumerable<string> args)
     {
         var output = new StringWriter();

@@ -11,6 +11,11 @@ public sealed class RecordsService
     private GameHost? host;
     private RecordsFile? file;
 
+    /// <summary>Raised when a level is completed, with its time judged (whether or not it counts).</summary>
+    public event Action<RunTime>? Completed;
+
+    internal void RaiseCompleted(RunTime run) => Completed?.Invoke(run);
+
     /// <summary>The records in force.</summary>
     public PlayerRecords Current { get; private set; } = new();
 

@@ -17,7 +17,9 @@ public sealed record RunTime(long Steps, long? PreviousBest, bool NewBest, bool 
         var records = RecordsService.For(host);
         var previous = records.BestSteps(scene);
         var newBest = !assisted && !fromCheckpoint && records.Offer(scene, steps);
-        return new RunTime(steps, previous, newBest, assisted, fromCheckpoint);
+        var run = new RunTime(steps, previous, newBest, assisted, fromCheckpoint);
+        records.RaiseCompleted(run);
+        return run;
     }
 
     /// <summary>The completion screen's line: "TIME 1:05.50   NEW BEST", "... BEST 1:01.20", "... ASSISTED".</summary>

@@ -34,6 +34,7 @@ internal sealed class LaunchCommand
     private readonly Option<string?> socialUrl = Text("--social-url", "URL", "the menu's social-media page (default: none, the button is hidden)");
     private readonly Option<string?> screenshotFolder = Text("--screenshot-folder", "DIR", "where key p writes screenshots (default: Screens in the data folder)");
     private readonly Option<string?> record = Text("--record", "FILE", "write the run's keys and widget presses to FILE as an --input script; the run steps fixed 1/60 s frames (default: none)");
+    private readonly Option<string?> replay = Text("--replay", "FILE", "play a run written by --record, in its scene and with its seed (from the file's header), in the window or headless; prints the level's time when it completes (default: none)");
     private readonly Option<string?> audioOut = Text("--audio-out", "FILE", "write the game's final mix to FILE as a 16-bit mono WAV, headless too (default: none)");
     private readonly Option<string?> frameStats = Text("--frame-stats", "FILE", "write each frame's times in ms to FILE: a header line, then 'FRAME UPDATE PHYSICS DRAWLIST DRAW TOTAL' per frame (default: none)");
     private readonly Option<bool> unpaced = Flag("--unpaced", "no vsync and no frame-rate cap, fixed 1/60 s frames: every frame as fast as it draws, for measuring (default: paced at the scene's rate)");
@@ -51,7 +52,7 @@ internal sealed class LaunchCommand
         Option[] all =
         {
             scene, content, dataDir, headless, frames, input, pilot, seed, trace, screenshot,
-            reportUrl, socialUrl, screenshotFolder, record, audioOut, frameStats, unpaced, writeIcon, version, help,
+            reportUrl, socialUrl, screenshotFolder, record, replay, audioOut, frameStats, unpaced, writeIcon, version, help,
         };
         foreach (var o in all) Root.Options.Add(o);
     }
@@ -73,6 +74,7 @@ internal sealed class LaunchCommand
             SocialUrl = r.GetValue(socialUrl),
             ScreenshotFolder = r.GetValue(screenshotFolder),
             Record = r.GetValue(record),
+            Replay = r.GetValue(replay),
             AudioOut = r.GetValue(audioOut),
             FrameStats = r.GetValue(frameStats),
             Unpaced = r.GetValue(unpaced),

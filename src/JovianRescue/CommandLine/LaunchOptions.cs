@@ -18,6 +18,9 @@ public sealed class LaunchOptions
     public string? SocialUrl { get; set; }
     public string? ScreenshotFolder { get; set; }
     public string? Record { get; set; }
+
+    /// <summary>A run written by --record to play in its own scene with its own seed.</summary>
+    public string? Replay { get; set; }
     /// <summary>Write the final mix to this WAV file.</summary>
     public string? AudioOut { get; set; }
     /// <summary>Where each frame's times go, one line a frame.</summary>

@@ -45,6 +45,11 @@ public static class LaunchOptionsParser
             error = "--pilot needs --scene NAME: the level whose route it flies";
             return null;
         }
+        if (options.Replay is not null && (options.Pilot || options.InputFile is not null || options.Scene is not null))
+        {
+            error = "--replay plays its own scene with its own input: give it without --scene, --input or --pilot";
+            return null;
+        }
         if (options.Pilot && options.InputFile is not null)
         {
             error = "--pilot and --input both play the game: give one of them";
