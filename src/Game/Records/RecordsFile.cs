@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
-using JovianRescue.Engine.Platform;
+using JovianRescue.Game.PlayerFiles;
 
 namespace JovianRescue.Game.Records;
 
@@ -22,63 +22,35 @@ public sealed class RecordsFile
     public const long MaxSteps = 60L * 60 * 60 * 10;
 
     private readonly Action<string> log;
+    private readonly PlayerJsonFile file;
 
     public RecordsFile(string directory, Action<string> log)
     {
-        FilePath = Path.Combine(directory, FileName);
-        CorruptPath = FilePath + ".corrupt";
+        file = new PlayerJsonFile(directory, FileName, MaxBytes, "records", "starting with no records", log);
         this.log = log;
     }
 
-    public string FilePath { get; }
+    public string FilePath => file.FilePath;
 
-    public string CorruptPath { get; }
+    public string CorruptPath => file.CorruptPath;
 
     /// <summary>The records in the file; none when there is no file or it is damaged.</summary>
     public PlayerRecords Load()
     {
         var records = new PlayerRecords();
-        if (!File.Exists(FilePath)) return records;
-        JsonDocument doc;
-        try
+        using var doc = file.OpenObject("it is not an object with \"levels\"");
+        if (doc is null) return records;
+        if (!doc.RootElement.TryGetProperty("levels", out var levels) || levels.ValueKind != JsonValueKind.Object)
         {
-            var info = new FileInfo(FilePath);
-            if (info.Length > MaxBytes) throw new InvalidDataException($"{info.Length} bytes, more than {MaxBytes}");
-            doc = JsonDocument.Parse(File.ReadAllBytes(FilePath), new JsonDocumentOptions { MaxDepth = 8 });
+            file.SetAside("it is not an object with \"levels\"");
+            return records;
         }
-        catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException)
-        {
-            SetAside(e.Message);
-            return new PlayerRecords();
-        }
-        using (doc)
-        {
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("levels", out var levels) || levels.ValueKind != JsonValueKind.Object)
-            {
-                SetAside("it is not an object with \"levels\"");
-                return new PlayerRecords();
-            }
-            foreach (var p in levels.EnumerateObject()) Read(records, p);
-        }
+        foreach (var p in levels.EnumerateObject()) Read(records, p);
         return records;
     }
 
     /// <summary>Writes the records; false (with one log line) when the folder cannot be written.</summary>
-    public bool Save(PlayerRecords records)
-    {
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            DurableFile.Write(FilePath, ToBytes(records));
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log("records: could not write " + FileName + ": " + e.Message);
-            return false;
-        }
-    }
+    public bool Save(PlayerRecords records) => file.Write(ToBytes(records));
 
     /// <summary>The file's text for these records, levels in name order.</summary>
     public static byte[] ToBytes(PlayerRecords records)
@@ -121,19 +93,6 @@ public sealed class RecordsFile
             return;
         }
         log($"records: {p.Name} has no time of 1–{MaxSteps.ToString(CultureInfo.InvariantCulture)} steps, ignored");
-    }
-
-    private void SetAside(string why)
-    {
-        try
-        {
-            File.Move(FilePath, CorruptPath, overwrite: true);
-            log($"records: {FileName} is damaged ({why}); kept as {FileName}.corrupt, starting with no records");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log($"records: {FileName} is damaged ({why}) and could not be kept aside ({e.Message}); starting with no records");
-        }
     }
 
     // A name as the file has it, cut short and without control characters, so it cannot flood or break the log.

@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json;
 using JovianRescue.Engine.Input;
 using JovianRescue.Engine.Platform;
+using JovianRescue.Game.PlayerFiles;
 
 namespace JovianRescue.Game.Settings;
 
@@ -20,62 +21,30 @@ public sealed class SettingsFile
     public const int MaxBytes = 64 * 1024;
 
     private readonly Action<string> log;
+    private readonly PlayerJsonFile file;
 
     public SettingsFile(string directory, Action<string> log)
     {
-        FilePath = Path.Combine(directory, FileName);
-        CorruptPath = FilePath + ".corrupt";
+        file = new PlayerJsonFile(directory, FileName, MaxBytes, "settings", "using the defaults", log);
         this.log = log;
     }
 
-    public string FilePath { get; }
+    public string FilePath => file.FilePath;
 
-    public string CorruptPath { get; }
+    public string CorruptPath => file.CorruptPath;
 
     /// <summary>The settings in the file, or the defaults when there is none or it is damaged.</summary>
     public PlayerSettings Load()
     {
         var settings = new PlayerSettings();
-        if (!File.Exists(FilePath)) return settings;
-        JsonDocument doc;
-        try
-        {
-            var info = new FileInfo(FilePath);
-            if (info.Length > MaxBytes) throw new InvalidDataException($"{info.Length} bytes, more than {MaxBytes}");
-            doc = JsonDocument.Parse(File.ReadAllBytes(FilePath), new JsonDocumentOptions { MaxDepth = 8 });
-        }
-        catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException)
-        {
-            SetAside(e.Message);
-            return new PlayerSettings();
-        }
-        using (doc)
-        {
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                SetAside("it is not a JSON object");
-                return new PlayerSettings();
-            }
-            foreach (var p in doc.RootElement.EnumerateObject()) Read(settings, p);
-        }
+        using var doc = file.OpenObject();
+        if (doc is null) return settings;
+        foreach (var p in doc.RootElement.EnumerateObject()) Read(settings, p);
         return settings;
     }
 
     /// <summary>Writes the settings; false (with one log line) when the folder cannot be written.</summary>
-    public bool Save(PlayerSettings s)
-    {
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            DurableFile.Write(FilePath, ToBytes(s));
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log("settings: could not write " + FileName + ": " + e.Message);
-            return false;
-        }
-    }
+    public bool Save(PlayerSettings s) => file.Write(ToBytes(s));
 
     /// <summary>The file's text for these settings.</summary>
     public static byte[] ToBytes(PlayerSettings s)
@@ -108,19 +77,6 @@ public sealed class SettingsFile
         foreach (var a in GameActions.All)
             if (map.TryGetValue(a.Name, out var k)) w.WriteString(a.Name, k);
         w.WriteEndObject();
-    }
-
-    private void SetAside(string why)
-    {
-        try
-        {
-            File.Move(FilePath, CorruptPath, overwrite: true);
-            log($"settings: {FileName} is damaged ({why}); kept as {FileName}.corrupt, using the defaults");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log($"settings: {FileName} is damaged ({why}) and could not be kept aside ({e.Message}); using the defaults");
-        }
     }
 
     private void Read(PlayerSettings s, JsonProperty p)
