@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using JovianRescue.Engine.Input;
-using JovianRescue.Engine.Platform;
 using JovianRescue.Game.PlayerFiles;
 
 namespace JovianRescue.Game.Settings;

@@ -32,52 +32,38 @@ public sealed class SandboxCargoCarrierTests : IDisposable
         var buggy = host.Scenes.Find("CargoBuggy")!;
         var gm = host.Scenes.Find("GameManager")!.GetComponent<GameManager>()!;
         Assert.Same(carrierObj, gm.playerObj);
-        Run(host, keys, 60);
+        keys.Run(host, 60);
         var ground = carrierObj.Transform.Position.Y;
         float Aboard() => buggy.Transform.Position.Y - carrierObj.Transform.Position.Y;
         var stowed = Aboard();
         Assert.True(stowed > -4f, $"the buggy starts on the closed flaps, {stowed} from the hull's middle");
 
         // Up on both engines: the buggy rides on the closed flaps.
-        Run(host, keys, 210, "a", "d");
+        keys.Run(host, 210, "a", "d");
         Assert.True(carrierObj.Transform.Position.Y > ground + 3f, $"climbed to {carrierObj.Transform.Position.Y}");
         Assert.Equal(stowed, Aboard(), 0.5f);
 
         // Down again on the feet, then crouch on raised feet and swing the flaps open.
-        Run(host, keys, 300);
+        keys.Run(host, 300);
         Assert.Equal(ground, carrierObj.Transform.Position.Y, 0.4f);
-        Tap(host, keys, "g");
-        Run(host, keys, 300);
+        keys.Tap(host, "g");
+        keys.Run(host, 300);
         Assert.Equal("close", carrier.FootState);
         Assert.True(carrierObj.Transform.Position.Y < ground - 2f, "the raised feet bring the hull down");
-        Tap(host, keys, "h");
-        Run(host, keys, 660);
+        keys.Tap(host, "h");
+        keys.Run(host, 660);
         Assert.Equal("open", carrier.DoorState);
         Assert.True(Aboard() < stowed - 1.5f, $"the open flaps let the buggy down, {Aboard()} from the hull");
 
         // Lifting off leaves it on the ground, whole, and "c" hands it the controls.
-        Run(host, keys, 520, "a", "d");
+        keys.Run(host, 520, "a", "d");
         var onGround = buggy.Transform.Position.Y;
         var tilt = MathF.Abs(MathF.IEEERemainder(buggy.Transform.Rotation, 360f));
         Assert.True(carrierObj.Transform.Position.Y > onGround + 10f, $"the carrier at {carrierObj.Transform.Position.Y} is clear of the buggy at {onGround}");
         Assert.True(onGround < ground - 7f && tilt < 10f, $"the buggy stands on the apron, not in the bay: {onGround}, turned {tilt}");
         Assert.True(buggy.GetComponent<RigidBody>()!.Velocity.Length() < 0.5f, "the buggy has come to rest");
         Assert.False(buggy.GetComponent<CargoBuggy>()!.Wrecked || gm.wrecked);
-        Tap(host, keys, "c", "a", "d");
+        keys.Tap(host, "c", "a", "d");
         Assert.Same(buggy, gm.playerObj);
-    }
-
-    private static void Run(GameHost host, HeldKeys keys, int frames, params string[] held)
-    {
-        keys.Set(held);
-        host.RunFrames(frames);
-    }
-
-    private static void Tap(GameHost host, HeldKeys keys, string key, params string[] held)
-    {
-        keys.Set(held.Append(key).ToArray());
-        host.Frame();
-        keys.Set(held);
-        host.Frame();
     }
 }

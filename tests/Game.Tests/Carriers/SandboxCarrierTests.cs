@@ -36,18 +36,18 @@ public sealed class SandboxCarrierTests : IDisposable
         var y0 = carrierObj.Transform.Position.Y;
 
         // Up on both lift engines, working the door and the gear on the way.
-        Run(host, keys, 120, "a", "d");
-        Tap(host, keys, "h", "a", "d");
-        Run(host, keys, 28, "a", "d");
-        Tap(host, keys, "g", "a", "d");
-        Run(host, keys, 28, "a", "d");
-        Run(host, keys, 120);
+        keys.Run(host, 120, "a", "d");
+        keys.Tap(host, "h", "a", "d");
+        keys.Run(host, 28, "a", "d");
+        keys.Tap(host, "g", "a", "d");
+        keys.Run(host, 28, "a", "d");
+        keys.Run(host, 120);
         Assert.True(carrierObj.Transform.Position.Y > y0 + 6f, $"climbed to {carrierObj.Transform.Position.Y}");
         Assert.Equal(("open", "open"), (carrier.DoorState, carrier.FootState));
 
         // Brake the fall and settle on the lowered feet.
-        Run(host, keys, 70, "a", "d");
-        Run(host, keys, 240);
+        keys.Run(host, 70, "a", "d");
+        keys.Run(host, 240);
         var rb = carrierObj.GetComponent<RigidBody>()!;
         Assert.True(rb.Velocity.Length() < 0.2f);
         Assert.Equal(y0 + CarrierScene.FootTravel, carrierObj.Transform.Position.Y, 0.3f);
@@ -55,32 +55,18 @@ public sealed class SandboxCarrierTests : IDisposable
         Assert.False(gm.damaged || gm.wrecked);
 
         // Out of the open bay, taken over with "c", held up on its engine, then docked again.
-        Tap(host, keys, "m");
-        Run(host, keys, 60);
+        keys.Tap(host, "m");
+        keys.Run(host, 60);
         Assert.True(lander.ActiveSelf);
-        Tap(host, keys, "c");
+        keys.Tap(host, "c");
         Assert.Same(lander, gm.playerObj);
-        Run(host, keys, 60, "s");
+        keys.Run(host, 60, "s");
         var landerScr = lander.GetComponent<Lander>()!;
         Assert.True(landerScr.Fuel < 1f);
         Assert.False(landerScr.Wrecked);
         Assert.True(lander.Transform.Position.Y < carrierObj.Transform.Position.Y - 2f, "the lander dropped out of the bay");
-        Tap(host, keys, "n");
+        keys.Tap(host, "n");
         Assert.False(lander.ActiveSelf);
         Assert.True(carrier.LanderDocked);
-    }
-
-    private static void Run(GameHost host, HeldKeys keys, int frames, params string[] held)
-    {
-        keys.Set(held);
-        host.RunFrames(frames);
-    }
-
-    private static void Tap(GameHost host, HeldKeys keys, string key, params string[] held)
-    {
-        keys.Set(held.Append(key).ToArray());
-        host.Frame();
-        keys.Set(held);
-        host.Frame();
     }
 }

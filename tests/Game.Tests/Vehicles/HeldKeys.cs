@@ -1,3 +1,4 @@
+using JovianRescue.Engine;
 using JovianRescue.Engine.Input;
 
 namespace JovianRescue.Game.Tests.Vehicles;
@@ -13,6 +14,22 @@ internal sealed class HeldKeys : IInputBackend
     {
         Held.Clear();
         foreach (var k in keys) Held.Add(k);
+    }
+
+    /// <summary>Holds exactly these keys for a number of frames of the host.</summary>
+    public void Run(GameHost host, int frames, params string[] held)
+    {
+        Set(held);
+        host.RunFrames(frames);
+    }
+
+    /// <summary>Taps a key for one frame on top of the keys held, then goes on holding those.</summary>
+    public void Tap(GameHost host, string key, params string[] held)
+    {
+        Set(held.Append(key).ToArray());
+        host.Frame();
+        Set(held);
+        host.Frame();
     }
 
     public void Poll(InputFrame frame)
