@@ -1,6 +1,7 @@
 using JovianRescue.Engine.Input;
 using JovianRescue.Engine.Platform;
 using JovianRescue.Engine.Rendering;
+using JovianRescue.Game.Assets;
 using Raylib_cs;
 
 namespace JovianRescue.Desktop;
@@ -48,7 +49,7 @@ public sealed class DesktopWindow : IDisposable
         SetIcon();
         Mark("window");
 
-        Textures = new TextureLibrary(log);
+        Textures = new TextureLibrary(TextureArt.Recipes, log);
         Mark("textures");
         DisplayScale = Raylib.GetWindowScaleDPI().X;
         var glyphs = GlyphSet.ForContent(contentRoot);

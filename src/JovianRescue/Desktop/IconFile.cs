@@ -1,3 +1,4 @@
+using JovianRescue.Game.Assets;
 using Raylib_cs;
 
 namespace JovianRescue.Desktop;

@@ -1,10 +1,11 @@
 using JovianRescue.Engine.Platform;
+using JovianRescue.Engine.Rendering;
 using Raylib_cs;
 
 namespace JovianRescue.Desktop;
 
 /// <summary>
-/// The sprites on the GPU, painted by <see cref="TextureArt"/> in the background from the moment
+/// The sprites on the GPU, painted from the game's <see cref="PictureRecipes"/> in the background from the moment
 /// the window opens and uploaded when first drawn or between frames. A sprite name nobody
 /// painted is drawn as the plain white square (tinted), and logged once.
 /// </summary>
@@ -12,32 +13,29 @@ public sealed class TextureLibrary : IDisposable
 {
     private readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
     private readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
-    // Backdrops and ground fills cover most of the view at about their own resolution or larger
-    // (one level of the mipmaps serves the whole view): plain bilinear filtering from the nearest
-    // level looks the same there and is much cheaper on software GL than blending two levels per pixel.
-    private static readonly HashSet<string> FullScreen = new(StringComparer.Ordinal) { "starfield", "terrain", "iceTerrain", "rockTerrain", "sulfurTerrain" };
-
+    private readonly PictureRecipes recipes;
     private readonly EngineLog? log;
     private readonly Dictionary<string, Task<PixelBuffer>> painting = new(StringComparer.Ordinal);
     private bool disposed;
 
-    public TextureLibrary(EngineLog? log)
+    public TextureLibrary(PictureRecipes recipes, EngineLog? log)
     {
+        this.recipes = recipes;
         this.log = log;
         // Painting is plain managed work: every picture is painted side by side in the background
         // while the window starts. Only the upload has to happen on the window's thread, and it
         // happens for each picture when it is first drawn, or between frames (UploadPainted).
         // The plain square is painted here: the first frame needs it and it takes no time.
-        painting["square"] = Task.FromResult(TextureArt.Painters["square"]());
-        White = Take("square");
-        foreach (var (name, paint) in TextureArt.Painters)
-            if (name != "square") painting[name] = Task.Run(paint);
+        painting[PictureRecipes.Plain] = Task.FromResult(recipes.Painters[PictureRecipes.Plain]());
+        White = Take(PictureRecipes.Plain);
+        foreach (var (name, paint) in recipes.Painters)
+            if (name != PictureRecipes.Plain) painting[name] = Task.Run(paint);
     }
 
     /// <summary>The plain white texture (untextured quads, unknown names).</summary>
     public Texture2D White { get; }
 
-    public IReadOnlyCollection<string> Names => TextureArt.Painters.Keys.ToArray();
+    public IReadOnlyCollection<string> Names => recipes.Painters.Keys.ToArray();
 
     /// <summary>The texture of a sprite name; "" and unknown names give <see cref="White"/>.</summary>
     public Texture2D Get(string? name)
@@ -73,7 +71,7 @@ public sealed class TextureLibrary : IDisposable
     {
         var pixels = painting[name].GetAwaiter().GetResult();
         painting.Remove(name);
-        var texture = Upload(pixels, FullScreen.Contains(name));
+        var texture = Upload(pixels, recipes.CoversView(name));
         textures[name] = texture;
         return texture;
     }
@@ -88,7 +86,7 @@ public sealed class TextureLibrary : IDisposable
     /// <summary>A CPU-side raylib image of a painted picture; the caller unloads it.</summary>
     public static unsafe Image ToImage(PixelBuffer pixels)
     {
-        var image = Raylib.GenImageColor(pixels.Width, pixels.Height, new Color(0, 0, 0, 0));
+        var image = Raylib.GenImageColor(pixels.Width, pixels.Height, new Raylib_cs.Color(0, 0, 0, 0));
         fixed (byte* src = pixels.Data)
         {
             Buffer.MemoryCopy(src, image.Data, pixels.Data.Length, pixels.Data.Length);
@@ -96,6 +94,9 @@ public sealed class TextureLibrary : IDisposable
         return image;
     }
 
+    // Backdrops and ground fills cover most of the view at about their own resolution or larger
+    // (one level of the mipmaps serves the whole view): plain bilinear filtering from the nearest
+    // level looks the same there and is much cheaper on software GL than blending two levels per pixel.
     private static Texture2D Upload(PixelBuffer pixels, bool backdrop)
     {
         var image = ToImage(pixels);

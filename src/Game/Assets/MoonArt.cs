@@ -1,6 +1,7 @@
 using System.Numerics;
+using JovianRescue.Engine.Rendering;
 
-namespace JovianRescue.Desktop;
+namespace JovianRescue.Game.Assets;
 
 /// <summary>
 /// The three moons as lit spheres on a transparent square (menu, splash): each surface is painted

@@ -1,6 +1,7 @@
 using System.Numerics;
+using JovianRescue.Engine.Rendering;
 
-namespace JovianRescue.Desktop;
+namespace JovianRescue.Game.Assets;
 
 /// <summary>
 /// The game's icon, painted by the same art code as the game: the banded giant rising behind an
@@ -19,7 +20,7 @@ public static class GameIconArt
         for (var y = 0; y < size; y++)
         for (var x = 0; x < size; x++)
         {
-            var d = TextureArt.RoundBox((x + 0.5f) / s, (y + 0.5f) / s, 8, 8, 248, 248, 44) * s;
+            var d = PixelShapes.RoundBox((x + 0.5f) / s, (y + 0.5f) / s, 8, 8, 248, 248, 44) * s;
             var cover = Math.Clamp(0.5f - d, 0f, 1f);
             if (cover <= 0f) continue;
             var t = y / (float)size;
@@ -55,14 +56,14 @@ public static class GameIconArt
         // The lander, high in the dark sky on the right: a flame under a gold deck, splayed legs,
         // a white cabin with a dark window.
         const float lx = 190, ly = 70;
-        PaintShape(p, s, 1.0f, 0.55f, 0.15f, (x, y) => TextureArt.Capsule(x, y, lx, ly + 22, lx, ly + 40, 6));
-        PaintShape(p, s, 1.0f, 0.90f, 0.50f, (x, y) => TextureArt.Capsule(x, y, lx, ly + 22, lx, ly + 32, 3));
+        PaintShape(p, s, 1.0f, 0.55f, 0.15f, (x, y) => PixelShapes.Capsule(x, y, lx, ly + 22, lx, ly + 40, 6));
+        PaintShape(p, s, 1.0f, 0.90f, 0.50f, (x, y) => PixelShapes.Capsule(x, y, lx, ly + 22, lx, ly + 32, 3));
         PaintShape(p, s, 0.80f, 0.82f, 0.88f, (x, y) => MathF.Min(
-            TextureArt.Capsule(x, y, lx - 12, ly + 14, lx - 22, ly + 30, 2.6f),
-            TextureArt.Capsule(x, y, lx + 12, ly + 14, lx + 22, ly + 30, 2.6f)));
-        PaintShape(p, s, 0.85f, 0.62f, 0.22f, (x, y) => TextureArt.RoundBox(x, y, lx - 17, ly + 8, lx + 17, ly + 20, 3));
-        PaintShape(p, s, 0.95f, 0.96f, 0.98f, (x, y) => TextureArt.Circle(x, y, lx, ly, 14));
-        PaintShape(p, s, 0.14f, 0.24f, 0.42f, (x, y) => TextureArt.Circle(x, y, lx + 3, ly - 2, 6.5f));
+            PixelShapes.Capsule(x, y, lx - 12, ly + 14, lx - 22, ly + 30, 2.6f),
+            PixelShapes.Capsule(x, y, lx + 12, ly + 14, lx + 22, ly + 30, 2.6f)));
+        PaintShape(p, s, 0.85f, 0.62f, 0.22f, (x, y) => PixelShapes.RoundBox(x, y, lx - 17, ly + 8, lx + 17, ly + 20, 3));
+        PaintShape(p, s, 0.95f, 0.96f, 0.98f, (x, y) => PixelShapes.Circle(x, y, lx, ly, 14));
+        PaintShape(p, s, 0.14f, 0.24f, 0.42f, (x, y) => PixelShapes.Circle(x, y, lx + 3, ly - 2, 6.5f));
         return p;
     }
 

@@ -1,4 +1,4 @@
-namespace JovianRescue.Desktop;
+namespace JovianRescue.Engine.Rendering;
 
 /// <summary>A tiny seeded generator (xorshift) so the procedural art is the same on every run and machine.</summary>
 public sealed class ArtRandom

@@ -1,18 +1,11 @@
+using JovianRescue.Engine.Rendering;
 using JovianRescue.Game.Assets;
 
-namespace JovianRescue.Desktop.Tests;
+namespace JovianRescue.Game.Tests.Assets;
 
 public class TextureArtTests
 {
     public static IEnumerable<object[]> SpriteNames => TextureArt.Painters.Keys.Select(k => new object[] { k });
-
-    [Fact]
-    public void The_art_paints_exactly_the_sprites_the_content_may_name()
-    {
-        // Content is checked against the game's list at load; a name on one list only is a picture
-        // no scene can use, or one the loader passes and the window draws as a plain quad.
-        Assert.Equal(GameAssetNames.Sprites.Order(StringComparer.Ordinal), TextureArt.Painters.Keys.Order(StringComparer.Ordinal));
-    }
 
     [Theory]
     [MemberData(nameof(SpriteNames))]

@@ -1,6 +1,7 @@
 using System.Numerics;
+using JovianRescue.Engine.Rendering;
 
-namespace JovianRescue.Desktop;
+namespace JovianRescue.Game.Assets;
 
 /// <summary>
 /// The game's sprites, painted in code at start-up. Every picture is deterministic (fixed seeds).
@@ -30,6 +31,9 @@ public static class TextureArt
         ["lock"] = () => IconArt.Lock(128),
         ["starOutline"] = () => IconArt.StarOutline(128),
     };
+
+    /// <summary>The game's pictures as the window paints and uploads them: the backdrops and ground fills cover the view.</summary>
+    public static readonly PictureRecipes Recipes = new(Painters, ["starfield", "terrain", "iceTerrain", "rockTerrain", "sulfurTerrain"]);
 
     /// <summary>A deep, seamlessly tiling sky: faint nebula haze and stars of many sizes and tints.</summary>
     public static PixelBuffer StarField(int size, uint seed)
@@ -168,18 +172,18 @@ public static class TextureArt
         var suit = new Vector3(0.94f, 0.95f, 0.97f);
         var shadow = new Vector3(0.62f, 0.66f, 0.74f);
         var pack = new Vector3(0.55f, 0.58f, 0.64f);
-        PaintShape(p, s, (x, y) => RoundBox(x, y, 18, 40, 48, 82, 6), pack);            // backpack
-        PaintShape(p, s, (x, y) => Capsule(x, y, 26, 86, 24, 120, 6.5f), shadow);       // back leg
-        PaintShape(p, s, (x, y) => Capsule(x, y, 38, 86, 40, 120, 6.5f), suit);         // front leg
-        PaintShape(p, s, (x, y) => RoundBox(x, y, 21, 42, 45, 92, 9), suit);            // torso
-        PaintShape(p, s, (x, y) => RoundBox(x, y, 24, 60, 42, 70, 2), shadow);          // belt
-        PaintShape(p, s, (x, y) => RoundBox(x, y, 28, 48, 38, 56, 2), new Vector3(0.95f, 0.45f, 0.15f)); // chest light
-        PaintShape(p, s, (x, y) => Capsule(x, y, 22, 48, 12, 30, 5f), suit);           // arm waving up
-        PaintShape(p, s, (x, y) => Capsule(x, y, 44, 48, 50, 76, 5f), shadow);         // other arm
-        PaintShape(p, s, (x, y) => Circle(x, y, 33, 28, 15), suit);                    // helmet
-        PaintShape(p, s, (x, y) => RoundBox(x, y, 25, 21, 45, 35, 6), new Vector3(0.98f, 0.66f, 0.20f)); // visor
-        PaintShape(p, s, (x, y) => RoundBox(x, y, 29, 23, 35, 27, 2), new Vector3(1f, 0.93f, 0.75f));    // visor glint
-        PaintShape(p, s, (x, y) => Capsule(x, y, 33, 86, 33, 80, 2f), shadow);         // crotch seam
+        PixelShapes.PaintShape(p, s, (x, y) => PixelShapes.RoundBox(x, y, 18, 40, 48, 82, 6), pack);            // backpack
+        PixelShapes.PaintShape(p, s, (x, y) => PixelShapes.Capsule(x, y, 26, 86, 24, 120, 6.5f), shadow);       // back leg
+        PixelShapes.PaintShape(p, s, (x, y) => PixelShapes.Capsule(x, y, 38, 86, 40, 120, 6.5f), suit);         // front leg
+        PixelShapes.PaintShape(p, s, (x, y) => PixelShapes.RoundBox(x, y, 21, 42, 45, 92, 9), suit);            // torso
+        PixelShapes.PaintShape(p, s, (x, y) => PixelShapes.RoundBox(x, y, 24, 60, 42, 70, 2), shadow);          // belt
+        PixelShapes.PaintShape(p, s, (x, y) => PixelShapes.RoundBox(x, y, 28, 48, 38, 56, 2), new Vector3(0.95f, 0.45f, 0.15f)); // chest light
+        PixelShapes.PaintShape(p, s, (x, y) => PixelShapes.Capsule(x, y, 22, 48, 12, 30, 5f), suit);           // arm waving up
+        PixelShapes.PaintShape(p, s, (x, y) => PixelShapes.Capsule(x, y, 44, 48, 50, 76, 5f), shadow);         // other arm
+        PixelShapes.PaintShape(p, s, (x, y) => PixelShapes.Circle(x, y, 33, 28, 15), suit);                    // helmet
+        PixelShapes.PaintShape(p, s, (x, y) => PixelShapes.RoundBox(x, y, 25, 21, 45, 35, 6), new Vector3(0.98f, 0.66f, 0.20f)); // visor
+        PixelShapes.PaintShape(p, s, (x, y) => PixelShapes.RoundBox(x, y, 29, 23, 35, 27, 2), new Vector3(1f, 0.93f, 0.75f));    // visor glint
+        PixelShapes.PaintShape(p, s, (x, y) => PixelShapes.Capsule(x, y, 33, 86, 33, 80, 2f), shadow);         // crotch seam
         return p;
     }
 
@@ -226,7 +230,7 @@ public static class TextureArt
                 {
                     for (var sx = 0; sx < ss; sx++)
                     {
-                        if (Inside(pts, new Vector2(x + (sx + 0.5f) / ss, y + (sy + 0.5f) / ss))) hits++;
+                        if (PixelShapes.Inside(pts, new Vector2(x + (sx + 0.5f) / ss, y + (sy + 0.5f) / ss))) hits++;
                     }
                 }
                 p.Set(x, y, 1, 1, 1, hits / (float)(ss * ss));
@@ -269,55 +273,5 @@ public static class TextureArt
                 p.Add(((px % p.Width) + p.Width) % p.Width, ((py % p.Height) + p.Height) % p.Height, r * k, g * k, b * k);
             }
         }
-    }
-
-    internal static void PaintShape(PixelBuffer p, float scale, Func<float, float, float> distance, Vector3 colour)
-    {
-        for (var y = 0; y < p.Height; y++)
-        {
-            for (var x = 0; x < p.Width; x++)
-            {
-                var d = distance((x + 0.5f) / scale, (y + 0.5f) / scale) * scale;
-                var a = Math.Clamp(0.5f - d, 0f, 1f);
-                if (a > 0f) p.Blend(x, y, colour.X, colour.Y, colour.Z, a);
-            }
-        }
-    }
-
-    internal static float Circle(float x, float y, float cx, float cy, float r) => MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) - r;
-
-    internal static float RoundBox(float x, float y, float x0, float y0, float x1, float y1, float r)
-    {
-        var cx = (x0 + x1) / 2;
-        var cy = (y0 + y1) / 2;
-        var hx = (x1 - x0) / 2 - r;
-        var hy = (y1 - y0) / 2 - r;
-        var qx = MathF.Abs(x - cx) - hx;
-        var qy = MathF.Abs(y - cy) - hy;
-        var ox = MathF.Max(qx, 0);
-        var oy = MathF.Max(qy, 0);
-        return MathF.Sqrt(ox * ox + oy * oy) + MathF.Min(MathF.Max(qx, qy), 0) - r;
-    }
-
-    internal static float Capsule(float x, float y, float ax, float ay, float bx, float by, float r)
-    {
-        var pa = new Vector2(x - ax, y - ay);
-        var ba = new Vector2(bx - ax, by - ay);
-        var t = Math.Clamp(Vector2.Dot(pa, ba) / Vector2.Dot(ba, ba), 0f, 1f);
-        return (pa - ba * t).Length() - r;
-    }
-
-    internal static bool Inside(ReadOnlySpan<Vector2> poly, Vector2 q)
-    {
-        var inside = false;
-        for (int i = 0, j = poly.Length - 1; i < poly.Length; j = i++)
-        {
-            if ((poly[i].Y > q.Y) != (poly[j].Y > q.Y) &&
-                q.X < (poly[j].X - poly[i].X) * (q.Y - poly[i].Y) / (poly[j].Y - poly[i].Y) + poly[i].X)
-            {
-                inside = !inside;
-            }
-        }
-        return inside;
     }
 }

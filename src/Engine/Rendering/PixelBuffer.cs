@@ -1,4 +1,4 @@
-namespace JovianRescue.Desktop;
+namespace JovianRescue.Engine.Rendering;
 
 /// <summary>An RGBA8 picture in memory (row 0 at the top) that the procedural art paints into.</summary>
 public sealed class PixelBuffer

@@ -1,6 +1,7 @@
 using System.Numerics;
+using JovianRescue.Engine.Rendering;
 
-namespace JovianRescue.Desktop;
+namespace JovianRescue.Game.Assets;
 
 /// <summary>
 /// Tileable ground patterns for filled terrain, one per moon. Everything is painted from noise

@@ -1,6 +1,7 @@
 using System.Numerics;
+using JovianRescue.Engine.Rendering;
 
-namespace JovianRescue.Desktop;
+namespace JovianRescue.Game.Assets;
 
 /// <summary>Small white interface icons on transparent, tinted by the widget's colour.</summary>
 public static class IconArt
@@ -15,15 +16,15 @@ public static class IconArt
         const float cx = 64, arcY = 48, arcR = 24, thick = 11, legBottom = 64;
         PaintDistance(p, s, (x, y) =>
         {
-            var body = TextureArt.RoundBox(x, y, 26, 58, 102, 116, 12);
+            var body = PixelShapes.RoundBox(x, y, 26, 58, 102, 116, 12);
             float shackle;
             if (y <= arcY) shackle = MathF.Abs(MathF.Sqrt((x - cx) * (x - cx) + (y - arcY) * (y - arcY)) - arcR) - thick / 2;
             else shackle = MathF.Min(
-                TextureArt.Capsule(x, y, cx - arcR, arcY, cx - arcR, legBottom, thick / 2),
-                TextureArt.Capsule(x, y, cx + arcR, arcY, cx + arcR, legBottom, thick / 2));
+                PixelShapes.Capsule(x, y, cx - arcR, arcY, cx - arcR, legBottom, thick / 2),
+                PixelShapes.Capsule(x, y, cx + arcR, arcY, cx + arcR, legBottom, thick / 2));
             var keyhole = MathF.Min(
-                TextureArt.Circle(x, y, cx, 82, 8.5f),
-                TextureArt.RoundBox(x, y, cx - 4.5f, 82, cx + 4.5f, 102, 2));
+                PixelShapes.Circle(x, y, cx, 82, 8.5f),
+                PixelShapes.RoundBox(x, y, cx - 4.5f, 82, cx + 4.5f, 102, 2));
             return MathF.Max(MathF.Min(body, shackle), -keyhole);
         });
         return p;
@@ -49,7 +50,7 @@ public static class IconArt
             var edge = float.MaxValue;
             for (int i = 0, j = pts.Length - 1; i < pts.Length; j = i++) edge = MathF.Min(edge, SegmentDistance(q, pts[j], pts[i]));
             // A band just inside the star's edge, so it covers the same area as the filled star.
-            var inside = TextureArt.Inside(pts, q) ? -edge : edge;
+            var inside = PixelShapes.Inside(pts, q) ? -edge : edge;
             return MathF.Abs(inside + half) - half;
         });
         return p;
