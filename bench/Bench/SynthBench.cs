@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using JovianRescue.Engine.Audio;
+using JovianRescue.Game.Assets;
 
 namespace JovianRescue.Bench;
 
@@ -7,7 +8,7 @@ namespace JovianRescue.Bench;
 [MemoryDiagnoser]
 public class SynthBench
 {
-    public static IEnumerable<string> Clips => ClipLibrary.BuiltInNames;
+    public static IEnumerable<string> Clips => GameSounds.Names;
 
     [ParamsSource(nameof(Clips))]
     public string Clip { get; set; } = "";

@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using JovianRescue.Engine.Audio;
+using JovianRescue.Game.Assets;
 
 namespace JovianRescue.Bench;
 
@@ -11,7 +12,7 @@ public class SynthLibraryBench
     public int Sequential()
     {
         var total = 0;
-        foreach (var name in ClipLibrary.BuiltInNames) total += ClipLibrary.Synthesize(name).SampleCount;
+        foreach (var name in GameSounds.Names) total += ClipLibrary.Synthesize(name).SampleCount;
         return total;
     }
 
@@ -19,7 +20,7 @@ public class SynthLibraryBench
     public int Parallel()
     {
         var total = 0;
-        System.Threading.Tasks.Parallel.ForEach(ClipLibrary.BuiltInNames,
+        System.Threading.Tasks.Parallel.ForEach(GameSounds.Names,
             name => Interlocked.Add(ref total, ClipLibrary.Synthesize(name).SampleCount));
         return total;
     }

@@ -1,5 +1,6 @@
 using JovianRescue.CommandLine;
 using JovianRescue.Desktop;
+using JovianRescue.Game.Assets;
 
 namespace JovianRescue;
 
@@ -10,6 +11,7 @@ public static class Program
     /// <summary>The whole program for one command line: 0 when it ran, 2 for a command line it refuses.</summary>
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
+        GameAssets.Register();
         var options = LaunchOptionsParser.Parse(args, out var error);
         if (options is null)
         {

@@ -39,8 +39,8 @@ public sealed class AudioMixer
         set => effectsVolume = Clamp01(value);
     }
 
-    /// <summary>True for the clips the volumes count as music (the built-in "music…" clips).</summary>
-    public static bool IsMusic(string clip) => clip.StartsWith("music", StringComparison.Ordinal);
+    /// <summary>True for the clips the volumes count as music: those registered as music.</summary>
+    public static bool IsMusic(string clip) => ClipLibrary.IsMusic(clip);
 
     /// <summary>What the player's volumes make of a source's own volume.</summary>
     public float Scale(string clip, float sourceVolume) => sourceVolume * (IsMusic(clip) ? musicVolume : effectsVolume);

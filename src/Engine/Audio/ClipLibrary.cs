@@ -4,43 +4,53 @@ using System.Diagnostics.CodeAnalysis;
 namespace JovianRescue.Engine.Audio;
 
 /// <summary>
-/// The clips a host can play, by name. The game's own sounds and music are synthesized on
-/// first use (or all at once by <see cref="BuildAll"/>) and shared by every host of the process,
-/// since they never change; clips added to one library stay in that library.
+/// The clips a host can play, by name. The game registers its synthesized sounds and music once
+/// per process (<see cref="Register"/>); they are synthesized on first use (or all at once by
+/// <see cref="BuildAll"/>) and shared by every host of the process, since they never change.
+/// Clips added to one library stay in that library.
 /// </summary>
 public sealed class ClipLibrary
 {
     /// <summary>Sample rate of the synthesized clips, Hz.</summary>
     public const int SampleRate = 44100;
 
-    private static readonly (string Name, bool Loop, Func<int, float[]> Build)[] Recipes =
-    [
-        ("engineRumble", true, EffectClips.EngineRumble),
-        ("thrusterHiss", true, EffectClips.ThrusterHiss),
-        ("alarm", true, EffectClips.Alarm),
-        ("doorServo", false, EffectClips.DoorServo),
-        ("feetServo", false, EffectClips.FeetServo),
-        ("magnetClunk", false, EffectClips.MagnetClunk),
-        ("explosion", false, EffectClips.Explosion),
-        ("pickupChime", false, EffectClips.PickupChime),
-        ("objectiveChime", false, EffectClips.ObjectiveChime),
-        ("typingTick", false, EffectClips.TypingTick),
-        ("buttonClick", false, EffectClips.ButtonClick),
-        ("doorHum", true, EffectClips.DoorHum),
-        ("launcher", false, EffectClips.Launcher),
-        ("musicMenu", true, MusicClips.Menu),
-        ("musicLevel", true, MusicClips.Level),
-    ];
+    private static readonly object Gate = new();
+    private static readonly ConcurrentDictionary<string, (ClipRecipe Recipe, Lazy<AudioClip> Clip)> Shared = new(StringComparer.Ordinal);
+    private static string[] registered = [];
 
-    private static readonly Dictionary<string, Lazy<AudioClip>> Shared = Recipes.ToDictionary(
-        r => r.Name,
-        r => new Lazy<AudioClip>(() => AudioClip.Own(r.Name, r.Build(SampleRate), SampleRate, r.Loop), LazyThreadSafetyMode.ExecutionAndPublication),
-        StringComparer.Ordinal);
+    /// <summary>
+    /// Makes these synthesized clips playable in every host of the process. Registering the same
+    /// recipe again does nothing; another recipe under a name already taken is an error.
+    /// </summary>
+    public static void Register(IEnumerable<ClipRecipe> recipes)
+    {
+        lock (Gate)
+        {
+            var names = new List<string>(registered);
+            foreach (var r in recipes)
+            {
+                ArgumentException.ThrowIfNullOrEmpty(r.Name);
+                if (Shared.TryGetValue(r.Name, out var known))
+                {
+                    if (known.Recipe.Loop == r.Loop && known.Recipe.IsMusic == r.IsMusic && known.Recipe.Build.Method == r.Build.Method) continue;
+                    throw new InvalidOperationException($"The audio clip '{r.Name}' is registered twice with different recipes.");
+                }
+                var recipe = r;
+                Shared[r.Name] = (r, new Lazy<AudioClip>(() => Synthesize(recipe), LazyThreadSafetyMode.ExecutionAndPublication));
+                names.Add(r.Name);
+                if (building != 0) _ = Task.Run(() => _ = Shared[recipe.Name].Clip.Value);
+            }
+            registered = names.ToArray();
+        }
+    }
+
+    /// <summary>True for a registered clip that the player's music volume scales.</summary>
+    public static bool IsMusic(string? name) => name is not null && Shared.TryGetValue(name, out var r) && r.Recipe.IsMusic;
 
     private readonly ConcurrentDictionary<string, AudioClip> added = new(StringComparer.Ordinal);
 
-    /// <summary>Names of the synthesized clips, in a fixed order.</summary>
-    public static IReadOnlyList<string> BuiltInNames { get; } = Recipes.Select(r => r.Name).ToArray();
+    /// <summary>Names of the registered synthesized clips, in the order they were registered.</summary>
+    public static IReadOnlyList<string> BuiltInNames => registered;
 
     /// <summary>Every clip name this library answers to: added ones and the synthesized ones.</summary>
     public IEnumerable<string> Names => BuiltInNames.Union(added.Keys);
@@ -53,8 +63,8 @@ public sealed class ClipLibrary
         clip = null;
         if (string.IsNullOrEmpty(name)) return false;
         if (added.TryGetValue(name, out clip)) return true;
-        if (!Shared.TryGetValue(name, out var lazy)) return false;
-        clip = lazy.Value;
+        if (!Shared.TryGetValue(name, out var shared)) return false;
+        clip = shared.Clip.Value;
         return true;
     }
 
@@ -68,7 +78,7 @@ public sealed class ClipLibrary
     public void Add(AudioClip clip) => added[clip.Name] = clip;
 
     /// <summary>Synthesizes every built-in clip now, on all cores.</summary>
-    public void BuildAll() => Parallel.ForEach(Shared.Values, lazy => _ = lazy.Value);
+    public void BuildAll() => Parallel.ForEach(Shared.Values, shared => _ = shared.Clip.Value);
 
     private static int building;
 
@@ -79,20 +89,18 @@ public sealed class ClipLibrary
     public static void StartBuilding()
     {
         if (Interlocked.Exchange(ref building, 1) != 0) return;
-        _ = Task.Run(() => Parallel.ForEach(Shared.Values, lazy => _ = lazy.Value));
+        _ = Task.Run(() => Parallel.ForEach(Shared.Values, shared => _ = shared.Clip.Value));
     }
 
     /// <summary>False for a built-in clip that is still being synthesized (or not begun); true otherwise.</summary>
     public bool IsReady(string? name) =>
-        string.IsNullOrEmpty(name) || added.ContainsKey(name) || !Shared.TryGetValue(name, out var lazy) || lazy.IsValueCreated;
+        string.IsNullOrEmpty(name) || added.ContainsKey(name) || !Shared.TryGetValue(name, out var shared) || shared.Clip.IsValueCreated;
 
-    /// <summary>Synthesizes a built-in clip afresh, bypassing the shared copy (benchmarks, checks).</summary>
-    public static AudioClip Synthesize(string name)
-    {
-        foreach (var r in Recipes)
-        {
-            if (r.Name == name) return AudioClip.Own(r.Name, r.Build(SampleRate), SampleRate, r.Loop);
-        }
-        throw new KeyNotFoundException($"No built-in audio clip '{name}'. Known clips: {string.Join(", ", BuiltInNames)}.");
-    }
+    /// <summary>Synthesizes a registered clip afresh, bypassing the shared copy (benchmarks, checks).</summary>
+    public static AudioClip Synthesize(string name) =>
+        Shared.TryGetValue(name, out var shared)
+            ? Synthesize(shared.Recipe)
+            : throw new KeyNotFoundException($"No built-in audio clip '{name}'. Known clips: {string.Join(", ", BuiltInNames)}.");
+
+    private static AudioClip Synthesize(ClipRecipe r) => AudioClip.Own(r.Name, r.Build(SampleRate), SampleRate, r.Loop);
 }

@@ -7,7 +7,7 @@ namespace JovianRescue.Engine.Audio;
 /// two laps and keeps the second, so the echo of the last bar falls onto the first and the seam
 /// carries the same tail as every other bar.
 /// </summary>
-internal static class LoopEffects
+public static class LoopEffects
 {
     /// <summary>Low-pass (biquad) of a loop buffer, in place.</summary>
     public static void LowPass(float[] loop, int sampleRate, float cutoff, float q = 0.7071f)

@@ -1,7 +1,7 @@
 namespace JovianRescue.Engine.Audio;
 
 /// <summary>A sine lookup with linear interpolation: the music needs millions of sines at start-up.</summary>
-internal static class SineTable
+public static class SineTable
 {
     private const int Size = 4096;
     private static readonly float[] Table = Build();

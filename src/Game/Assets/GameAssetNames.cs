@@ -1,4 +1,3 @@
-using JovianRescue.Engine.Audio;
 using JovianRescue.Engine.Content;
 using JovianRescue.Engine.Scenes;
 
@@ -18,6 +17,6 @@ public sealed class GameAssetNames : IAssetNameSource
     public void AddTo(AssetNames names)
     {
         names.Add(AssetKind.Sprite, Sprites);
-        names.Add(AssetKind.Clip, ClipLibrary.BuiltInNames);
+        names.Add(AssetKind.Clip, GameSounds.Names);
     }
 }

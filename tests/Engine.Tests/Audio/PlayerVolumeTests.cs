@@ -11,11 +11,11 @@ public class PlayerVolumeTests
         var host = new GameHost(new HostOptions { AudioBackend = backend });
         host.Scenes.EnterEmpty("Mix");
         var music = host.Scenes.CreateObject("Music").AddComponent<SoundSource>();
-        music.clip = "musicLevel";
+        music.clip = "tuneLevel";
         music.loop = true;
         music.volume = 0.8f;
         var engine = host.Scenes.CreateObject("Engine").AddComponent<SoundSource>();
-        engine.clip = "engineRumble";
+        engine.clip = "rumble";
         engine.loop = true;
         music.Play();
         engine.Play();

@@ -34,7 +34,7 @@ public class SoundSourceTests
     public void ASoundObjectSoundsWhileActive()
     {
         var (host, backend) = Fixture();
-        var engine = Source(host, "EngineSFX", "engineRumble", playOnActivate: true, loop: true, active: false);
+        var engine = Source(host, "EngineSFX", "rumble", playOnActivate: true, loop: true, active: false);
         host.RunFrames(3);
         Assert.False(engine.IsPlaying);
         Assert.Empty(backend.CallsStartingWith("play"));
@@ -43,7 +43,7 @@ public class SoundSourceTests
         Assert.True(engine.IsPlaying);
         host.RunFrames(300); // five seconds: a loop outlives its two-second clip
         Assert.True(engine.IsPlaying);
-        Assert.Equal(["play engineRumble #1 vol=1 pitch=1 loop=True"], backend.CallsStartingWith("play"));
+        Assert.Equal(["play rumble #1 vol=1 pitch=1 loop=True"], backend.CallsStartingWith("play"));
 
         engine.Owner.SetActive(false);
         Assert.False(engine.IsPlaying);
@@ -53,7 +53,7 @@ public class SoundSourceTests
         engine.Owner.SetActive(true);
         Assert.True(engine.IsPlaying);
         Assert.Equal(0f, engine.PlaybackTime);
-        Assert.Contains("play engineRumble #2 vol=1 pitch=1 loop=True", backend.Calls);
+        Assert.Contains("play rumble #2 vol=1 pitch=1 loop=True", backend.Calls);
 
         host.Scenes.Destroy(engine.Owner);
         Assert.True(engine.IsPlaying, "destroying waits for the end of the frame");
@@ -68,7 +68,7 @@ public class SoundSourceTests
     {
         var (host, backend) = Fixture();
         var lander = host.Scenes.CreateObject("Lander");
-        var hiss = Source(host, "ThrusterSFX", "thrusterHiss", playOnActivate: true, loop: true, active: false);
+        var hiss = Source(host, "ThrusterSFX", "hiss", playOnActivate: true, loop: true, active: false);
         hiss.Owner.SetParent(lander);
         hiss.Owner.SetActive(true);
         Assert.True(hiss.IsPlaying);
@@ -147,7 +147,7 @@ public class SoundSourceTests
     public void VolumeSetEveryStepReachesTheDeviceOncePerFrameWhenItChanges()
     {
         var (host, backend) = Fixture();
-        var engine = Source(host, "EngineSFX", "engineRumble", playOnActivate: true, loop: true);
+        var engine = Source(host, "EngineSFX", "rumble", playOnActivate: true, loop: true);
         var buggy = engine.Owner.AddComponent<LoudnessEveryStep>();
         buggy.engine = engine;
 
@@ -199,9 +199,9 @@ public class SoundSourceTests
     public void ChangingSceneFreesEveryVoiceExceptOnKeptObjects()
     {
         var (host, backend) = Fixture();
-        var music = Source(host, "Music", "musicMenu", playOnActivate: true, loop: true);
-        var hum = Source(host, "DoorHum", "doorHum", playOnActivate: true, loop: true);
-        var kept = Source(host, "Kept", "alarm", loop: true);
+        var music = Source(host, "Music", "tuneMenu", playOnActivate: true, loop: true);
+        var hum = Source(host, "DoorHum", "drone", playOnActivate: true, loop: true);
+        var kept = Source(host, "Kept", "siren", loop: true);
         host.Scenes.KeepAcrossLoads(kept.Owner);
         kept.Play();
         host.Frame();
@@ -224,14 +224,14 @@ public class SoundSourceTests
         host.Audio.Clips.BuildAll();
         host.Frame();
         Assert.Equal(ClipLibrary.BuiltInNames.OrderBy(n => n), backend.Loaded.OrderBy(n => n));
-        var a = Source(host, "A", "explosion");
-        var b = Source(host, "B", "explosion");
+        var a = Source(host, "A", "bang");
+        var b = Source(host, "B", "bang");
         var c = Source(host, "C", "beep");
         a.Play();
         b.Play();
         c.Play();
         c.Play();
-        Assert.Single(backend.Loaded, "explosion");
+        Assert.Single(backend.Loaded, "bang");
         Assert.Single(backend.Loaded, "beep");
         Assert.Equal(4, backend.CallsStartingWith("play").Count());
     }
@@ -243,7 +243,7 @@ public class SoundSourceTests
         var host = new GameHost();
         host.Scenes.EnterEmpty("Test");
         Assert.False(host.Audio.IsDeviceReady);
-        var s = Source(host, "Click", "buttonClick");
+        var s = Source(host, "Click", "click");
         s.Play();
         Assert.True(s.IsPlaying);
         host.RunFrames(10);

@@ -1,11 +1,13 @@
-namespace JovianRescue.Engine.Audio;
+using JovianRescue.Engine.Audio;
+
+namespace JovianRescue.Game.Assets;
 
 /// <summary>
 /// The two music loops, composed in code: slow pads, a bell arpeggio with echoes, a soft bass and,
 /// in the level loop, a sparse glassy lead. Notes are rendered into a loop buffer that wraps, and
 /// the echo and room run around the loop, so the end flows into the start with no seam.
 /// </summary>
-internal static class MusicClips
+public static class MusicClips
 {
     /// <summary>A chord held for a number of bars: bass note and pad notes (MIDI numbers).</summary>
     private readonly record struct Chord(int Bass, int[] Pad, int Bars);

@@ -1,7 +1,9 @@
-namespace JovianRescue.Engine.Audio;
+using JovianRescue.Engine.Audio;
+
+namespace JovianRescue.Game.Assets;
 
 /// <summary>Recipes for the game's sound effects. Each is a pure function of the sample rate.</summary>
-internal static class EffectClips
+public static class EffectClips
 {
     public static float[] EngineRumble(int sr)
     {
