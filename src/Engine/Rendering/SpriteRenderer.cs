@@ -4,9 +4,8 @@ using JovianRescue.Engine.Scenes;
 namespace JovianRescue.Engine.Rendering;
 
 /// <summary>
-/// A textured quad at the object's transform. <see cref="sprite"/> names a texture the backend
-/// makes or loads ("starfield", "gasGiant", "survivor", "light", "circle", "square", "softDot" …;
-/// an empty name draws a plain quad). The colour tints it; its alpha is the opacity.
+/// A textured quad at the object's transform. <see cref="sprite"/> names one of the pictures the
+/// game hands the backend (<see cref="PictureRecipes"/>; an empty name draws a plain quad). The colour tints it; its alpha is the opacity.
 /// </summary>
 public sealed class SpriteRenderer : Renderer
 {
