@@ -3,6 +3,7 @@ using JovianRescue.Engine.Audio;
 using JovianRescue.Engine.Physics;
 using JovianRescue.Engine.Scenes;
 using JovianRescue.Game.GameFlow;
+using JovianRescue.Game.Vehicles.Parts;
 
 namespace JovianRescue.Game.Vehicles;
 
@@ -16,13 +17,10 @@ public sealed class Buggy : Component, IVehicle
     public bool demo;
     internal RigidBody? rB;
     internal bool active;
-    internal string direction = WheelDrive.Stop;
     /// <summary>The wheels; each carries its own rigid body and the motor-driven hinge to the body.</summary>
     public List<SceneObject> wheelObj = new();
-    internal List<HingeJoint> wheelJoint = new();
     /// <summary>Object with the looping engine sound, playing from the start; only its volume changes.</summary>
     public SceneObject? engineSFXObj;
-    internal SoundSource? engineSFX;
     internal float fuel = 1f;
     /// <summary>Fuel rate (1 = full tank per second); driving uses a tenth of it.</summary>
     public float fuelBurn;
@@ -34,7 +32,7 @@ public sealed class Buggy : Component, IVehicle
     internal float wreckedTimer;
     internal SoundSource? emergencySFX;
 
-    private List<RigidBody> wheelRB = new();
+    private WheelDrive drive = new();
 
     public VehicleKind Kind => VehicleKind.Buggy;
 
@@ -45,14 +43,14 @@ public sealed class Buggy : Component, IVehicle
     public bool Wrecked => wrecked;
 
     /// <summary>This frame's drive command: "left", "right" or "stop".</summary>
-    public string Direction => direction;
+    public string Direction => drive.Direction;
 
     protected override void OnStart()
     {
         if (!demo) gameManagerScr = VehicleContract.FindGameManager(this);
         rB = Owner.GetComponent<RigidBody>();
         emergencySFX = Owner.GetComponent<SoundSource>();
-        (wheelJoint, wheelRB, engineSFX) = WheelDrive.Gather(wheelObj, engineSFXObj);
+        drive = new WheelDrive(wheelObj, engineSFXObj);
     }
 
     /// <summary>The player moved to or away from this vehicle; writes the view values either way.</summary>
@@ -64,16 +62,16 @@ public sealed class Buggy : Component, IVehicle
 
     protected override void OnUpdate()
     {
-        direction = WheelDrive.Stop;
+        drive.Halt();
         var gm = gameManagerScr;
-        if (WheelDrive.TakeControls(demo, gm, active, fuel, wrecked)) direction = WheelDrive.ReadDirection(Input, gm!);
-        fuel = WheelDrive.Burn(fuel, fuelBurn, direction, Time.FrameDelta);
+        if (WheelDrive.TakeControls(demo, gm, active, fuel, wrecked)) drive.Steer(Input, gm!);
+        fuel = drive.Burn(fuel, fuelBurn, Time.FrameDelta);
         WreckTimer.ExplodeWhenDue(wrecked, wreckedTimer, Time.Now, null, null, gm);
     }
 
     protected override void OnPhysicsStep()
     {
-        WheelDrive.Step(wheelJoint, wheelRB, direction, speed, engineSFX);
+        drive.Step(speed);
         VehicleContract.RelayWhenActive(active, gameManagerScr, rB, Transform);
     }
 

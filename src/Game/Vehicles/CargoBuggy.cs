@@ -2,6 +2,7 @@ using JovianRescue.Engine.Audio;
 using JovianRescue.Engine.Physics;
 using JovianRescue.Engine.Scenes;
 using JovianRescue.Game.GameFlow;
+using JovianRescue.Game.Vehicles.Parts;
 
 namespace JovianRescue.Game.Vehicles;
 
@@ -21,22 +22,15 @@ public sealed class CargoBuggy : Component, IVehicle
     public bool demo;
     internal RigidBody? rB;
     internal bool active;
-    internal string direction = WheelDrive.Stop;
     /// <summary>The two flaps, entries 0 and 1; each may carry a motor-driven hinge joint.</summary>
     public List<SceneObject> door = new();
     public SceneObject? doorOpenSFXObj;
     public SceneObject? doorCloseSFXObj;
-    internal string doorState = "close";
-    internal bool doorReady = true;
     internal float doorSpeed = 10f;
-    internal float doorTime = 4f;
-    internal float doorTimer;
     /// <summary>The wheels; each carries its own rigid body and the motor-driven hinge to the body.</summary>
     public List<SceneObject> wheelObj = new();
-    internal List<HingeJoint> wheelJoint = new();
     /// <summary>Object with the looping engine sound, playing from the start; only its volume changes.</summary>
     public SceneObject? engineSFXObj;
-    internal SoundSource? engineSFX;
     internal float fuel = 1f;
     /// <summary>Fuel rate (1 = full tank per second); driving uses a tenth of it.</summary>
     public float fuelBurn;
@@ -46,7 +40,8 @@ public sealed class CargoBuggy : Component, IVehicle
     internal float viewOffset;
     internal bool wrecked;
 
-    private List<RigidBody> wheelRB = new();
+    private WheelDrive drive = new();
+    private HingedPair? doors;
 
     public VehicleKind Kind => VehicleKind.CargoBuggy;
 
@@ -56,17 +51,20 @@ public sealed class CargoBuggy : Component, IVehicle
     /// <summary>The body broke off: the vehicle is lost.</summary>
     public bool Wrecked => wrecked;
 
-    /// <summary>The last door command: "open" or "close".</summary>
-    public string DoorState => doorState;
+    /// <summary>Where the last door command sent the flaps; closed until the first.</summary>
+    public PairState DoorState => Doors.State;
 
     /// <summary>This frame's drive command: "left", "right" or "stop".</summary>
-    public string Direction => direction;
+    public string Direction => drive.Direction;
+
+    // Made on first use, once the authored flaps are in place.
+    private HingedPair Doors => doors ??= new HingedPair(this, door, doorSpeed, OpenTorque, CloseTorque, doorOpenSFXObj, doorCloseSFXObj);
 
     protected override void OnStart()
     {
         if (!demo) gameManagerScr = VehicleContract.FindGameManager(this);
         rB = Owner.GetComponent<RigidBody>();
-        (wheelJoint, wheelRB, engineSFX) = WheelDrive.Gather(wheelObj, engineSFXObj);
+        drive = new WheelDrive(wheelObj, engineSFXObj);
     }
 
     /// <summary>The player moved to or away from this vehicle; writes the view values either way.</summary>
@@ -78,34 +76,29 @@ public sealed class CargoBuggy : Component, IVehicle
 
     protected override void OnUpdate()
     {
-        direction = WheelDrive.Stop;
+        drive.Halt();
         var gm = gameManagerScr;
         if (WheelDrive.TakeControls(demo, gm, active, fuel, wrecked))
         {
-            direction = WheelDrive.ReadDirection(Input, gm!);
-            if ((Input.GetKey("h") || gm!.doorBtn) && doorReady) OperateDoor(true);
+            drive.Steer(Input, gm!);
+            if ((Input.GetKey("h") || gm!.doorBtn) && Doors.Ready) OperateDoor(true);
         }
-        if (!doorReady && Time.Now > doorTimer) doorReady = true;
-        fuel = WheelDrive.Burn(fuel, fuelBurn, direction, Time.FrameDelta);
+        Doors.Refresh(Time.Now);
+        fuel = drive.Burn(fuel, fuelBurn, Time.FrameDelta);
     }
 
     protected override void OnPhysicsStep()
     {
-        WheelDrive.Step(wheelJoint, wheelRB, direction, speed, engineSFX);
+        drive.Step(speed);
         VehicleContract.RelayWhenActive(active, gameManagerScr, rB, Transform);
     }
 
     /// <summary>
     /// Toggles the cargo door, from the door key or button, a sequence step or a checkpoint
     /// restore; the flaps' sound plays only when <paramref name="sound"/> is set. Locks the key
-    /// and button for <see cref="doorTime"/> seconds; the message itself always acts.
+    /// and button for <see cref="PartPair.LockTime"/> seconds; the message itself always acts.
     /// </summary>
-    public void OperateDoor(bool sound)
-    {
-        doorState = CarrierParts.ToggleFlaps(this, door, doorState, doorSpeed, OpenTorque, CloseTorque, doorOpenSFXObj, doorCloseSFXObj, sound);
-        doorReady = false;
-        doorTimer = Time.Now + doorTime;
-    }
+    public void OperateDoor(bool sound) => Doors.Toggle(sound, Time.Now);
 
     /// <summary>A breakable part broke off; losing the "body" loses the vehicle at once.</summary>
     public void DamageReceiver(string v)

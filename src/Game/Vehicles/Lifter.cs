@@ -4,6 +4,7 @@ using JovianRescue.Engine.Physics;
 using JovianRescue.Engine.Rendering;
 using JovianRescue.Engine.Scenes;
 using JovianRescue.Game.GameFlow;
+using JovianRescue.Game.Vehicles.Parts;
 
 namespace JovianRescue.Game.Vehicles;
 
@@ -34,19 +35,13 @@ public sealed class Lifter : Component, IVehicle
     public LayerMask lM;
     public SceneObject? lhsEngineSFXObj;
     public SceneObject? lhsEnginePSObj;
-    internal ParticleEmitter? lhsEnginePS;
     /// <summary>The left engine pod: its up direction is the thrust direction; it carries the rigid body pushed.</summary>
     public SceneObject? lhsBodyObj;
-    internal RigidBody? lhsEngineRB;
     public SceneObject? lhsEngineScatterObj;
-    internal List<ParticleEmitter> lhsEngineScatterPS = new();
     public SceneObject? rhsEngineSFXObj;
     public SceneObject? rhsEnginePSObj;
-    internal ParticleEmitter? rhsEnginePS;
     public SceneObject? rhsBodyObj;
-    internal RigidBody? rhsEngineRB;
     public SceneObject? rhsEngineScatterObj;
-    internal List<ParticleEmitter> rhsEngineScatterPS = new();
     internal float viewDist = 50f;
     internal float viewOffset;
     internal float fuel = 1f;
@@ -62,9 +57,8 @@ public sealed class Lifter : Component, IVehicle
     public float magnetTime;
     internal SoundSource? emergencySFX;
 
-    private readonly GroundScatter scatter = GroundScatter.LiftEngine();
-    private List<ParticleEmitter> lhsGroup = new();
-    private List<ParticleEmitter> rhsGroup = new();
+    private LiftEngine? lhsLift;
+    private LiftEngine? rhsLift;
 
     public VehicleKind Kind => VehicleKind.Lifter;
 
@@ -74,11 +68,17 @@ public sealed class Lifter : Component, IVehicle
     /// <summary>Doomed by a broken engine pod.</summary>
     public bool Wrecked => wrecked;
 
+    /// <summary>The left lift engine (made when the lifter is created).</summary>
+    internal LiftEngine LhsLift => lhsLift!;
+
+    /// <summary>The right lift engine.</summary>
+    internal LiftEngine RhsLift => rhsLift!;
+
     protected override void OnCreated()
     {
         gameManagerScr = VehicleContract.FindGameManager(this);
-        (lhsEngineRB, lhsEnginePS, lhsGroup, lhsEngineScatterPS) = CarrierParts.GatherLiftEngine(lhsBodyObj, lhsEnginePSObj, lhsEngineScatterObj);
-        (rhsEngineRB, rhsEnginePS, rhsGroup, rhsEngineScatterPS) = CarrierParts.GatherLiftEngine(rhsBodyObj, rhsEnginePSObj, rhsEngineScatterObj);
+        lhsLift = new LiftEngine(this, lhsEnginePos, lhsBodyObj, lhsEnginePSObj, lhsEngineSFXObj, lhsEngineScatterObj);
+        rhsLift = new LiftEngine(this, rhsEnginePos, rhsBodyObj, rhsEnginePSObj, rhsEngineSFXObj, rhsEngineScatterObj);
         emergencySFX = Owner.GetComponent<SoundSource>();
     }
 
@@ -123,10 +123,9 @@ public sealed class Lifter : Component, IVehicle
 
     protected override void OnPhysicsStep()
     {
-        // The dust effect keeps no state of its own, so one serves both pods.
-        CarrierParts.StepLiftEngine(new CarrierLiftEngine(Physics, lhsEngineRB, lhsBodyObj, lhsEnginePos, lM, scatter, lhsEngineScatterObj, lhsEngineScatterPS, lhsGroup, lhsEngineSFXObj), lhsEngine, enginePower);
-        CarrierParts.StepLiftEngine(new CarrierLiftEngine(Physics, rhsEngineRB, rhsBodyObj, rhsEnginePos, lM, scatter, rhsEngineScatterObj, rhsEngineScatterPS, rhsGroup, rhsEngineSFXObj), rhsEngine, enginePower);
-        VehicleContract.RelayWhenActive(active, gameManagerScr, rhsEngineRB, Transform);
+        lhsLift!.Step(lhsEngine, enginePower, lM);
+        rhsLift!.Step(rhsEngine, enginePower, lM);
+        VehicleContract.RelayWhenActive(active, gameManagerScr, rhsLift.Rb, Transform);
     }
 
     /// <summary>A breakable part broke off; "LhsEngine" and "RhsEngine" cut that engine and doom the lifter.</summary>

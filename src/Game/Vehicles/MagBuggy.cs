@@ -3,6 +3,7 @@ using JovianRescue.Engine.Audio;
 using JovianRescue.Engine.Physics;
 using JovianRescue.Engine.Scenes;
 using JovianRescue.Game.GameFlow;
+using JovianRescue.Game.Vehicles.Parts;
 
 namespace JovianRescue.Game.Vehicles;
 
@@ -23,10 +24,8 @@ public sealed class MagBuggy : Component, IVehicle
     public bool demo;
     internal RigidBody? rB;
     internal bool active;
-    internal string direction = WheelDrive.Stop;
     /// <summary>The wheels; each carries its own rigid body and the motor-driven hinge to the body.</summary>
     public List<SceneObject> wheelObj = new();
-    internal List<HingeJoint> wheelJoint = new();
     /// <summary>Object with the looping engine sound, playing from the start; only its volume changes.</summary>
     public SceneObject? engineSFXObj;
     /// <summary>The arm; carries the motor-driven hinge that joins it to the buggy.</summary>
@@ -35,7 +34,6 @@ public sealed class MagBuggy : Component, IVehicle
     internal JointMotor lifterMotor;
     /// <summary>Arm motor speed while the player swings the arm, degrees per second.</summary>
     public float lifterSpeed;
-    internal SoundSource? engineSFX;
     internal float fuel = 1f;
     /// <summary>Fuel rate (1 = full tank per second); driving uses a tenth of it.</summary>
     public float fuelBurn;
@@ -53,7 +51,7 @@ public sealed class MagBuggy : Component, IVehicle
     public float magnetTime;
     internal SoundSource? emergencySFX;
 
-    private List<RigidBody> wheelRB = new();
+    private WheelDrive drive = new();
 
     public VehicleKind Kind => VehicleKind.MagBuggy;
 
@@ -64,7 +62,7 @@ public sealed class MagBuggy : Component, IVehicle
     public bool Wrecked => wrecked;
 
     /// <summary>This frame's drive command: "left", "right" or "stop".</summary>
-    public string Direction => direction;
+    public string Direction => drive.Direction;
 
     /// <summary>The arm motor speed applied every physics step, degrees per second.</summary>
     public float ArmSpeed => lifterMotor.Speed;
@@ -73,7 +71,7 @@ public sealed class MagBuggy : Component, IVehicle
     {
         if (!demo) gameManagerScr = VehicleContract.FindGameManager(this);
         rB = Owner.GetComponent<RigidBody>();
-        (wheelJoint, wheelRB, engineSFX) = WheelDrive.Gather(wheelObj, engineSFXObj);
+        drive = new WheelDrive(wheelObj, engineSFXObj);
         emergencySFX = Owner.GetComponent<SoundSource>();
         lifterJoint = lifterObj?.GetComponent<HingeJoint>();
         if (lifterJoint is not null) lifterMotor = lifterJoint.Motor;
@@ -88,18 +86,18 @@ public sealed class MagBuggy : Component, IVehicle
 
     protected override void OnUpdate()
     {
-        direction = WheelDrive.Stop;
+        drive.Halt();
         var gm = gameManagerScr;
         if (WheelDrive.TakeControls(demo, gm, active, fuel, wrecked))
         {
-            direction = WheelDrive.ReadDirection(Input, gm!);
+            drive.Steer(Input, gm!);
             lifterMotor.Speed = ArmCommand(gm!);
             if (Input.GetKey("r") || gm!.magnetBtn)
                 MagnetCommand.Press(magnetObj, ref magnetActive, ref magnetTimer, Time.Now, magnetTime);
         }
         // A magnet command always completes, whoever holds the controls by then.
         MagnetCommand.CompleteWhenDue(magnetObj, ref magnetActive, magnetTimer, Time.Now);
-        fuel = WheelDrive.Burn(fuel, fuelBurn, direction, Time.FrameDelta);
+        fuel = drive.Burn(fuel, fuelBurn, Time.FrameDelta);
         WreckTimer.ExplodeWhenDue(wrecked, wreckedTimer, Time.Now, null, null, gm);
     }
 
@@ -114,7 +112,7 @@ public sealed class MagBuggy : Component, IVehicle
 
     protected override void OnPhysicsStep()
     {
-        WheelDrive.Step(wheelJoint, wheelRB, direction, speed, engineSFX);
+        drive.Step(speed);
         VehicleContract.RelayWhenActive(active, gameManagerScr, rB, Transform);
         // Written whether controlled or not: a swing under way carries on to the joint's limit.
         if (lifterJoint is not null) lifterJoint.Motor = lifterMotor;

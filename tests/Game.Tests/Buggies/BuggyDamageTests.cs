@@ -1,4 +1,5 @@
 using JovianRescue.Game.Vehicles;
+using JovianRescue.Game.Vehicles.Parts;
 
 namespace JovianRescue.Game.Tests.Buggies;
 
@@ -72,7 +73,7 @@ public sealed class BuggyDamageTests
         f.Keys.Set("d", "h");
         f.RunUntil(2f);
         Assert.Equal(WheelDrive.Stop, f.Direction);
-        Assert.Equal("close", f.Cargo!.DoorState);
+        Assert.Equal(PairState.Closed, f.Cargo!.DoorState);
         Assert.Equal(0, f.Audio.Count("alarm"));
     }
 

@@ -6,6 +6,7 @@ using JovianRescue.Engine.Scenes;
 using JovianRescue.Game.GameFlow;
 using JovianRescue.Game.Tests.Vehicles;
 using JovianRescue.Game.Vehicles;
+using JovianRescue.Game.Vehicles.Parts;
 
 namespace JovianRescue.Game.Tests.Buggies;
 

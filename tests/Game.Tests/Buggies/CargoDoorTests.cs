@@ -1,4 +1,5 @@
 using JovianRescue.Engine.Physics;
+using JovianRescue.Game.Vehicles.Parts;
 
 namespace JovianRescue.Game.Tests.Buggies;
 
@@ -28,7 +29,7 @@ public sealed class CargoDoorTests
         Assert.InRange(times[0], 0f, 0.05f);
         Assert.InRange(times[1] - times[0], 4f, 4.05f);
         Assert.InRange(times[2] - times[1], 4f, 4.05f);
-        Assert.Equal("open", f.Cargo!.DoorState);
+        Assert.Equal(PairState.Open, f.Cargo!.DoorState);
     }
 
     [Fact]
@@ -71,7 +72,7 @@ public sealed class CargoDoorTests
         var f = new BuggyFixture("CargoBuggy");
         f.Host.Frame();
         f.Vehicle.Send("OperateDoor", false);
-        Assert.Equal("open", f.Cargo!.DoorState);
+        Assert.Equal(PairState.Open, f.Cargo!.DoorState);
         Assert.False(f.DoorOpenSound!.ActiveSelf);
         Assert.Equal(0, f.Audio.Count("doorServo"));
 
@@ -104,7 +105,7 @@ public sealed class CargoDoorTests
         f.Host.Frame();
         f.Cargo!.OperateDoor(true);
 
-        Assert.Equal("open", f.Cargo.DoorState);
+        Assert.Equal(PairState.Open, f.Cargo.DoorState);
         Assert.Equal(new[] { "open doors" }, DoorLines(f));
         Assert.False(f.DoorOpenSound!.ActiveSelf);
     }

@@ -1,6 +1,7 @@
 using JovianRescue.Game.GameFlow;
 using JovianRescue.Game.Tests.GameFlow;
 using JovianRescue.Game.Vehicles;
+using JovianRescue.Game.Vehicles.Parts;
 
 namespace JovianRescue.Game.Tests.Buggies;
 

@@ -4,14 +4,14 @@ using JovianRescue.Engine.Physics;
 using JovianRescue.Engine.Scenes;
 using JovianRescue.Game.GameFlow;
 
-namespace JovianRescue.Game.Vehicles;
+namespace JovianRescue.Game.Vehicles.Parts;
 
 /// <summary>
-/// The drive every wheeled vehicle shares: one drive command a frame ("left", "right" or
-/// "stop"), the wheel hinge motors set to it every physics step, the engine loudness taken from
-/// how fast the wheels really turn, and the fuel a running drive burns.
+/// The drive every wheeled vehicle shares, made once with the vehicle: one drive command a frame
+/// ("left", "right" or "stop"), the wheel hinge motors set to it every physics step, the engine
+/// loudness taken from how fast the wheels really turn, and the fuel a running drive burns.
 /// </summary>
-public static class WheelDrive
+public sealed class WheelDrive
 {
     /// <summary>Drive command: wheels turn left (negative motor speed).</summary>
     public const string Left = "left";
@@ -25,6 +25,48 @@ public static class WheelDrive
     /// <summary>A wheeled vehicle burns this share of its fuel rate per second of driving.</summary>
     public const float BurnFactor = 0.1f;
 
+    private readonly List<HingeJoint> joints;
+    private readonly List<RigidBody> wheels;
+    private readonly SoundSource? engineSound;
+
+    /// <summary>A drive of no wheels, standing still (a vehicle before it starts).</summary>
+    public WheelDrive() : this([], null)
+    {
+    }
+
+    /// <summary>
+    /// The drive over these wheels, each with its hinge joint (wheels without one are skipped) and
+    /// the rigid body that joint turns, and the looping engine sound on <paramref name="engineSoundObj"/>.
+    /// </summary>
+    public WheelDrive(IEnumerable<SceneObject?> wheelObjs, SceneObject? engineSoundObj)
+    {
+        joints = GatherJoints(wheelObjs);
+        wheels = GatherBodies(joints);
+        engineSound = engineSoundObj?.GetComponent<SoundSource>();
+    }
+
+    /// <summary>This frame's drive command: <see cref="Left"/>, <see cref="Right"/> or <see cref="Stop"/>.</summary>
+    public string Direction { get; private set; } = Stop;
+
+    /// <summary>The wheels' hinge joints, in list order.</summary>
+    public IReadOnlyList<HingeJoint> Joints => joints;
+
+    /// <summary>The start of every frame: no command until the driver gives one.</summary>
+    public void Halt() => Direction = Stop;
+
+    /// <summary>Takes this frame's command from the keys and buttons (see <see cref="ReadDirection"/>).</summary>
+    public void Steer(InputState input, GameManager gm) => Direction = ReadDirection(input, gm);
+
+    /// <summary>Fuel after a frame of <paramref name="dt"/> seconds of this frame's command; never below 0.</summary>
+    public float Burn(float fuel, float fuelBurn, float dt) => Burn(fuel, fuelBurn, Direction, dt);
+
+    /// <summary>One physics step: the motors follow the command at <paramref name="speed"/> and the engine sound follows the wheels.</summary>
+    public void Step(float speed)
+    {
+        Drive(joints, Direction, speed);
+        if (engineSound is not null) engineSound.Volume = EngineVolume(wheels, speed);
+    }
+
     /// <summary>
     /// The drive asked for this frame. Wheeled vehicles ignore inverted steering: the wheels
     /// turn the way the key points. Left wins when both are held.
@@ -32,24 +74,13 @@ public static class WheelDrive
     public static string ReadDirection(InputState input, GameManager gm) =>
         VehicleContract.ReadSteer(input, gm, inverted: false) switch
         {
-            Steer.Left => Left,
-            Steer.Right => Right,
+            Vehicles.Steer.Left => Left,
+            Vehicles.Steer.Right => Right,
             _ => Stop,
         };
 
-    /// <summary>
-    /// The run-time parts of a wheeled drive, looked up once at start: each wheel's hinge joint,
-    /// the rigid bodies those joints turn, and the looping engine sound.
-    /// </summary>
-    public static (List<HingeJoint> Joints, List<RigidBody> Bodies, SoundSource? EngineSound) Gather(
-        IEnumerable<SceneObject?> wheels, SceneObject? engineSoundObj)
-    {
-        var joints = GatherJoints(wheels);
-        return (joints, GatherBodies(joints), engineSoundObj?.GetComponent<SoundSource>());
-    }
-
     /// <summary>The hinge joint on each wheel object, in list order; wheels without one are skipped.</summary>
-    public static List<HingeJoint> GatherJoints(IEnumerable<SceneObject?> wheels)
+    private static List<HingeJoint> GatherJoints(IEnumerable<SceneObject?> wheels)
     {
         var list = new List<HingeJoint>();
         foreach (var w in wheels)
@@ -58,7 +89,7 @@ public static class WheelDrive
     }
 
     /// <summary>The rigid body of each wheel joint, same order (the body on the joint's own object).</summary>
-    public static List<RigidBody> GatherBodies(IEnumerable<HingeJoint> joints)
+    private static List<RigidBody> GatherBodies(IEnumerable<HingeJoint> joints)
     {
         var list = new List<RigidBody>();
         foreach (var j in joints)
@@ -88,13 +119,6 @@ public static class WheelDrive
             m.Speed = s;
             joints[i].Motor = m;
         }
-    }
-
-    /// <summary>One physics step of a wheeled vehicle: the motors follow the command and the engine sound follows the wheels.</summary>
-    public static void Step(IReadOnlyList<HingeJoint> joints, IReadOnlyList<RigidBody> wheels, string direction, float speed, SoundSource? engineSound)
-    {
-        Drive(joints, direction, speed);
-        if (engineSound is not null) engineSound.Volume = EngineVolume(wheels, speed);
     }
 
     /// <summary>
