@@ -264,6 +264,8 @@ public sealed class GameLauncher
                 output.WriteLine($"REPLAY: {options.Scene} completed in {Game.Records.LevelTime.Format(run.Steps)} ({run.Steps} steps){(run.Counts ? "" : run.Assisted ? ", assisted" : ", from a checkpoint")}");
             };
         host.Scenes.Source = new ContentLibrary(new DirectoryContentFiles(contentRoot), new ComponentRegistry(ExtraComponents.Prepend(GameAssembly.Reference)));
+        // The player's levels (levels/ in the data folder) and the editor's test play, in front of the content.
+        Game.UserLevels.UserLevelSource.Install(host);
         if (options.Trace.Count > 0)
         {
             var tracer = new FrameTracer(options.Trace, output);
@@ -291,7 +293,7 @@ public sealed class GameLauncher
             return false;
         }
         host.Scenes.FallbackScene = FallbackScene;
-        if (options.Trace.Count > 0 && host.Scenes.Source is ContentLibrary library)
+        if (options.Trace.Count > 0 && (host.Scenes.Source as Game.UserLevels.UserLevelSource)?.Library is { } library)
         {
             var unknown = TraceNames.Unknown(options.Trace, library.Files, host.Scenes.AllObjects());
             foreach (var e in unknown) errors.WriteLine("JovianRescue: " + e);

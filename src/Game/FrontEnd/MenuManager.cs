@@ -48,6 +48,9 @@ public sealed class MenuManager : Component
     /// <summary>The settings screen.</summary>
     public SceneObject? settingsObj;
 
+    /// <summary>The "Your levels" panel: the player's own levels and shared ones.</summary>
+    public SceneObject? yourLevelsObj;
+
     /// <summary>Current x of the strip, world units.</summary>
     public float CurrentX => currentX;
 
@@ -82,6 +85,7 @@ public sealed class MenuManager : Component
     {
         if (SettingsScreenOpen()) return; // the settings screen goes back itself
         if (freePlayObj is { ActiveSelf: true }) freePlayObj.SetActive(false);
+        else if (yourLevelsObj is { ActiveSelf: true }) yourLevelsObj.SetActive(false);
         else if (europaDialogObj is { ActiveSelf: true }) europaDialogObj.SetActive(false);
         else if (destX != MoonsX) BtnBack();
     }
@@ -161,6 +165,8 @@ public sealed class MenuManager : Component
     public void BtnEuropaSandboxDialog() => europaDialogObj?.SetActive(!europaDialogObj.ActiveSelf);
 
     public void BtnFreePlay() => freePlayObj?.SetActive(!freePlayObj.ActiveSelf);
+
+    public void BtnYourLevels() => yourLevelsObj?.SetActive(!yourLevelsObj.ActiveSelf);
 
     public void BtnDev()
     {

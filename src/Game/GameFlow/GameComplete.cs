@@ -5,6 +5,7 @@ using JovianRescue.Engine.Scenes;
 using JovianRescue.Engine.Time;
 using JovianRescue.Engine.UI;
 using JovianRescue.Game.Records;
+using JovianRescue.Game.UserLevels;
 
 namespace JovianRescue.Game.GameFlow;
 
@@ -132,6 +133,15 @@ public sealed class GameComplete : Component
         // Runs once: the scene change it asks for happens at the end of this frame.
         if (recorded) return;
         recorded = true;
+
+        // A player's own level keeps its best time in the records, never in the campaign's progress.
+        if (UserLevelNames.IsPlayerMade(Scenes.ActiveSceneName))
+        {
+            GameData.checkpointNo = 0;
+            GameData.checkpointUsed = false;
+            Scenes.LoadScene(UserLevelNames.ExitScene(Scenes.ActiveSceneName));
+            return;
+        }
 
         var gd = GameData.gD;
         if (gd is null)

@@ -6,6 +6,8 @@ using JovianRescue.Engine.Time;
 using JovianRescue.Engine.UI;
 using JovianRescue.Game.Settings;
 
+using JovianRescue.Game.UserLevels;
+
 namespace JovianRescue.Game.GameFlow;
 
 /// <summary>
@@ -145,8 +147,10 @@ public sealed class GameManager : Component
 
         var store = GameData.gD;
         if (store is null) return;
-        LevelIdentity.Record(Scenes.ActiveSceneName, store, Log);
         if (!store.music) Find("Music")?.SetActive(false);
+        // A player's own level is no part of the campaign: it leaves the save as it is.
+        if (UserLevelNames.IsPlayerMade(Scenes.ActiveSceneName)) return;
+        LevelIdentity.Record(Scenes.ActiveSceneName, store, Log);
         store.noPlays += 1;
         store.Save();
     }
@@ -324,11 +328,11 @@ public sealed class GameManager : Component
         LeaveTo(Scenes.ActiveSceneName);
     }
 
-    /// <summary>Back to the menu through the fader; the checkpoint values stay.</summary>
+    /// <summary>Back to the menu through the fader (to the editor from a test play); the checkpoint values stay.</summary>
     public void BtnMenu()
     {
         Time.TimeScale = 1f;
-        LeaveTo("Menu");
+        LeaveTo(UserLevelNames.ExitScene(Scenes.ActiveSceneName));
     }
 
     private void LeaveTo(string scene)

@@ -1,0 +1,30 @@
+using System.Numerics;
+using JovianRescue.Engine;
+using JovianRescue.Game.GameFlow;
+
+namespace JovianRescue.Game.Editor;
+
+/// <summary>
+/// The editor's state across scenes in one running game: the level being edited with its undo
+/// history, the file it is saved as, and the view. A test play leaves the editor scene and comes
+/// back to it; the editor picks up from here where it was.
+/// </summary>
+public sealed class EditorSession
+{
+    public EditorModel? Model { get; set; }
+
+    /// <summary>The file name the level is saved as (levels/STEM.level.json); null until it is first saved.</summary>
+    public string? Stem { get; set; }
+
+    public Vector2 ViewCenter { get; set; } = new(0, 30);
+
+    /// <summary>Half the view's height, world units.</summary>
+    public float ViewSize { get; set; } = 80f;
+
+    public EditorTool Tool { get; set; } = EditorTool.Select;
+
+    /// <summary>The vehicle the palette's vehicle tool places.</summary>
+    public VehicleKind Vehicle { get; set; } = VehicleKind.Lander;
+
+    public static EditorSession For(GameHost host) => host.Shared<EditorSession>();
+}

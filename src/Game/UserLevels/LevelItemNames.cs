@@ -1,0 +1,41 @@
+using System.Globalization;
+using JovianRescue.Game.GameFlow;
+
+namespace JovianRescue.Game.UserLevels;
+
+/// <summary>How items are called in the level file (object names) and on screen.</summary>
+public static class LevelItemNames
+{
+    public static string KindLabel(LevelItemKind kind) => kind switch
+    {
+        LevelItemKind.Vehicle => "Vehicle",
+        LevelItemKind.Pad => "Pad",
+        LevelItemKind.Survivor => "Survivor",
+        LevelItemKind.SurvivorLine => "Survivor line",
+        LevelItemKind.FuelTank => "Fuel tank",
+        LevelItemKind.Antenna => "Antenna",
+        LevelItemKind.ResearchLab => "Research lab",
+        LevelItemKind.SensorDoor => "Sensor door",
+        LevelItemKind.ExitLine => "Exit line",
+        _ => kind.ToString(),
+    };
+
+    public static string VehicleLabel(VehicleKind kind) => kind switch
+    {
+        VehicleKind.CargoCarrier => "Cargo carrier",
+        VehicleKind.CargoBuggy => "Cargo buggy",
+        VehicleKind.MagBuggy => "Magnet buggy",
+        _ => kind.ToString(),
+    };
+
+    /// <summary>
+    /// The object name of an item in the level file and the built scene. Vehicles go by their kind
+    /// ("Lander"), as the controls choose their panels by that name; the rest by kind and id ("Pad3").
+    /// </summary>
+    public static string ObjectName(LevelItem item) => item.Kind switch
+    {
+        LevelItemKind.Vehicle => item.Vehicle.ToString(),
+        LevelItemKind.ExitLine => "ExitLine",
+        _ => item.Kind + item.Id.ToString(CultureInfo.InvariantCulture),
+    };
+}

@@ -1,0 +1,136 @@
+using System.Globalization;
+using JovianRescue.Engine.Rendering;
+using JovianRescue.Engine.Scenes;
+using JovianRescue.Engine.UI;
+using JovianRescue.Game.GameFlow;
+using JovianRescue.Game.Records;
+
+namespace JovianRescue.Game.UserLevels;
+
+/// <summary>
+/// The "Your levels" panel: lists the files of levels/ in the data folder a page at a time, each
+/// with its title, moon, vehicles and best time, or — for a file that was refused — its name and
+/// why. In the menu a row plays its level; in the editor (<see cref="openInEditor"/>) it opens it.
+/// The list is read afresh each time the panel opens, so a file just copied in shows at once.
+/// </summary>
+public sealed class UserLevelsPanel : Component
+{
+    /// <summary>The row buttons, top to bottom; each has the texts "Title" and "Detail".</summary>
+    public List<SceneObject?> rowObj = new();
+
+    public SceneObject? pageTextObj;
+    public SceneObject? emptyTextObj;
+    public SceneObject? prevObj;
+    public SceneObject? nextObj;
+
+    /// <summary>Where the panel tells the player to copy shared levels (a text widget; the folder's path is filled in).</summary>
+    public SceneObject? folderTextObj;
+
+    /// <summary>A row opens its level in the editor instead of playing it.</summary>
+    public bool openInEditor;
+
+    private static readonly Color RefusedColor = new(1f, 0.55f, 0.45f, 1f);
+    private static readonly Color DetailColor = new(0.66f, 0.77f, 0.89f, 1f);
+
+    private List<UserLevelEntry> entries = new();
+    private int page;
+
+    /// <summary>The files listed, in name order (refused ones too).</summary>
+    public IReadOnlyList<UserLevelEntry> Entries => entries;
+
+    public int Page => page;
+
+    private int PageCount => Math.Max(1, (entries.Count + Math.Max(1, rowObj.Count) - 1) / Math.Max(1, rowObj.Count));
+
+    protected override void OnActivated() => Refresh();
+
+    /// <summary>Reads the folder again and shows the first page.</summary>
+    public void Refresh()
+    {
+        var store = new UserLevelStore(Host.Platform.DataDirectory);
+        entries = store.List();
+        foreach (var refused in entries.Where(e => !e.Playable)) Log("levels: refused " + refused.Refusal);
+        page = Math.Clamp(page, 0, PageCount - 1);
+        if (folderTextObj?.GetComponent<UiText>() is { } folder)
+            folder.text = "Shared levels: copy a " + UserLevelNames.FileSuffix + " file into " + store.Folder;
+        Show();
+    }
+
+    private void Show()
+    {
+        var records = RecordsService.For(Host);
+        var first = page * rowObj.Count;
+        for (var i = 0; i < rowObj.Count; i++)
+        {
+            var row = rowObj[i];
+            if (row is null) continue;
+            var index = first + i;
+            row.SetActive(index < entries.Count);
+            if (index >= entries.Count) continue;
+            var entry = entries[index];
+            var title = row.FindChild("Title")?.GetComponent<UiText>();
+            var detail = row.FindChild("Detail")?.GetComponent<UiText>();
+            if (row.GetComponent<UiButton>() is { } button) button.interactable = entry.Playable;
+            if (title is not null) title.text = entry.Playable ? entry.Level!.Title : entry.FileName;
+            if (detail is null) continue;
+            detail.text = entry.Playable ? Describe(entry, records.BestSteps(UserLevelNames.SceneOf(entry.Stem!))) : "Refused: " + entry.Problem;
+            detail.color = entry.Playable ? DetailColor : RefusedColor;
+        }
+        emptyTextObj?.SetActive(entries.Count == 0);
+        if (pageTextObj?.GetComponent<UiText>() is { } pageText)
+            pageText.text = entries.Count == 0 ? "" : $"Page {Num(page + 1)} of {Num(PageCount)}";
+        prevObj?.SetActive(page > 0);
+        nextObj?.SetActive(page + 1 < PageCount);
+    }
+
+    private static string Describe(UserLevelEntry entry, long? best)
+    {
+        var doc = entry.Level!;
+        var vehicles = doc.Items.Where(i => i.Kind == LevelItemKind.Vehicle).Select(i => LevelItemNames.VehicleLabel(i.Vehicle)).ToList();
+        var what = doc.Moon + " · " + (vehicles.Count > 0 ? string.Join(", ", vehicles) : "no vehicle");
+        var problems = LevelProblems.Check(doc);
+        if (problems.Count > 0) return what + " · not playable yet: " + problems[0];
+        return what + " · " + (best is { } steps ? "best " + LevelTime.Format(steps) : "no best time yet");
+    }
+
+    public void BtnRow(int row)
+    {
+        var index = page * rowObj.Count + row;
+        if (row < 0 || index >= entries.Count || !entries[index].Playable) return;
+        var entry = entries[index];
+        if (openInEditor)
+        {
+            // The editor scene's object "LevelEditor" opens it.
+            Find("LevelEditor")?.Send("OpenLevel", entry.Stem);
+            return;
+        }
+        if (LevelProblems.Check(entry.Level!).Count > 0)
+        {
+            Log("levels: " + entry.FileName + " is not playable: " + LevelProblems.Check(entry.Level!)[0]);
+            return;
+        }
+        GameData.checkpointNo = 0;
+        GameData.checkpointUsed = false;
+        var scene = UserLevelNames.SceneOf(entry.Stem!);
+        if (Find("Fader") is { } fader) fader.Send("Fade", scene);
+        else Scenes.LoadScene(scene);
+    }
+
+    public void BtnNextPage()
+    {
+        if (page + 1 >= PageCount) return;
+        page++;
+        Show();
+    }
+
+    public void BtnPrevPage()
+    {
+        if (page == 0) return;
+        page--;
+        Show();
+    }
+
+    public void BtnClose() => Owner.SetActive(false);
+
+    private static string Num(int v) => v.ToString(CultureInfo.InvariantCulture);
+}
