@@ -112,6 +112,12 @@ public sealed class GameHost
     /// <summary>Frames run so far.</summary>
     public long FrameCount => Time.FrameCount;
 
+    /// <summary>
+    /// Raised each frame once its input has been read and its length is known (the clock's
+    /// <see cref="GameClock.UnscaledDeltaTime"/>): input recordings listen.
+    /// </summary>
+    public event Action<InputFrame>? InputTaken;
+
     /// <summary>Raised after each frame, before the scene change (tracing, tests).</summary>
     public event Action<GameHost>? FrameEnded;
 
@@ -132,7 +138,8 @@ public sealed class GameHost
         InputBackend?.Poll(inputFrame);
         Input.Apply(inputFrame);
 
-        var steps = Time.BeginFrame(realDelta);
+        var steps = Time.BeginFrame(inputFrame.FrameDelta ?? realDelta);
+        InputTaken?.Invoke(inputFrame);
         var life = Scenes.Lifecycle;
         life.RunPendingStarts();
         Ui.RoutePointers(Input, inputFrame);

@@ -257,6 +257,8 @@ public sealed class GameLauncher
         currentHost = host;
         // The player's settings.json: bindings and volumes from the first frame on.
         Game.Settings.SettingsService.For(host);
+        // Every attempt is recorded from its scene's build; the best runs are kept, watched and raced.
+        Game.Records.Replays.ReplayService.For(host);
         if (options.Replay is not null)
             Game.Records.RecordsService.For(host).Completed += run =>
             {

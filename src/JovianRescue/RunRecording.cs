@@ -24,8 +24,7 @@ internal sealed class RunRecording
     public RunRecording(string path, GameHost host, string scene, int seed, string dataDirectory)
     {
         this.path = path;
-        recorder = new InputRecorder(host, host.InputBackend);
-        host.InputBackend = recorder;
+        recorder = new InputRecorder(host);
         header = new List<string>
         {
             $"{GameVersion.Title}: input recorded {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC",

@@ -21,6 +21,12 @@ public sealed class InputFrame
     /// <summary>False when the window does not have the keyboard focus (it lost it or never had it).</summary>
     public bool Focused { get; set; } = true;
 
+    /// <summary>
+    /// The real length of this frame in seconds, when the input says it (the replay of a run whose
+    /// frames had their own lengths); null: the length the frame was run with.
+    /// </summary>
+    public float? FrameDelta { get; set; }
+
     /// <summary>Records a key going down.</summary>
     public void KeyDown(string key) => KeyEvents.Add((key, true));
 
@@ -40,5 +46,6 @@ public sealed class InputFrame
         WidgetEvents.Clear();
         WidgetCancels.Clear();
         Focused = true;
+        FrameDelta = null;
     }
 }

@@ -1,40 +1,73 @@
 using System.Globalization;
 using System.Text;
 using JovianRescue.Engine.Scenes;
+using JovianRescue.Engine.Time;
 using JovianRescue.Engine.UI;
 
 namespace JovianRescue.Engine.Input;
 
 /// <summary>
-/// Writes down the input of a run as a script that <see cref="ScriptedInput"/> reads back: every
-/// key going down or up, in order, and every widget taking a pointer down or up, by the frame of
-/// the poll they came in. Widgets are written by name, or by the end of their path where active
-/// widgets share the name. A run replayed from its recording steps the same frames with the
-/// same seed and scene, so it goes the same way.
+/// Writes down the input of a run, from the frame after it starts listening, as a script that
+/// <see cref="ScriptedInput"/> reads back: every key going down or up, in order, every widget
+/// taking a pointer down or up, the window losing and getting back the focus, and the length of
+/// every frame that was not the fixed 1/60 s (a window's frames are as long as the screen takes,
+/// and how many physics steps a frame runs, and how far its per-frame updates move, follow from
+/// its length). Widgets are written by name, or by the end of their path where active widgets
+/// share the name. A run replayed from its recording, starting from the same state, steps the
+/// same frames of the same lengths, so it goes the same way.
 /// </summary>
-public sealed class InputRecorder : IInputBackend
+public sealed class InputRecorder : IDisposable
 {
     private readonly GameHost host;
     private readonly List<string> lines = new();
     private long frame;
+    private bool focused = true;
+    private bool lengthsWritten;
+    private long lastLengthFrame;
+    private float lastLength = GameClock.FixedStep;
+    private bool listening;
 
-    public InputRecorder(GameHost host, IInputBackend? inner)
+    /// <summary>Starts listening to <paramref name="host"/>: its next frame is frame 1.</summary>
+    public InputRecorder(GameHost host)
     {
         this.host = host;
-        Inner = inner;
+        host.InputTaken += OnInput;
         host.Ui.WidgetPointer += OnWidgetPointer;
+        listening = true;
     }
-
-    /// <summary>Where the input really comes from (the window, a script, or nothing).</summary>
-    public IInputBackend? Inner { get; set; }
 
     /// <summary>Events written so far.</summary>
     public int EventCount => lines.Count;
 
-    public void Poll(InputFrame input)
+    /// <summary>Frames recorded so far.</summary>
+    public long Frames => frame;
+
+    /// <summary>Stops listening; what was recorded stays.</summary>
+    public void Dispose()
     {
-        Inner?.Poll(input);
+        if (!listening) return;
+        listening = false;
+        host.InputTaken -= OnInput;
+        host.Ui.WidgetPointer -= OnWidgetPointer;
+    }
+
+    private void OnInput(InputFrame input)
+    {
         frame++;
+        var length = host.Time.UnscaledDeltaTime;
+        lastLength = length;
+        if (length != GameClock.FixedStep)
+        {
+            // "R": the shortest text that reads back as the same float, bit for bit.
+            lines.Add(string.Create(CultureInfo.InvariantCulture, $"{frame} dt {length.ToString("R", CultureInfo.InvariantCulture)}"));
+            lengthsWritten = true;
+            lastLengthFrame = frame;
+        }
+        if (input.Focused != focused)
+        {
+            focused = input.Focused;
+            lines.Add(string.Create(CultureInfo.InvariantCulture, $"{frame} focus {(focused ? "on" : "off")}"));
+        }
         foreach (var (key, down) in input.KeyEvents)
             lines.Add(string.Create(CultureInfo.InvariantCulture, $"{frame} key {key} {(down ? "down" : "up")}"));
     }
@@ -51,13 +84,17 @@ public sealed class InputRecorder : IInputBackend
         lines.Add(string.Create(CultureInfo.InvariantCulture, $"{frame} {verb} {host.Ui.ScriptNameOf(widget)}"));
     }
 
-    /// <summary>The script: the header as '#' comments, then one event a line.</summary>
+    /// <summary>The script so far: the header as '#' comments, then one event a line.</summary>
     public string ToScript(IEnumerable<string> header)
     {
         var text = new StringBuilder();
         foreach (var h in header) text.Append("# ").Append(h).Append('\n');
         text.Append(string.Create(CultureInfo.InvariantCulture, $"# {frame} frames, {lines.Count} events\n"));
         foreach (var l in lines) text.Append(l).Append('\n');
+        // A script with lengths gives each frame up to its last length line one: the last frame
+        // says its own, so a last run of fixed frames keeps its length too.
+        if (lengthsWritten && lastLengthFrame < frame)
+            text.Append(string.Create(CultureInfo.InvariantCulture, $"{frame} dt {lastLength.ToString("R", CultureInfo.InvariantCulture)}\n"));
         return text.ToString();
     }
 }

@@ -1,15 +1,20 @@
 using System.Globalization;
 using JovianRescue.Engine.Content;
+using JovianRescue.Engine.Time;
 
 namespace JovianRescue.Engine.Input;
 
 /// <summary>
 /// Input read from a script, one event a line: "FRAME key KEY down", "FRAME key KEY up",
 /// "FRAME press WIDGET", "FRAME release WIDGET" (pointer up, and a click on a button),
-/// "FRAME cancel WIDGET" (pointer up without a click); '#' starts a comment. KEY is one of
-/// <see cref="KeyVocabulary.Names"/>; WIDGET is a widget's name or the end of its path
-/// ("GanymedePanel/Level1"). Frame 1 is the first
-/// frame the game runs. Events of a frame are applied when that frame polls its input.
+/// "FRAME cancel WIDGET" (pointer up without a click), "FRAME dt SECONDS" (the frame's real
+/// length), "FRAME focus off|on" (the window lost or got back the focus); '#' starts a comment.
+/// KEY is one of <see cref="KeyVocabulary.Names"/>; WIDGET is a widget's name or the end of its
+/// path ("GanymedePanel/Level1"). Frame 1 is the first frame the game runs. Events of a frame are
+/// applied when that frame polls its input. A script with frame lengths (the recording of a run in
+/// a window, whose frames were as long as the screen took) gives every frame up to its last
+/// "dt" line its length: the written one, else 1/60 s; later frames, and every frame of a script
+/// without lengths, run as long as the runner says.
 /// </summary>
 public sealed class ScriptedInput : IInputBackend
 {
@@ -17,6 +22,9 @@ public sealed class ScriptedInput : IInputBackend
     /// <summary>The window's own input, read first each frame; null headless.</summary>
     public IInputBackend? Live { get; set; }
     private long frame;
+    private readonly Dictionary<long, float> lengths = new();
+    private long lastLength;
+    private bool focused = true;
 
     private readonly record struct ScriptEvent(string Kind, string Target, bool Down);
 
@@ -48,16 +56,30 @@ public sealed class ScriptedInput : IInputBackend
                 [_, "press", var widget] => new ScriptEvent("widget", widget, true),
                 [_, "release", var widget] => new ScriptEvent("widget", widget, false),
                 [_, "cancel", var widget] => new ScriptEvent("cancel", widget, false),
+                [_, "focus", "off"] => new ScriptEvent("focus", "", false),
+                [_, "focus", "on"] => new ScriptEvent("focus", "", true),
+                [_, "dt", var seconds] => new ScriptEvent("dt", seconds, false),
                 _ => null,
             };
             if (ev is null)
             {
-                errors.Add($"{where}: expected 'FRAME key KEY down|up' or 'FRAME press|release|cancel WIDGET', got '{line.Trim()}'");
+                errors.Add($"{where}: expected 'FRAME key KEY down|up', 'FRAME press|release|cancel WIDGET', 'FRAME dt SECONDS' or 'FRAME focus off|on', got '{line.Trim()}'");
                 continue;
             }
             if (ev.Value.Kind == "key" && !KeyVocabulary.Names.Contains(ev.Value.Target))
             {
                 errors.Add($"{where}: unknown key '{parts[2]}'" + NameSuggester.Hint(ev.Value.Target, KeyVocabulary.Names));
+                continue;
+            }
+            if (ev.Value.Kind == "dt")
+            {
+                if (!float.TryParse(ev.Value.Target, NumberStyles.Float, CultureInfo.InvariantCulture, out var dt) || !(dt >= 0f) || float.IsInfinity(dt))
+                    errors.Add($"{where}: '{ev.Value.Target}' is not a frame length in seconds (0 or more)");
+                else
+                {
+                    input.lengths[f] = dt;
+                    input.lastLength = Math.Max(input.lastLength, f);
+                }
                 continue;
             }
             if (!input.events.TryGetValue(f, out var list)) input.events[f] = list = new List<ScriptEvent>();
@@ -74,19 +96,31 @@ public sealed class ScriptedInput : IInputBackend
         return input;
     }
 
-    /// <summary>The last frame that holds an event (0 for an empty script).</summary>
-    public long LastFrame => events.Count == 0 ? 0 : events.Keys.Max();
+    /// <summary>The last frame that holds an event or a length (0 for an empty script).</summary>
+    public long LastFrame => Math.Max(events.Count == 0 ? 0 : events.Keys.Max(), lastLength);
+
+    /// <summary>Frames run from the script so far.</summary>
+    public long Frame => frame;
 
     public void Poll(InputFrame frameInput)
     {
         Live?.Poll(frameInput);
-        // A script plays on whether or not the window has the focus: a replay must not pause.
-        frameInput.Focused = true;
         frame++;
-        if (!events.TryGetValue(frame, out var list)) return;
+        if (frame <= lastLength) frameInput.FrameDelta = lengths.TryGetValue(frame, out var dt) ? dt : GameClock.FixedStep;
+        if (events.TryGetValue(frame, out var list)) Apply(frameInput, list);
+        // A script plays on whether or not the window has the focus (a replay must not pause), unless it says the focus went.
+        frameInput.Focused = focused;
+    }
+
+    private void Apply(InputFrame frameInput, List<ScriptEvent> list)
+    {
         foreach (var e in list)
         {
-            if (e.Kind == "key")
+            if (e.Kind == "focus")
+            {
+                focused = e.Down;
+            }
+            else if (e.Kind == "key")
             {
                 if (e.Down) frameInput.KeyDown(e.Target);
                 else frameInput.KeyUp(e.Target);

@@ -32,6 +32,12 @@ public sealed class SceneManager
     /// <summary>Scene loaded instead when a requested scene cannot be entered (null: stay).</summary>
     public string? FallbackScene { get; set; }
 
+    /// <summary>
+    /// Raised when a scene is about to be built: the old one is gone and nothing of the new one
+    /// exists yet (the moment a recording of the scene starts, or a replay sets the clock back).
+    /// </summary>
+    public event Action<string>? SceneBuilding;
+
     /// <summary>Raised after a scene has been built and awakened.</summary>
     public event Action<string>? SceneLoaded;
 
@@ -306,6 +312,7 @@ public sealed class SceneManager
         TearDown();
         Host.OnSceneUnloaded();
         ActiveSceneName = prepared.Name;
+        SceneBuilding?.Invoke(prepared.Name);
         var before = roots.Count;
         using (Lifecycle.Suspend())
             prepared.Build(this);

@@ -53,6 +53,20 @@ public sealed class GameClock
     /// <summary>True while the engine runs physics-step hooks and the world step.</summary>
     public bool InPhysicsStep { get; internal set; }
 
+    /// <summary>Game time, the part of a step owed and the time scale: what the next frames' steps depend on.</summary>
+    public ClockState State => new(time, accumulator, timeScale);
+
+    /// <summary>
+    /// Puts game time, the step owed and the time scale back as they were (a replay starting the
+    /// scene its run started in). Frame and step counts go on counting.
+    /// </summary>
+    public void Restore(ClockState state)
+    {
+        time = state.Time;
+        accumulator = state.Accumulator;
+        TimeScale = state.TimeScale;
+    }
+
     /// <summary>Starts a frame of the given real length; returns how many physics steps it owes.</summary>
     internal int BeginFrame(float realDelta)
     {

@@ -36,6 +36,21 @@ public sealed class AttemptMemory
     /// <summary>The restart button: the scene about to load again keeps what was seen.</summary>
     public void Restarting(string sceneName) => pendingRestart = sceneName;
 
+    /// <summary>What has been shown in the level being restarted, in name order.</summary>
+    public IReadOnlyList<string> Seen => seen.Order(StringComparer.Ordinal).ToList();
+
+    /// <summary>
+    /// The scene about to be built starts as a recorded attempt did: a restart that had already
+    /// shown <paramref name="shown"/>, or a first visit (a replay of that attempt).
+    /// </summary>
+    public void Prepare(string sceneName, bool restart, IEnumerable<string> shown)
+    {
+        seen.Clear();
+        if (restart) seen.UnionWith(shown);
+        scene = sceneName;
+        pendingRestart = restart ? sceneName : "";
+    }
+
     /// <summary>Notes that <paramref name="what"/> has been shown in this scene.</summary>
     public void Saw(string what) => seen.Add(what);
 

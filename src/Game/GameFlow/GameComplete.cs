@@ -45,6 +45,8 @@ public sealed class GameComplete : Component
     private bool fadeOut;
     private float alpha = 1f;
     private bool recorded;
+    private bool leaving;
+    private string nextScene = "Menu";
     private RunTime? runTime;
 
     /// <summary>Stars awarded in this attempt, 0–3 (0 until the award).</summary>
@@ -131,25 +133,42 @@ public sealed class GameComplete : Component
     private void RecordProgress()
     {
         // Runs once: the scene change it asks for happens at the end of this frame.
-        if (recorded) return;
+        if (leaving) return;
+        leaving = true;
+        // A watched best run records nothing; its end goes back to the menu.
+        var replays = Records.Replays.ReplayService.For(Host);
+        if (replays.Playback.Playing)
+        {
+            replays.Playback.RequestEnd();
+            return;
+        }
+        var next = KeepProgress();
+        // Leaving to watch the best run: the fader is loading it.
+        if (replays.Playback.Scene.Length == 0) Scenes.LoadScene(next);
+    }
+
+    /// <summary>
+    /// Records the result once (completed, stars, the next level opened) and saves; returns the
+    /// scene the level leads to. The screen's end calls it, and so does leaving early to watch the best run.
+    /// </summary>
+    public string KeepProgress()
+    {
+        if (recorded || Records.Replays.ReplayService.IsPlaying(Host)) return nextScene;
         recorded = true;
+        nextScene = "Menu";
 
         // A player's own level keeps its best time in the records, never in the campaign's progress.
         if (UserLevelNames.IsPlayerMade(Scenes.ActiveSceneName))
         {
             GameData.checkpointNo = 0;
             GameData.checkpointUsed = false;
-            Scenes.LoadScene(UserLevelNames.ExitScene(Scenes.ActiveSceneName));
-            return;
+            nextScene = UserLevelNames.ExitScene(Scenes.ActiveSceneName);
+            return nextScene;
         }
 
         var gd = GameData.gD;
-        if (gd is null)
-        {
-            // Without the store there is no progress to keep; still leave the level.
-            Scenes.LoadScene("Menu");
-            return;
-        }
+        // Without the store there is no progress to keep; still leave the level.
+        if (gd is null) return nextScene;
 
         Log("Moon = " + gd.moon + " " + Num(gd.ioLevel));
         Log("Europa = " + Num(gd.europaLevel));
@@ -179,7 +198,8 @@ public sealed class GameComplete : Component
         GameData.checkpointNo = 0;
         GameData.checkpointUsed = false;
         if (gd.moon == "io") Log(next);
-        Scenes.LoadScene(next);
+        nextScene = next;
+        return next;
     }
 
     /// <summary>

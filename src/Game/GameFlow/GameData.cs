@@ -149,6 +149,8 @@ public sealed class GameData : Component
     {
         Log("SAVE GAMEDATA");
         if (folderHeldElsewhere) return; // said once, at start
+        // A best run being watched plays the level again; the player's progress is not its to change.
+        if (Records.Replays.ReplayService.IsPlaying(Host)) return;
         if (keepUnreadableFile)
         {
             Log($"{SaveFile.FileName} not saved: the unreadable file on disk is kept as it is");
@@ -195,6 +197,25 @@ public sealed class GameData : Component
     }
 
     private void SetPresets() => CopyFrom(GameDataPresets.Create());
+
+    /// <summary>A copy of every saved value, arrays included (a replay puts them back when it ends).</summary>
+    internal GameDataClass Snapshot()
+    {
+        var r = ToRecord();
+        r.europaLevelComplete = (bool[])europaLevelComplete.Clone();
+        r.europaLevelAvailable = (bool[])europaLevelAvailable.Clone();
+        r.europaLevelStars = (int[])europaLevelStars.Clone();
+        r.ganymedeLevelComplete = (bool[])ganymedeLevelComplete.Clone();
+        r.ganymedeLevelAvailable = (bool[])ganymedeLevelAvailable.Clone();
+        r.ganymedeLevelStars = (int[])ganymedeLevelStars.Clone();
+        r.ioLevelComplete = (bool[])ioLevelComplete.Clone();
+        r.ioLevelAvailable = (bool[])ioLevelAvailable.Clone();
+        r.ioLevelStars = (int[])ioLevelStars.Clone();
+        return r;
+    }
+
+    /// <summary>Puts back the values of a <see cref="Snapshot"/>.</summary>
+    internal void Restore(GameDataClass snapshot) => CopyFrom(snapshot);
 
     private GameDataClass ToRecord() => new()
     {

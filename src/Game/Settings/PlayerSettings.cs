@@ -23,6 +23,8 @@ public sealed class PlayerSettings
     public int gameSpeed = Assists.MaxGameSpeed;
     /// <summary>Assist: the vehicles burn no fuel.</summary>
     public bool unlimitedFuel;
+    /// <summary>A ghost flies the level's best run while the player plays it.</summary>
+    public bool ghost = true;
 
     /// <summary>Keyboard key of each action that the player moved off its default.</summary>
     public Dictionary<string, string> keys = new();

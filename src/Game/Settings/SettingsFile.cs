@@ -62,6 +62,7 @@ public sealed class SettingsFile
             w.WriteNumber("controlsSize", s.controlsSize);
             w.WriteNumber("gameSpeed", s.gameSpeed);
             w.WriteBoolean("unlimitedFuel", s.unlimitedFuel);
+            w.WriteBoolean("ghost", s.ghost);
             WriteMap(w, "keys", s.keys);
             WriteMap(w, "pad", s.pad);
             w.WriteEndObject();
@@ -95,6 +96,10 @@ public sealed class SettingsFile
                 break;
             case "unlimitedFuel":
                 if (p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False) s.unlimitedFuel = p.Value.GetBoolean();
+                else Ignored(p, "true or false");
+                break;
+            case "ghost":
+                if (p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False) s.ghost = p.Value.GetBoolean();
                 else Ignored(p, "true or false");
                 break;
             case "onScreenControls":

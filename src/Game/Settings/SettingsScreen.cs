@@ -14,8 +14,8 @@ namespace JovianRescue.Game.Settings;
 /// </summary>
 public sealed class SettingsScreen : Component
 {
-    public const int Master = 0, Music = 1, Effects = 2, Fullscreen = 3, Controls = 4, ControlsSize = 5, GameSpeed = 6, UnlimitedFuel = 7;
-    public const int FirstBinding = 8;
+    public const int Master = 0, Music = 1, Effects = 2, Fullscreen = 3, Controls = 4, ControlsSize = 5, GameSpeed = 6, UnlimitedFuel = 7, Ghost = 8;
+    public const int FirstBinding = 9;
     public static readonly int Reset = FirstBinding + GameActions.All.Count;
     public static readonly int BackItem = Reset + 1;
 
@@ -211,6 +211,7 @@ public sealed class SettingsScreen : Component
         var s = service!;
         if (index == Fullscreen) s.Change(p => p.fullscreen = !p.fullscreen);
         else if (index == UnlimitedFuel) s.Change(p => p.unlimitedFuel = !p.unlimitedFuel);
+        else if (index == Ghost) s.Change(p => p.ghost = !p.ghost);
         else if (index == Controls) Cycle(1);
         else if (index == Reset)
         {

@@ -7,21 +7,21 @@ using static JovianRescue.Game.Settings.SettingsWidgets;
 namespace JovianRescue.Game.Settings;
 
 /// <summary>
-/// The settings screen's widgets: a box with the eight rows of the left column (three volume
-/// sliders, full screen, on-screen controls and their size, and the assists: game speed and
-/// unlimited fuel), the table of bindings on the right
+/// The settings screen's widgets: a box with the nine rows of the left column (three volume
+/// sliders, full screen, on-screen controls and their size, the assists: game speed and
+/// unlimited fuel, and the ghost of the best run), the table of bindings on the right
 /// (a keyboard and a gamepad cell per action), the reset and back buttons and a status line. It
 /// draws what it is given; <see cref="SettingsScreen"/> decides what happens.
 /// </summary>
 internal sealed class SettingsScreenView
 {
     public const float BoxW = 1220f, BoxH = 690f;
-    public const float LeftX = 30f, LeftW = 520f, RowH = 56f, TopY = 90f;
+    public const float LeftX = 30f, LeftW = 520f, RowH = 50f, TopY = 84f;
     public const float TrackX = 250f, TrackW = 180f;
     private const float BindX = 580f, BindRowH = 34f, BindTop = 130f;
     private const float ActionW = 250f, CellW = 170f;
 
-    private static readonly string[] RowNames = { "Master volume", "Music", "Effects", "Full screen", "On-screen controls", "Controls size", "Game speed", "Unlimited fuel" };
+    private static readonly string[] RowNames = { "Master volume", "Music", "Effects", "Full screen", "On-screen controls", "Controls size", "Game speed", "Unlimited fuel", "Ghost of best run" };
 
     private readonly List<Item> items = new();
     private readonly UiText status;
@@ -103,7 +103,7 @@ internal sealed class SettingsScreenView
         items.Add(new Item { Obj = o, Back = back });
     }
 
-    /// <summary>Items, in focus order: the eight rows, one per action, reset, back.</summary>
+    /// <summary>Items, in focus order: the nine rows, one per action, reset, back.</summary>
     public int Count => items.Count;
 
     /// <summary>The line at the foot of the screen.</summary>
@@ -138,6 +138,7 @@ internal sealed class SettingsScreenView
             (s.controlsSize - PlayerSettings.MinControlsSize) / (float)(PlayerSettings.MaxControlsSize - PlayerSettings.MinControlsSize));
         SetValue(SettingsScreen.GameSpeed, Percent(s.gameSpeed), (s.gameSpeed - Assists.MinGameSpeed) / (float)(Assists.MaxGameSpeed - Assists.MinGameSpeed));
         SetValue(SettingsScreen.UnlimitedFuel, s.unlimitedFuel ? "On" : "Off", null);
+        SetValue(SettingsScreen.Ghost, s.ghost ? "On" : "Off", null);
 
         var keyClash = Rebinding.Duplicates(s, pad: false);
         var padClash = Rebinding.Duplicates(s, pad: true);

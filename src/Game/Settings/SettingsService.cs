@@ -55,6 +55,7 @@ public sealed class SettingsService
         s.controlsSize = fresh.controlsSize;
         s.gameSpeed = fresh.gameSpeed;
         s.unlimitedFuel = fresh.unlimitedFuel;
+        s.ghost = fresh.ghost;
         s.keys.Clear();
         s.pad.Clear();
     });
@@ -63,9 +64,13 @@ public sealed class SettingsService
     public void Save()
     {
         if (!dirty || file is null || host is null) return;
+        if (Records.Replays.ReplayService.IsPlaying(host)) return;
         if (!host.Platform.ClaimDataFolder()) return;
         if (file.Save(Current)) dirty = false;
     }
+
+    /// <summary>Applies the settings in force again (after a replay played with the bindings and assists it was recorded with).</summary>
+    public void Reapply() => Apply();
 
     private void Apply()
     {

@@ -103,9 +103,8 @@ public class InputRecordingTests
             .Frame(f => f.KeyDown("s")).Frame(f => f.KeyUp("s"))
             // Presses Europa's Level1, thinks better of it and slides off before letting go.
             .Press(Menu.EuropaLevel1).Hold(new Vector2(640, 650)).Release(new Vector2(640, 650));
-        var live = new Menu(input: null);
-        var recorder = new InputRecorder(live.Host, person);
-        live.Host.InputBackend = recorder;
+        var live = new Menu(person);
+        using var recorder = new InputRecorder(live.Host);
         var played = live.Run(17);
         var script = recorder.ToScript(new[] { "test run" });
 
@@ -142,9 +141,8 @@ public class InputRecordingTests
                 f.Pointers.Add(new PointerSample(2, Menu.PlayAt, true, false, false));
             })
             .Frame(f => f.Pointers.Add(new PointerSample(2, Menu.PlayAt, false, false, true)));
-        var live = new Menu(input: null);
-        var recorder = new InputRecorder(live.Host, person);
-        live.Host.InputBackend = recorder;
+        var live = new Menu(person);
+        using var recorder = new InputRecorder(live.Host);
         var played = live.Run(5);
         Assert.Contains("held=(Canvas/EuropaPanel/Level1, Canvas/Play)", played[1]);
         Assert.Equal("BtnLvl LvlE010; BtnRestart", string.Join("; ", live.Journal));

@@ -94,10 +94,10 @@ public sealed class SettingsScreenTests : IDisposable
     public void The_mouse_drags_a_slider_and_a_click_on_a_cell_waits_for_a_key_until_a_click_elsewhere()
     {
         var screen = Open();
-        // The music slider's track runs from x 310 to 490 on the row centred at y 521.
-        f.Input.Fingers[0] = (new System.Numerics.Vector2(340, 521), true);
+        // The music slider's track runs from x 310 to 490 on the row centred at y 536.
+        f.Input.Fingers[0] = (new System.Numerics.Vector2(340, 536), true);
         f.Host.Frame();
-        f.Input.Fingers[0] = (new System.Numerics.Vector2(400, 521), false);
+        f.Input.Fingers[0] = (new System.Numerics.Vector2(400, 536), false);
         f.Host.Frame();
         f.Input.Lifted.Add(0);
         f.Host.Frame();

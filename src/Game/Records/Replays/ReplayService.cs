@@ -1,0 +1,100 @@
+using JovianRescue.Engine;
+using JovianRescue.Engine.Content;
+using JovianRescue.Engine.Platform;
+using JovianRescue.Game.Ghost;
+
+namespace JovianRescue.Game.Records.Replays;
+
+/// <summary>
+/// Replays for one running game. Every attempt at a scene is recorded from the moment the scene
+/// is built (<see cref="AttemptRecording"/>); when a completed run sets a new best time, its input
+/// and its path are kept as the scene's best run in replays/. "Watch best run" plays that run in
+/// the game (<see cref="ReplayPlayback"/>), and the ghost flies its path while the player races it.
+/// Everything is keyed by scene name and the digest of the scene's content.
+/// </summary>
+public sealed class ReplayService
+{
+    private GameHost? host;
+    private AttemptRecording? attempt;
+
+    /// <summary>The best runs on disk.</summary>
+    public ReplayStore Store { get; private set; } = null!;
+
+    /// <summary>The replay being watched, if any.</summary>
+    public ReplayPlayback Playback { get; private set; } = null!;
+
+    /// <summary>The attempt being recorded, if any (not while a replay plays).</summary>
+    public AttemptRecording? Attempt => attempt;
+
+    /// <summary>The replays of this host, listening from now on (before the first scene is built).</summary>
+    public static ReplayService For(GameHost host)
+    {
+        var service = host.Shared<ReplayService>();
+        if (service.host is null) service.Attach(host);
+        return service;
+    }
+
+    /// <summary>True while a replay is being watched: nothing is saved to progress, records or replays.</summary>
+    public static bool IsPlaying(GameHost? host) => host?.Shared<ReplayService>().Playback is { Playing: true };
+
+    private void Attach(GameHost h)
+    {
+        host = h;
+        Store = new ReplayStore(h.Platform.DataDirectory, h.Log.Write, h.Platform.ClaimDataFolder);
+        Playback = new ReplayPlayback(h, this);
+        h.Scenes.SceneBuilding += OnSceneBuilding;
+        h.Scenes.SceneLoaded += OnSceneLoaded;
+        RecordsService.For(h).Completed += OnCompleted;
+    }
+
+    /// <summary>The digest of the content <paramref name="scene"/> is built from now; null when the content cannot say.</summary>
+    public string? ContentOf(string scene) =>
+        host?.Scenes.Source is ContentLibrary library ? ContentDigest.Of(library.Files, scene) : null;
+
+    /// <summary>The best run of <paramref name="scene"/> that can be watched, or null (the log says why when one exists but cannot be).</summary>
+    public RecordedRun? Offered(string scene) => Store.Offered(scene, ContentOf(scene));
+
+    /// <summary>The path of the best run of <paramref name="scene"/>, when that run can be watched.</summary>
+    public GhostTrack? GhostOf(string scene)
+    {
+        var content = ContentOf(scene);
+        if (content is null || Store.Offered(scene, content) is null) return null;
+        return Store.Track(scene, content);
+    }
+
+    private void OnSceneBuilding(string scene)
+    {
+        attempt?.Dispose();
+        attempt = null;
+        if (Playback.SceneBuilding(scene)) return;
+        attempt = new AttemptRecording(host!, scene, ContentOf(scene));
+    }
+
+    private void OnSceneLoaded(string scene)
+    {
+        if (Playback.Playing)
+        {
+            Playback.SceneLoaded(scene);
+            return;
+        }
+        attempt?.SceneLoaded();
+        if (attempt is not null) GhostFlyer.Launch(host!, scene, this);
+    }
+
+    private void OnCompleted(RunTime run)
+    {
+        if (Playback.Playing)
+        {
+            Playback.Completed(run);
+            return;
+        }
+        if (attempt is null || !run.NewBest) return;
+        if (attempt.Content is not { } content)
+        {
+            host!.Log.Write($"replays: the content of {attempt.Scene} has no digest; its best run is not kept");
+            return;
+        }
+        if (Store.Keep(attempt.Scene, attempt.Script(run.Steps), attempt.Track, content))
+            host!.Log.Write($"replays: kept the best run of {attempt.Scene} ({LevelTime.Format(run.Steps)})");
+    }
+}

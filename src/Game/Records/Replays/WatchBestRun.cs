@@ -1,0 +1,47 @@
+using System.Collections;
+using JovianRescue.Engine.Scenes;
+using JovianRescue.Engine.Time;
+using JovianRescue.Game.FrontEnd;
+using JovianRescue.Game.GameFlow;
+
+namespace JovianRescue.Game.Records.Replays;
+
+/// <summary>
+/// "Watch best run": shows its button when the level has a best run that can be watched, and
+/// plays it when the button is pressed. On a level button of the menu it is that button's level;
+/// on the completion screen it is the level just completed, whose progress is kept first.
+/// </summary>
+public sealed class WatchBestRun : Component
+{
+    /// <summary>Seconds of game time before the button shows (the level buttons fill in after the same wait).</summary>
+    public const float ShowDelay = LevelBtn.FillDelay;
+
+    /// <summary>The button, shown only when there is a run to watch.</summary>
+    public SceneObject? buttonObj;
+
+    /// <summary>The level whose best run this plays.</summary>
+    public string SceneName => Owner.GetComponent<LevelBtn>()?.SceneName ?? Scenes.ActiveSceneName;
+
+    protected override void OnStart()
+    {
+        buttonObj?.SetActive(false);
+        StartRoutine(ShowWhenOffered());
+    }
+
+    private IEnumerator ShowWhenOffered()
+    {
+        yield return new WaitSeconds(ShowDelay);
+        // A replay does not offer itself again.
+        if (ReplayService.IsPlaying(Host)) yield break;
+        var scene = SceneName;
+        if (scene.Length > 0 && ReplayService.For(Host).Offered(scene) is not null) buttonObj?.SetActive(true);
+    }
+
+    /// <summary>The button: keeps the completed level's progress (on the completion screen), then plays its best run.</summary>
+    public void BtnWatchBestRun()
+    {
+        if (ReplayService.IsPlaying(Host)) return;
+        if (Owner.GetComponent<GameComplete>() is { } complete) complete.KeepProgress();
+        ReplayService.For(Host).Playback.Watch(SceneName);
+    }
+}
