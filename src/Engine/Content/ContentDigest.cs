@@ -27,7 +27,12 @@ public static class ContentDigest
         {
             return null;
         }
-        if (sceneText is null) return null;
+        return sceneText is null ? null : OfText(files, sceneName, sceneText);
+    }
+
+    /// <summary>The digest of a scene given as text (one the game builds, a player's level) whose templates come from <paramref name="files"/>.</summary>
+    public static string OfText(IContentFiles files, string sceneName, string sceneText)
+    {
         var templates = new SortedDictionary<string, string>(StringComparer.Ordinal);
         var waiting = new Queue<string>(TemplatesNamedIn(sceneText));
         while (waiting.Count > 0)

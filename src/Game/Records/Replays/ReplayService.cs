@@ -2,6 +2,7 @@ using JovianRescue.Engine;
 using JovianRescue.Engine.Content;
 using JovianRescue.Engine.Platform;
 using JovianRescue.Game.Ghost;
+using JovianRescue.Game.UserLevels;
 
 namespace JovianRescue.Game.Records.Replays;
 
@@ -48,8 +49,20 @@ public sealed class ReplayService
     }
 
     /// <summary>The digest of the content <paramref name="scene"/> is built from now; null when the content cannot say.</summary>
-    public string? ContentOf(string scene) =>
-        host?.Scenes.Source is ContentLibrary library ? ContentDigest.Of(library.Files, scene) : null;
+    public string? ContentOf(string scene) => host?.Scenes.Source switch
+    {
+        ContentLibrary library => ContentDigest.Of(library.Files, scene),
+        UserLevelSource user => PlayerLevelContent(user, scene),
+        _ => null,
+    };
+
+    // A player's level is built from its level file: the digest is of the scene made from it.
+    private string? PlayerLevelContent(UserLevelSource user, string scene)
+    {
+        if (UserLevelNames.StemOf(scene) is not { } stem) return UserLevelNames.IsPlayerMade(scene) ? null : ContentDigest.Of(user.Library.Files, scene);
+        var entry = new UserLevelStore(host!.Platform.DataDirectory).Entry(stem);
+        return entry is { Playable: true, Level: { } level } ? ContentDigest.OfText(user.Library.Files, scene, LevelSceneBuilder.Build(level)) : null;
+    }
 
     /// <summary>The best run of <paramref name="scene"/> that can be watched, or null (the log says why when one exists but cannot be).</summary>
     public RecordedRun? Offered(string scene) => Store.Offered(scene, ContentOf(scene));
