@@ -46,8 +46,8 @@ public static class VehicleHelp
                 break;
             case "CargoCarrier":
                 Line($"{a} or ◀: left lift engine.   {d} or ▶: right lift engine; both to climb.");
-                Line($"{K("g")} or GEAR: raise or lower the landing feet.");
-                Line($"{K("h")} or DOOR: open or close the cargo flaps.");
+                Line($"{K("g")} or GEAR: raise or lower the landing feet (raised, the ramps are gentler).");
+                Line($"{K("h")} or DOOR: lay the cargo flaps down as ramps, or shut them: a buggy drives aboard up a ramp.");
                 Line("Set down gently on the feet: a hard hit breaks the hull.");
                 break;
             case "Lifter":

@@ -62,7 +62,7 @@ public sealed class CarrierDoorAndFeetTests : IDisposable
 
     [Theory]
     [InlineData("Carrier", 2.5f)]
-    [InlineData("CargoCarrier", -2.5f)]
+    [InlineData("CargoCarrier", -0.9f)]
     public void The_gear_key_moves_the_feet_to_their_far_end_and_the_hull_rides_with_them(string vehicle, float rise)
     {
         var f = new CarrierScene(vehicle);
@@ -78,7 +78,7 @@ public sealed class CarrierDoorAndFeetTests : IDisposable
         // Standing on its feet, the carrier is lifted as they go down (and sinks as they go up).
         Assert.Equal(rise, f.Vehicle.Transform.Position.Y - y0, 0.3f);
         foreach (var foot in new[] { "FootL", "FootR" })
-            Assert.Equal(rise > 0 ? 2.5f : -2.5f, f.Part(foot).GetComponent<SliderJoint>()!.Translation, 1);
+            Assert.Equal(rise, f.Part(foot).GetComponent<SliderJoint>()!.Translation, 1);
     }
 
     [Theory]
@@ -121,33 +121,39 @@ public sealed class CarrierDoorAndFeetTests : IDisposable
     }
 
     [Fact]
-    public void The_cargo_flaps_swing_down_apart_with_a_light_motor_and_are_pulled_shut_with_a_strong_one()
+    public void The_cargo_tailgates_lie_down_as_ramps_to_the_ground_with_a_light_motor_and_are_pulled_up_with_a_strong_one()
     {
         var f = new CarrierScene("CargoCarrier");
-        var flaps = new[] { "FlapR", "FlapL" }.Select(n => f.Part(n)).ToArray();
+        var flaps = new[] { "FlapL", "FlapR" }.Select(n => f.Part(n)).ToArray();
         var hinge = flaps.Select(p => p.GetComponent<HingeJoint>()!).ToArray();
-        // The free ends of both flaps meet under the middle of the bay.
-        var freeEnd = new Vector2(0f, -4.4f);
-        var closedY = flaps.Select(p => p.Transform.TransformPoint(freeEnd).Y).ToArray();
+        // Standing up, the free ends of the tailgates are just under the hull, over the deck's ends.
+        var freeEnd = new[] { new Vector2(-12f, -4.2f), new Vector2(12f, -4.2f) };
+        Vector2 End(int i) => flaps[i].Transform.TransformPoint(freeEnd[i]) - f.Vehicle.Transform.Position2;
+        var closed = new[] { End(0), End(1) };
         var lines = f.Host.Log.Lines.Count;
 
         f.Vehicle.Send("OperateDoor", true);
         Assert.Equal(new[] { "open doors" }, f.LinesSince(lines));
         Assert.Equal((-10f, 100f), (hinge[0].Motor.Speed, hinge[0].Motor.MaxForce));
         Assert.Equal((10f, 100f), (hinge[1].Motor.Speed, hinge[1].Motor.MaxForce));
-        // At 10 degrees a second the quarter turn takes about nine seconds.
-        f.RunFor(10f);
+        // At 10 degrees a second the swing down to the ground takes about eleven seconds.
+        f.RunFor(13f);
+        var ground = -f.Vehicle.Transform.Position.Y;
         for (var i = 0; i < 2; i++)
-            Assert.True(flaps[i].Transform.TransformPoint(freeEnd).Y < closedY[i] - 5.5f, $"{flaps[i].Name} hangs at {flaps[i].Transform.TransformPoint(freeEnd).Y}");
+        {
+            // Laid down outward, each free end rests on the ground beyond its end of the deck.
+            var end = End(i);
+            Assert.True(MathF.Abs(end.Y - ground) < 0.4f && MathF.Abs(end.X) > 17f, $"{flaps[i].Name} ends at {end}, the ground at {ground}");
+        }
 
         lines = f.Host.Log.Lines.Count;
         f.Vehicle.Send("OperateDoor", true);
         Assert.Equal(new[] { "close doors" }, f.LinesSince(lines));
         Assert.Equal((10f, 3000f), (hinge[0].Motor.Speed, hinge[0].Motor.MaxForce));
         Assert.Equal((-10f, 3000f), (hinge[1].Motor.Speed, hinge[1].Motor.MaxForce));
-        f.RunFor(10f);
+        f.RunFor(13f);
         for (var i = 0; i < 2; i++)
-            Assert.Equal(closedY[i], flaps[i].Transform.TransformPoint(freeEnd).Y, 0.3f);
+            Assert.True(Vector2.Distance(closed[i], End(i)) < 0.3f, $"{flaps[i].Name} back at {End(i)}, closed at {closed[i]}");
     }
 
     [Theory]

@@ -21,15 +21,23 @@ internal sealed class CarrierScene
     /// <summary>The feet travel this far (world units) between up and down.</summary>
     public const float FootTravel = 2.5f;
 
-    /// <summary>Placed standing on the ground unless <paramref name="height"/> is given: the carrier on its raised feet, the cargo carrier on its lowered ones.</summary>
-    public CarrierScene(string vehicle = "Carrier", bool demo = false, bool clamp = true, bool store = false, float? height = null)
+    /// <summary>Height of the cargo carrier's origin when it stands on its lowered feet on the ground.</summary>
+    public const float CargoStandHeight = 13.05f;
+
+    /// <summary>
+    /// Placed standing on the ground unless <paramref name="height"/> is given: the carrier on its
+    /// raised feet, the cargo carrier on its lowered ones. <paramref name="buggyAt"/> parks a cargo
+    /// buggy (the second vehicle) on the ground at that x.
+    /// </summary>
+    public CarrierScene(string vehicle = "Carrier", bool demo = false, bool clamp = true, bool store = false, float? height = null, float? buggyAt = null)
     {
-        height ??= vehicle == "CargoCarrier" ? RestHeight + FootTravel : RestHeight;
+        height ??= vehicle == "CargoCarrier" ? CargoStandHeight : RestHeight;
         var objects = new JsonArray();
         if (store) objects.Add(Obj("GameData", new JsonObject { ["type"] = "GameData" }));
         var players = new JsonArray("@" + vehicle);
         var withLander = vehicle == "Carrier";
         if (withLander) players.Add("@Lander");
+        if (buggyAt is not null) players.Add("@CargoBuggy");
         objects.Add(Obj("LevelSpecific", new JsonObject { ["type"] = "LevelSpecific", ["isLevel"] = false, ["playerObjs"] = players }));
         objects.Add(Obj("GameManager", new JsonObject { ["type"] = "GameManager" }));
         var ground = Obj("Ground", new JsonObject { ["type"] = "BoxCollider", ["size"] = new JsonArray(600, 2), ["offset"] = new JsonArray(0, -1), ["friction"] = 0.9 });
@@ -49,6 +57,8 @@ internal sealed class CarrierScene
             ["position"] = new JsonArray(0, height.Value),
             ["overrides"] = new JsonArray(new JsonObject { ["type"] = vehicle, ["fields"] = fields }),
         });
+        if (buggyAt is { } bx)
+            objects.Add(new JsonObject { ["template"] = "CargoBuggy", ["name"] = "CargoBuggy", ["position"] = new JsonArray(bx, 2.25) });
         if (withLander)
             objects.Add(new JsonObject { ["template"] = "Lander", ["name"] = "Lander", ["position"] = new JsonArray(60, 4.25) });
 

@@ -8,7 +8,7 @@ using JovianRescue.Game.Vehicles;
 
 namespace JovianRescue.Game.Tests.Carriers;
 
-/// <summary>The cargo carrier sandbox as the game loads it, flown by held keys.</summary>
+/// <summary>The cargo carrier sandbox as the game loads it, flown and driven by held keys.</summary>
 public sealed class SandboxCargoCarrierTests : IDisposable
 {
     private readonly string data = Directory.CreateTempSubdirectory("jr-sandbox-cargo-").FullName;
@@ -19,7 +19,7 @@ public sealed class SandboxCargoCarrierTests : IDisposable
     }
 
     [Fact]
-    public void The_cargo_carrier_lifts_the_buggy_in_its_bay_and_sets_it_down_through_its_flaps_on_lowered_feet()
+    public void The_buggy_drives_up_the_rear_ramp_rides_the_hold_through_a_hop_and_drives_off_the_front_ramp()
     {
         var keys = new HeldKeys();
         var host = new GameHost(new HostOptions { DataDirectory = data, InputBackend = keys });
@@ -33,37 +33,77 @@ public sealed class SandboxCargoCarrierTests : IDisposable
         var gm = host.Scenes.Find("GameManager")!.GetComponent<GameManager>()!;
         Assert.Same(carrierObj, gm.playerObj);
         keys.Run(host, 60);
-        var ground = carrierObj.Transform.Position.Y;
-        float Aboard() => buggy.Transform.Position.Y - carrierObj.Transform.Position.Y;
-        var stowed = Aboard();
-        Assert.True(stowed > -4f, $"the buggy starts on the closed flaps, {stowed} from the hull's middle");
+        float Along() => buggy.Transform.Position.X - carrierObj.Transform.Position.X;
+        float Above() => buggy.Transform.Position.Y - carrierObj.Transform.Position.Y;
+        var parked = buggy.Transform.Position.Y;
 
-        // Up on both engines: the buggy rides on the closed flaps.
-        keys.Run(host, 210, "a", "d");
-        Assert.True(carrierObj.Transform.Position.Y > ground + 3f, $"climbed to {carrierObj.Transform.Position.Y}");
-        Assert.Equal(stowed, Aboard(), 0.5f);
-
-        // Down again on the feet, then crouch on raised feet and swing the flaps open.
-        keys.Run(host, 300);
-        Assert.Equal(ground, carrierObj.Transform.Position.Y, 0.4f);
-        keys.Tap(host, "g");
-        keys.Run(host, 300);
-        Assert.Equal("close", carrier.FootState);
-        Assert.True(carrierObj.Transform.Position.Y < ground - 2f, "the raised feet bring the hull down");
+        // Tailgates down as ramps; the buggy climbs the rear one and stops in the hold.
         keys.Tap(host, "h");
-        keys.Run(host, 660);
+        keys.Run(host, 13 * 60);
         Assert.Equal("open", carrier.DoorState);
-        Assert.True(Aboard() < stowed - 1.5f, $"the open flaps let the buggy down, {Aboard()} from the hull");
-
-        // Lifting off leaves it on the ground, whole, and "c" hands it the controls.
-        keys.Run(host, 520, "a", "d");
-        var onGround = buggy.Transform.Position.Y;
-        var tilt = MathF.Abs(MathF.IEEERemainder(buggy.Transform.Rotation, 360f));
-        Assert.True(carrierObj.Transform.Position.Y > onGround + 10f, $"the carrier at {carrierObj.Transform.Position.Y} is clear of the buggy at {onGround}");
-        Assert.True(onGround < ground - 7f && tilt < 10f, $"the buggy stands on the apron, not in the bay: {onGround}, turned {tilt}");
-        Assert.True(buggy.GetComponent<RigidBody>()!.Velocity.Length() < 0.5f, "the buggy has come to rest");
-        Assert.False(buggy.GetComponent<CargoBuggy>()!.Wrecked || gm.wrecked);
-        keys.Tap(host, "c", "a", "d");
+        keys.Tap(host, "c");
         Assert.Same(buggy, gm.playerObj);
+        DriveTo(host, keys, () => Along(), 0f);
+        keys.Run(host, 120);
+        Assert.InRange(Along(), -4f, 4f);
+        var stowed = Above();
+        Assert.True(buggy.Transform.Position.Y > parked + 1.5f, $"the buggy is up on the deck: {buggy.Transform.Position.Y}, parked at {parked}");
+
+        // Tailgates shut, the carrier hops up and sets down again: the buggy rides in the hold.
+        keys.Tap(host, "c");
+        Assert.Same(carrierObj, gm.playerObj);
+        keys.Tap(host, "h");
+        keys.Run(host, 13 * 60);
+        Assert.Equal("close", carrier.DoorState);
+        var ground = carrierObj.Transform.Position.Y;
+        var top = Hop(host, keys, carrierObj);
+        Assert.True(top > ground + 6f, $"climbed to {top} from {ground}");
+        Assert.Equal(ground, carrierObj.Transform.Position.Y, 0.5f);
+        // On the deck still, between the tailgates (the hold is 24 long, the buggy about 9.5).
+        Assert.Equal(stowed, Above(), 0.5f);
+        Assert.InRange(Along(), -7.5f, 7.5f);
+
+        // Ramps down again: the buggy drives on, off the front ramp onto the apron.
+        keys.Tap(host, "h");
+        keys.Run(host, 13 * 60);
+        Assert.Equal("open", carrier.DoorState);
+        keys.Tap(host, "c");
+        Assert.Same(buggy, gm.playerObj);
+        DriveTo(host, keys, () => Along(), 26f);
+        keys.Run(host, 120);
+        var tilt = MathF.Abs(MathF.IEEERemainder(buggy.Transform.Rotation, 360f));
+        Assert.True(Along() > 18f && MathF.Abs(buggy.Transform.Position.Y - parked) < 0.5f && tilt < 5f,
+            $"the buggy stands on the apron past the ramp: {Along()} along, at {buggy.Transform.Position.Y}, turned {tilt}");
+        Assert.False(buggy.GetComponent<CargoBuggy>()!.Wrecked || gm.wrecked);
+    }
+
+    /// <summary>Drives toward the goal at a walking pace (holding the key only below 3 units a second), then lets go.</summary>
+    private static void DriveTo(GameHost host, HeldKeys keys, Func<float> offset, float goal)
+    {
+        var rb = host.Scenes.Find("CargoBuggy")!.GetComponent<RigidBody>()!;
+        for (var i = 0; i < 60 * 40 && MathF.Abs(offset() - goal) > 1f; i++)
+            keys.Run(host, 1, rb.Velocity.Length() > 3f ? Array.Empty<string>() : new[] { offset() < goal ? "d" : "a" });
+        keys.Set();
+    }
+
+    /// <summary>
+    /// A hand at the engines: both held for seven seconds, then only while sinking faster than 1.5
+    /// a second, and one alone whenever the hull leans more than two degrees (the left engine turns
+    /// it clockwise, the right one back). Returns the top of the hop once it stands still again.
+    /// </summary>
+    private static float Hop(GameHost host, HeldKeys keys, SceneObject carrier)
+    {
+        var rb = carrier.GetComponent<RigidBody>()!;
+        var top = carrier.Transform.Position.Y;
+        for (var i = 0; i < 60 * 60 && !(i > 600 && rb.Velocity.Length() < 0.02f); i++)
+        {
+            top = MathF.Max(top, carrier.Transform.Position.Y);
+            var lean = MathF.IEEERemainder(carrier.Transform.Rotation, 360f);
+            var lift = i < 420 || rb.Velocity.Y < -1.5f;
+            var held = lean > 2f ? new[] { "a" } : lean < -2f ? new[] { "d" } : lift ? new[] { "a", "d" } : Array.Empty<string>();
+            keys.Run(host, 1, held);
+        }
+        keys.Run(host, 60);
+        return top;
     }
 }
