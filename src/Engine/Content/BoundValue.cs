@@ -36,6 +36,8 @@ internal sealed class ReferenceValue(ObjectNode target, Type? componentType) : B
 /// <summary>A list or array; a fresh collection on every build.</summary>
 internal sealed class ListValue(Type collectionType, Type elementType, BoundValue[] items) : BoundValue
 {
+    public IReadOnlyList<BoundValue> Items => items;
+
     public override object? Materialize(IReadOnlyDictionary<ObjectNode, SceneObject> built)
     {
         if (collectionType.IsArray)

@@ -335,24 +335,45 @@ internal sealed class ValueBinder
     /// <summary>
     /// Fields marked as naming a message: some component of the object in the sibling target field
     /// must answer it (a public method of that name), or the send would do nothing when it runs.
+    /// Fields marked as message targets: every object set there must answer the messages the code sends it.
     /// </summary>
     private void CheckMessages(Type type, IEnumerable<(FieldInfo Field, BoundValue Value)> bound, IReadOnlyDictionary<string, (JsonElement Value, Site Site)> written)
     {
         var values = bound.ToDictionary(b => b.Field.Name, b => b.Value, StringComparer.Ordinal);
         foreach (var (name, (json, site)) in written)
         {
-            if (json.ValueKind != JsonValueKind.String || json.GetString() is not { Length: > 0 } message) continue;
             if (!registry.AuthoredFields(type).TryGetValue(name, out var field)) continue;
+            if (field.GetCustomAttribute<MessageTargetAttribute>() is { } sent && values.TryGetValue(name, out var targets))
+            {
+                foreach (var (node, at) in Targets(targets, site))
+                    foreach (var message in sent.Messages)
+                        CheckAnswers(node, message, at, $" that {type.Name}.{name} is sent");
+            }
+            if (json.ValueKind != JsonValueKind.String || json.GetString() is not { Length: > 0 } text) continue;
             if (field.GetCustomAttribute<MessageNameAttribute>() is not { } attr) continue;
-            if (!values.TryGetValue(attr.TargetField, out var target) || target is not ReferenceValue { Target: var node }) continue;
-            if (node.Unbuilt is not null) continue; // its broken template is reported already
-            var types = node.Components.Select(c => c.Type).Distinct().ToList();
-            if (types.Any(t => MessageDispatcher.Answers(t, message))) continue;
-            var known = types.SelectMany(MessageDispatcher.MessageNames).Distinct().Order(StringComparer.Ordinal).ToList();
-            var has = types.Count == 0 ? "it has no components" : "its components: " + string.Join(", ", types.Select(t => t.Name));
-            errors.Add(site.Context.File, site.Path,
-                $"no component of '{node.Path}' answers the message {Quoted(message)}{NameSuggester.Hint(message, known)} ({has})");
+            if (!values.TryGetValue(attr.TargetField, out var target) || target is not ReferenceValue { Target: var targetNode }) continue;
+            CheckAnswers(targetNode, text, site, "");
         }
+    }
+
+    // The objects a reference field holds, each with where it is written.
+    private static IEnumerable<(ObjectNode Node, Site Site)> Targets(BoundValue value, Site site)
+    {
+        if (value is ReferenceValue r) yield return (r.Target, site);
+        else if (value is ListValue list)
+            for (var i = 0; i < list.Items.Count; i++)
+                if (list.Items[i] is ReferenceValue item) yield return (item.Target, site.At($"[{i}]"));
+    }
+
+    private void CheckAnswers(ObjectNode node, string message, Site site, string why)
+    {
+        if (node.Unbuilt is not null) return; // its broken template is reported already
+        var types = node.Components.Select(c => c.Type).Distinct().ToList();
+        if (types.Any(t => MessageDispatcher.Answers(t, message))) return;
+        var known = types.SelectMany(MessageDispatcher.MessageNames).Distinct().Order(StringComparer.Ordinal).ToList();
+        var has = types.Count == 0 ? "it has no components" : "its components: " + string.Join(", ", types.Select(t => t.Name));
+        errors.Add(site.Context.File, site.Path,
+            $"no component of '{node.Path}' answers the message {Quoted(message)}{why}{NameSuggester.Hint(message, known)} ({has})");
     }
 
     private static string Quoted(string text) => "\"" + Platform.PrintableText.Escape(text) + "\"";

@@ -147,8 +147,8 @@ public sealed class MenuManager : Component
     {
         GameData.checkpointNo = 0;
         GameData.checkpointUsed = false;
-        var fader = Find("Fader");
-        if (fader is not null) fader.Send("Fade", scene);
+        var fader = FindService<Fader>();
+        if (fader is not null) fader.Fade(scene);
         // Without a fader the button would be dead; load at once instead.
         else Scenes.LoadScene(scene);
     }

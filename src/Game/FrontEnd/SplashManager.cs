@@ -15,8 +15,8 @@ public sealed class SplashManager : Component
     private IEnumerator Exit()
     {
         yield return new WaitSeconds(HoldSeconds);
-        var fader = Find("Fader");
-        if (fader is not null) fader.Send("Fade", "Menu");
+        var fader = FindService<Fader>();
+        if (fader is not null) fader.Fade("Menu");
         // A splash without a fader must not hold the player forever.
         else Scenes.LoadScene("Menu");
     }

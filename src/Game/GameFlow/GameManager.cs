@@ -43,11 +43,15 @@ public sealed class GameManager : Component
     public bool magnetBtn;
     /// <summary>Vehicles accept input only while this is set.</summary>
     public bool controlsActive;
+    [MessageTarget("Fade")]
     public SceneObject? faderObj;
+    [MessageTarget("SmoothTrigger", "Quake")]
     public SceneObject? cameraObj;
     public SceneObject? controlManagerObj;
     public SceneObject? uiManagerObj;
+    [MessageTarget("SetObjective")]
     public SceneObject? radarObj;
+    [MessageTarget("UpdateBar")]
     public SceneObject? fuelObj;
     public SceneObject? checkpointObj;
     public SceneObject? loneSurvivorTextObj;
@@ -56,6 +60,7 @@ public sealed class GameManager : Component
     public SceneObject? gameFailedObj;
     public SceneObject? gameOptionsObj;
     public SceneObject? gameCompleteObj;
+    [MessageTarget("Toggle")]
     public List<SceneObject> btnInvertObj = new();
     public SceneObject? helpCarrierObj;
     public SceneObject? helpLanderObj;
@@ -128,7 +133,7 @@ public sealed class GameManager : Component
         Time.TimeScale = PlayScale;
         levelStartStep = Time.StepCount;
 
-        var levelSpecific = Find("LevelSpecific")?.GetComponent<LevelSpecific>();
+        var levelSpecific = FindService<LevelSpecific>();
         isLevel = levelSpecific?.isLevel ?? false;
         playerObjs = levelSpecific is null ? new List<SceneObject>() : new List<SceneObject>(levelSpecific.playerObjs);
         playerObj = playerObjs.Count > 0 ? playerObjs[0] : null;

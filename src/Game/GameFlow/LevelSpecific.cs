@@ -9,5 +9,6 @@ public sealed class LevelSpecific : Component
     public bool isLevel;
 
     /// <summary>The scene's vehicles in switching order; entry 0 is controlled first.</summary>
+    [MessageTarget("Activate")]
     public List<SceneObject> playerObjs = new();
 }

@@ -8,6 +8,7 @@ public sealed class ObjectiveElevator : LandingObjective
 {
     public SceneObject? nextObj;
     /// <summary>The elevator's controller, told "Operate" with <see cref="direction"/>.</summary>
+    [MessageTarget("Operate")]
     public SceneObject? elevatorControllerObj;
     /// <summary>"up" or "down".</summary>
     public string direction = "up";

@@ -43,6 +43,7 @@ public sealed class Crane : Component, IVehicle
     public float chainLength = 1f;
     internal SliderJoint? motorJoint;
     /// <summary>The magnet at the chain's end, with its <see cref="Magnet"/> component.</summary>
+    [MessageTarget("SetMagnet")]
     public SceneObject? magnetObj;
     internal float magnetTimer;
     internal bool magnetActive = true;

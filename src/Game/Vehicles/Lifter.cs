@@ -50,6 +50,7 @@ public sealed class Lifter : Component, IVehicle
     internal bool wrecked;
     internal float wreckedTimer;
     /// <summary>The hanging magnet, with its <see cref="Magnet"/> component.</summary>
+    [MessageTarget("SetMagnet")]
     public SceneObject? magnetObj;
     internal float magnetTimer;
     internal bool magnetActive = true;

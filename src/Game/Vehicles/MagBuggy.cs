@@ -44,6 +44,7 @@ public sealed class MagBuggy : Component, IVehicle
     internal bool wrecked;
     internal float wreckedTimer;
     /// <summary>The magnet at the arm's end, with its <see cref="Magnet"/> component.</summary>
+    [MessageTarget("SetMagnet")]
     public SceneObject? magnetObj;
     internal float magnetTimer;
     internal bool magnetActive = true;

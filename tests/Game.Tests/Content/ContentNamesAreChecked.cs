@@ -20,6 +20,12 @@ public class ContentNamesAreChecked
             "$.objects[1].components[0].functionName: no component of 'GameManager' answers the message \"SetControl\" (did you mean 'SetControls'" },
         { """{ "name": "A", "components": [ { "type": "UiButton", "onClick": [ { "target": "@GameManager", "method": "BtnRestrat" } ] } ] }""",
             "$.objects[1].components[0].onClick[0].method: no component of 'GameManager' answers the message \"BtnRestrat\" (did you mean 'BtnRestart'" },
+        // Objects the code sends messages to: a vehicle list naming something that is no vehicle,
+        // a magnet that is no magnet.
+        { """{ "name": "A", "components": [ { "type": "LevelSpecific", "playerObjs": [ "@A" ] } ] }""",
+            "$.objects[1].components[0].playerObjs[0]: no component of 'A' answers the message \"Activate\" that LevelSpecific.playerObjs is sent" },
+        { """{ "name": "A", "components": [ { "type": "Lifter", "magnetObj": "@GameManager" } ] }""",
+            "$.objects[1].components[0].magnetObj: no component of 'GameManager' answers the message \"SetMagnet\" that Lifter.magnetObj is sent" },
     };
 
     [Theory]

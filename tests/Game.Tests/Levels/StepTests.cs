@@ -1,6 +1,8 @@
 using System.Numerics;
 using JovianRescue.Engine.Scenes;
+using JovianRescue.Game.FrontEnd;
 using JovianRescue.Game.GameFlow;
+using JovianRescue.Game.GameFlow.Checkpoints;
 using JovianRescue.Game.Presentation.Steps;
 using JovianRescue.Game.Tests.GameFlow;
 
@@ -150,11 +152,14 @@ public class StepTests
     public void ShowUI_shows_the_interface_and_asks_for_the_checkpoint_chain()
     {
         var (f, _, _, ui) = WithLevelManager();
+        // The checkpoint manager is found by its type: checkpoint 0's chain starts at "Next".
+        f.Host.Scenes.Find("CheckPointManager")!.AddComponent<CheckPointManager>().startObj.Add(f.Next);
         var step = f.Step(o => o.AddComponent<ActionShowUI>());
         step.SetActive(true);
         f.Run(0.5f);
         Assert.True(ui.ActiveSelf);
-        Assert.Equal(new[] { "CheckPointManager ActivateStartObj" }, f.Journal);
+        Assert.True(f.Next.ActiveSelf);
+        Assert.Empty(f.Journal);
         Assert.True(step.ActiveSelf);
     }
 
@@ -178,9 +183,10 @@ public class StepTests
     {
         using var t = new GameDataTestHost();
         var store = t.AddGameData();
-        var journal = new List<string>();
-        t.Host.Scenes.CreateObject("Fader").AddComponent<Listener>().journal = journal;
-        t.Host.RunFrames(1);
+        // The fader is found by its type. A second uncovers half the view, so the test ends
+        // before the fade-out has covered it and loaded the level.
+        var fader = t.Host.Scenes.CreateObject("Fader").AddComponent<Fader>();
+        t.Host.RunFrames(60);
         var plays = store.noPlays;
         var savedBefore = t.Lines.Count(l => l == "SAVE GAMEDATA");
         Assert.False(store.europaLevelAvailable[0]);
@@ -194,7 +200,8 @@ public class StepTests
         Assert.Equal(acts, store.europaLevelAvailable[0]);
         Assert.Equal(acts ? plays + 1 : plays, store.noPlays);
         Assert.Equal(acts ? savedBefore + 1 : savedBefore, t.Lines.Count(l => l == "SAVE GAMEDATA"));
-        Assert.Equal(acts ? new[] { "Fader Fade LvlE010" } : Array.Empty<string>(), journal);
+        Assert.Equal(acts ? ActionFadeToScene.FirstEuropaScene : "", fader.NextScene);
+        Assert.Equal(acts, fader.FadingOut);
         if (acts)
         {
             // The opened level is on disk, not only in memory.

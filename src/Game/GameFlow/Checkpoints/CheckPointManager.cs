@@ -19,7 +19,7 @@ public sealed class CheckPointManager : Component
 
     protected override void OnStart()
     {
-        levelSpecificScr = Find("LevelSpecific")?.GetComponent<LevelSpecific>();
+        levelSpecificScr = FindService<LevelSpecific>();
         var n = GameData.checkpointNo;
         // A number the level never authored would leave every vehicle where the scene put it,
         // which is the normal start; better than failing the whole scene.

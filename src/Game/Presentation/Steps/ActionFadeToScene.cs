@@ -1,4 +1,5 @@
 using JovianRescue.Engine.Scenes;
+using JovianRescue.Game.FrontEnd;
 using JovianRescue.Game.GameFlow;
 
 namespace JovianRescue.Game.Presentation.Steps;
@@ -24,7 +25,7 @@ public sealed class ActionFadeToScene : Component
             gd.noPlays += 1;
             gd.Save();
         }
-        if (Find("Fader") is { } fader) fader.Send("Fade", FirstEuropaScene);
+        if (FindService<Fader>() is { } fader) fader.Fade(FirstEuropaScene);
         // Without a fader the introduction would never end; load the level at once instead.
         else Scenes.LoadScene(FirstEuropaScene);
     }

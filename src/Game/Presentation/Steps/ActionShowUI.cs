@@ -1,4 +1,5 @@
 using JovianRescue.Engine.Scenes;
+using JovianRescue.Game.GameFlow.Checkpoints;
 using JovianRescue.Game.GameFlow;
 
 namespace JovianRescue.Game.Presentation.Steps;
@@ -12,6 +13,6 @@ public sealed class ActionShowUI : Component
     protected override void OnStart()
     {
         FindService<GameManager>()?.uiManagerObj?.SetActive(true);
-        Find("CheckPointManager")?.Send("ActivateStartObj");
+        FindService<CheckPointManager>()?.ActivateStartObj();
     }
 }
