@@ -55,7 +55,15 @@ public sealed class Crane : Component, IVehicle
     internal float viewOffset = -28f;
     /// <summary>Sound object played once each time the trolley runs into an end of its rail (optional).</summary>
     public SceneObject? railEndSFXObj;
+    /// <summary>Sparks thrown at the buffer each time the trolley runs into an end of its rail (optional): seen when nothing is heard.</summary>
+    public SceneObject? railEndSparksObj;
+    /// <summary>
+    /// How fast the hoist takes the sideways swing out of the magnet (per second): the share of the
+    /// magnet's sideways speed relative to the trolley removed each second. 0 leaves it swinging.
+    /// </summary>
+    public float swayDamping;
     private bool atRailEnd;
+    private HingeJoint[][] linkJoints = Array.Empty<HingeJoint[]>();
     internal bool wrecked;
 
     public VehicleKind Kind => VehicleKind.Crane;
@@ -77,6 +85,7 @@ public sealed class Crane : Component, IVehicle
         rB = Owner.GetComponent<RigidBody>();
         motorJoint = Owner.GetComponent<SliderJoint>();
         chainPartObj = chainObj is null ? new List<SceneObject>() : new List<SceneObject>(chainObj.Children);
+        linkJoints = chainPartObj.Select(l => l.GetComponents<HingeJoint>().ToArray()).ToArray();
         engineSFX = engineSFXObj?.GetComponent<SoundSource>();
     }
 
@@ -142,12 +151,62 @@ public sealed class Crane : Component, IVehicle
             "right" => t <= joint.lowerTranslation + reach,
             _ => false,
         };
-        if (pushing && !atRailEnd && railEndSFXObj?.GetComponent<Engine.Audio.SoundSource>() is { } knock) knock.Play();
+        if (pushing && !atRailEnd)
+        {
+            railEndSFXObj?.GetComponent<SoundSource>()?.Play();
+            // The sparks sit at the trolley's leading end: the one that met the buffer.
+            if (railEndSparksObj?.GetComponent<Engine.Rendering.ParticleEmitter>() is { } sparks)
+            {
+                var side = direction == "left" ? -1f : 1f;
+                var local = railEndSparksObj.Transform.LocalPosition;
+                railEndSparksObj.Transform.LocalPosition = local with { X = MathF.Abs(local.X) * side };
+                sparks.Stop();
+                sparks.Play(); // a fresh burst each push
+
+            }
+        }
         atRailEnd = pushing;
     }
 
     /// <summary>The trolley is being driven against an end of its rail.</summary>
     public bool AtRailEnd => atRailEnd;
+
+    // The hoist works against a swing as a crane driver would: it takes out the magnet's sideways
+    // speed relative to the trolley a little each step, so the chain comes to hang straight down.
+    private void DampSway()
+    {
+        if (swayDamping <= 0f || magnetObj?.GetComponent<RigidBody>() is not { } magnet || magnet.Mass <= 0f) return;
+        var relative = magnet.Velocity.X - (rB?.Velocity.X ?? 0f);
+        var share = MathF.Min(1f, swayDamping * Time.DeltaTime);
+        magnet.AddForce(new Vector2(-relative * share * magnet.Mass, 0f), ForceMode.Impulse);
+    }
+
+    // A stretched link ends further down than its neighbour begins. Left to the joint solver, the
+    // gap closes with a kick that folds the chain into a zig-zag; instead each link, then the
+    // magnet and its load, moves down the chain to meet the end of the one above it.
+    private void CloseChainGaps(int links)
+    {
+        for (var i = 0; i < links; i++)
+        {
+            var link = chainPartObj[i];
+            foreach (var joint in linkJoints[i])
+            {
+                if (!joint.enabled || joint.connectedBody is not { } other) continue;
+                if (i > 0 && other.Owner == chainPartObj[i - 1])
+                    Shift(link, other.Transform.TransformPoint(joint.connectedAnchor) - link.Transform.TransformPoint(joint.anchor), null);
+                else if (magnetObj is not null && other.Owner == magnetObj)
+                    Shift(magnetObj, link.Transform.TransformPoint(joint.anchor) - magnetObj.Transform.TransformPoint(joint.connectedAnchor),
+                        magnetObj.GetComponent<Magnet>()?.Load);
+            }
+        }
+    }
+
+    private static void Shift(SceneObject obj, Vector2 by, RigidBody? carried)
+    {
+        if (by.LengthSquared() < 1e-8f) return;
+        obj.Transform.Position2 += by;
+        if (carried is not null) carried.Transform.Position2 += by;
+    }
 
     protected override void OnPhysicsStep()
     {
@@ -160,13 +219,22 @@ public sealed class Crane : Component, IVehicle
             RailEndKnock(motorJoint);
         }
 
+        DampSway();
+
         if (chainObj is not null)
         {
             // Links that left the chain since start have no match and are skipped.
             var n = Math.Min(chainObj.Children.Count, chainPartObj.Count);
             var stretch = new Vector2(1f, chainLength);
+            var changed = false;
             for (var i = 0; i < n; i++)
-                chainPartObj[i].Transform.LocalScale = stretch;
+            {
+                var t = chainPartObj[i].Transform;
+                if (t.LocalScale.X == stretch.X && t.LocalScale.Y == stretch.Y) continue;
+                t.LocalScale = stretch;
+                changed = true;
+            }
+            if (changed) CloseChainGaps(Math.Min(n, linkJoints.Length));
         }
 
         if (engineSFX is not null)

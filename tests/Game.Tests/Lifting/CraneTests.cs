@@ -1,5 +1,6 @@
 using System.Numerics;
 using JovianRescue.Engine.Audio;
+using JovianRescue.Engine.Rendering;
 using JovianRescue.Game.Tests.Vehicles;
 using JovianRescue.Game.GameFlow;
 using JovianRescue.Game.Tests.GameFlow;
@@ -160,6 +161,14 @@ public sealed class CraneTests
         var knock = f.Host.Scenes.CreateObject("RailEndSFX", f.Crane.Owner).AddComponent<SoundSource>();
         knock.clip = "magnetClunk";
         f.Crane.railEndSFXObj = knock.Owner;
+        // Sparks at the buffer too, for a player with the sound off.
+        var sparksObj = f.Host.Scenes.CreateObject("RailEndSparks", f.Crane.Owner);
+        sparksObj.Transform.LocalPosition = new Vector3(1.5f, 0, 0);
+        var sparks = sparksObj.AddComponent<ParticleEmitter>();
+        sparks.playOnActivate = false;
+        sparks.rate = 0f;
+        sparks.burst = 10;
+        f.Crane.railEndSparksObj = sparksObj;
         var plays = (PlayCounter)f.Host.Audio.Backend;
         f.Gm.SetControls(true);
         f.Gm.PlayerChange(0);
@@ -169,6 +178,9 @@ public sealed class CraneTests
         f.Host.RunFrames(60 * 3);
         Assert.True(f.Crane.AtRailEnd);
         Assert.Equal(1, plays.Count("magnetClunk"));
+        // Thrown at the leading end: the left one.
+        Assert.True(sparksObj.Transform.Position.X < f.Crane.Transform.Position.X);
+        sparks.Clear();
 
         // Let go and push again: the stop answers again. Driving away is silent.
         f.Keys.Set();
@@ -176,6 +188,7 @@ public sealed class CraneTests
         f.Keys.Set("a");
         f.Host.RunFrames(10);
         Assert.Equal(2, plays.Count("magnetClunk"));
+        Assert.True(sparks.ParticleCount > 0);
         f.Keys.Set("d");
         f.Host.RunFrames(8);
         Assert.False(f.Crane.AtRailEnd);
@@ -184,5 +197,6 @@ public sealed class CraneTests
         f.Host.RunFrames(60 * 2);
         Assert.True(f.Crane.AtRailEnd);
         Assert.Equal(3, plays.Count("magnetClunk"));
+        Assert.True(sparksObj.Transform.Position.X > f.Crane.Transform.Position.X);
     }
 }

@@ -82,6 +82,56 @@ public sealed class SandboxCraneTests : IDisposable
         Assert.Equal(expected, 1f - crane.Fuel, 3);
     }
 
+    [Fact]
+    public void The_chain_pays_out_straight_and_comes_to_hang_plumb_under_a_trolley_that_stopped()
+    {
+        var keys = new HeldKeys();
+        var host = Load(keys);
+        var crane = host.Scenes.Find("Crane")!.GetComponent<Crane>()!;
+        var links = crane.chainObj!.Children.ToArray();
+        var magnet = host.Scenes.FindComponents<Magnet>().Single().Owner.GetComponent<RigidBody>()!;
+
+        // The sharpest bend between neighbouring links, in degrees.
+        float Bend()
+        {
+            var worst = 0f;
+            for (var i = 1; i < links.Length; i++)
+            {
+                var d = MathF.Abs(links[i].Transform.Rotation - links[i - 1].Transform.Rotation) % 360f;
+                worst = MathF.Max(worst, MathF.Min(d, 360f - d));
+            }
+            return worst;
+        }
+
+        // As a player does it: a push into the stop at the start, a run along the rail, the chain
+        // paid out while the trolley still rolls, then a second run and hands off.
+        var worstBend = 0f;
+        void Hold(string[] held, int frames)
+        {
+            keys.Set(held);
+            for (var i = 0; i < frames; i++)
+            {
+                host.Frame();
+                worstBend = MathF.Max(worstBend, Bend());
+            }
+        }
+        Hold(new[] { "d" }, 20);
+        Hold(new[] { "a" }, 30);
+        Hold(new[] { "s" }, 150);
+        Hold(new[] { "a" }, 90);
+        Hold(Array.Empty<string>(), 60);
+        output.WriteLine($"chain {crane.chainLength:0.00}, sharpest bend while worked {worstBend:0.0} degrees");
+        Assert.True(crane.chainLength > 2f);
+        // A chain of links bends a little as it swings; it used to fold into a zig-zag of 60-80 degrees and stay so.
+        Assert.InRange(worstBend, 0f, 25f);
+
+        // Within four seconds of letting go it hangs straight down and still.
+        Hold(Array.Empty<string>(), 240);
+        Assert.InRange(Bend(), 0f, 6f);
+        Assert.InRange(magnet.Transform.Position.X - crane.Transform.Position.X, -0.5f, 0.5f);
+        Assert.InRange(magnet.Velocity.Length(), 0f, 0.3f);
+    }
+
     private GameHost Load(HeldKeys keys)
     {
         var library = new ContentLibrary(RepositoryFolders.Content, new ComponentRegistry(typeof(GameManager).Assembly));
