@@ -34,7 +34,20 @@ public sealed class EditorModel
     public bool GridSnap { get; set; }
 
     /// <summary>The last thing the editor has to tell the player ("Undo: move point", "There is a lander already").</summary>
-    public string Message { get; private set; } = "";
+    public string Message
+    {
+        get => message;
+        private set
+        {
+            message = value;
+            MessageCount++;
+        }
+    }
+
+    private string message = "";
+
+    /// <summary>Counts the messages said, so a screen can tell a repeated one from an old one.</summary>
+    public int MessageCount { get; private set; }
 
     /// <summary>Changed since it was last saved.</summary>
     public bool Dirty { get; set; }

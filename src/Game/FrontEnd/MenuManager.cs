@@ -168,6 +168,9 @@ public sealed class MenuManager : Component
 
     public void BtnYourLevels() => yourLevelsObj?.SetActive(!yourLevelsObj.ActiveSelf);
 
+    /// <summary>Opens the level editor.</summary>
+    public void BtnLevelEditor() => BtnLvl(UserLevels.UserLevelNames.EditorScene);
+
     public void BtnDev()
     {
         Log("dev");

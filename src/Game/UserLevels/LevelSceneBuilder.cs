@@ -16,7 +16,8 @@ namespace JovianRescue.Game.UserLevels;
 /// </summary>
 public static class LevelSceneBuilder
 {
-    public static string Build(LevelDocument doc)
+    /// <param name="testPlay">The editor's test play: a caption says so, and the key "t" goes back into the editor.</param>
+    public static string Build(LevelDocument doc, bool testPlay = false)
     {
         var look = MoonLook.Of(doc.Moon);
         var vehicles = doc.Items.Where(i => i.Kind == LevelItemKind.Vehicle).ToList();
@@ -74,6 +75,7 @@ public static class LevelSceneBuilder
             WriteTerrain(w, look);
             foreach (var item in doc.Items) WriteItem(w, doc, item);
             WriteScript(w, doc, objectives, exit, lifterPads);
+            if (testPlay) WriteTestPlay(w);
             w.WriteEndArray();
 
             w.WriteStartObject("outlines");
@@ -314,6 +316,50 @@ public static class LevelSceneBuilder
             Position(w, new Vector2(0, exit.Y), null);
             w.WriteEndObject();
         }
+        w.WriteEndArray();
+        w.WriteEndObject();
+    }
+
+    private static void WriteTestPlay(Utf8JsonWriter w)
+    {
+        w.WriteStartObject();
+        w.WriteString("name", "TestPlay");
+        w.WriteStartArray("components");
+        w.WriteStartObject();
+        w.WriteString("type", "TestPlayReturn");
+        w.WriteEndObject();
+        w.WriteStartObject();
+        w.WriteString("type", "Canvas");
+        w.WriteNumber("sortingOrder", 30);
+        w.WriteEndObject();
+        w.WriteEndArray();
+        w.WriteStartArray("children");
+        w.WriteStartObject();
+        w.WriteString("name", "Caption");
+        // Under the readout and the goal along the top.
+        w.WriteStartArray("position");
+        w.WriteNumberValue(0);
+        w.WriteNumberValue(-52);
+        w.WriteEndArray();
+        w.WriteStartArray("components");
+        w.WriteStartObject();
+        w.WriteString("type", "UiRect");
+        foreach (var (key, x, y) in new[] { ("anchorMin", 0.5, 1.0), ("anchorMax", 0.5, 1.0), ("pivot", 0.5, 1.0), ("size", 640.0, 30.0) })
+        {
+            w.WriteStartArray(key);
+            w.WriteNumberValue(x);
+            w.WriteNumberValue(y);
+            w.WriteEndArray();
+        }
+        w.WriteEndObject();
+        w.WriteStartObject();
+        w.WriteString("type", "UiText");
+        w.WriteString("text", "TEST PLAY  ·  t goes back to the editor");
+        w.WriteNumber("fontSize", 20);
+        w.WriteString("color", "#FFD24AFF");
+        w.WriteEndObject();
+        w.WriteEndArray();
+        w.WriteEndObject();
         w.WriteEndArray();
         w.WriteEndObject();
     }

@@ -35,7 +35,7 @@ public sealed record MoonLook(
         var shift = (int)moon * 3 + layer;
         var points = new List<Vector2>();
         for (var i = 0; i < h.Length; i++)
-            points.Add(new Vector2(-760 + i * (1520f / (h.Length - 1)), h[(i + shift) % h.Length]));
+            points.Add(new Vector2(-760 + i * (1520f / (h.Length - 1)), h[(i + shift) % h.Length] * 0.6f));
         return points;
     }
 }

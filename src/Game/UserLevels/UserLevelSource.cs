@@ -62,7 +62,7 @@ public sealed class UserLevelSource : ISceneSource
             errors = problems.Select(p => $"[{file}] {p}").ToArray();
             return null;
         }
-        return Library.PrepareFromText(sceneName, LevelSceneBuilder.Build(doc), out errors);
+        return Library.PrepareFromText(sceneName, LevelSceneBuilder.Build(doc, testPlay: sceneName == UserLevelNames.TestPlayScene), out errors);
     }
 
     public SceneObject? InstantiateTemplate(SceneManager scenes, string templateName, SceneObject? parent, out IReadOnlyList<string> errors) =>
