@@ -58,7 +58,7 @@ public sealed class CargoBuggy : Component, IVehicle
     public string Direction => drive.Direction;
 
     // Made on first use, once the authored flaps are in place.
-    private HingedPair Doors => doors ??= new HingedPair(this, door, doorSpeed, OpenTorque, CloseTorque, doorOpenSFXObj, doorCloseSFXObj);
+    private HingedPair Doors => doors ??= new HingedPair(this, () => door, doorSpeed, OpenTorque, CloseTorque, doorOpenSFXObj, doorCloseSFXObj);
 
     protected override void OnStart()
     {

@@ -2,6 +2,7 @@ using JovianRescue.Engine.Physics;
 using JovianRescue.Engine.Rendering;
 using JovianRescue.Engine.Scenes;
 using JovianRescue.Game.GameFlow;
+using JovianRescue.Game.Vehicles.Parts;
 
 namespace JovianRescue.Game.Vehicles;
 
@@ -34,47 +35,33 @@ public sealed class CargoCarrier : Component, IVehicle
     public LayerMask lM;
     public SceneObject? lhsEngineSFXObj;
     public SceneObject? lhsEnginePSObj;
-    internal ParticleEmitter? lhsEnginePS;
     /// <summary>Left engine body: has its own rigid body, joined to the cargo carrier.</summary>
     public SceneObject? lhsBodyObj;
-    internal RigidBody? lhsEngineRB;
     public SceneObject? lhsEngineScatterObj;
-    internal List<ParticleEmitter> lhsEngineScatterPS = new();
     public SceneObject? rhsEngineSFXObj;
     public SceneObject? rhsEnginePSObj;
-    internal ParticleEmitter? rhsEnginePS;
     public SceneObject? rhsBodyObj;
-    internal RigidBody? rhsEngineRB;
     public SceneObject? rhsEngineScatterObj;
-    internal List<ParticleEmitter> rhsEngineScatterPS = new();
     /// <summary>The two flaps; each may carry a hinge joint (flap 0 opens at negative speed, flap 1 at positive).</summary>
     public List<SceneObject> door = new();
     public SceneObject? doorOpenSFXObj;
     public SceneObject? doorCloseSFXObj;
-    internal string doorState = "close";
-    internal bool doorReady = true;
     internal float doorSpeed = 10f;
-    internal float doorTime = 4f;
-    internal float doorTimer;
     /// <summary>The two feet; each may carry a slider joint that lowers it at positive speed.</summary>
     public List<SceneObject> foot = new();
     public SceneObject? footOpenSFXObj;
     public SceneObject? footCloseSFXObj;
-    internal string footState = "open";
-    internal bool footReady = true;
     internal float footSpeed = 0.5f;
-    internal float footTime = 4f;
-    internal float footTimer;
     internal float viewDist = 60f;
     internal float viewOffset;
     internal float fuel = 1f;
     /// <summary>Fuel (1 = full tank) one lift engine uses per second of game time.</summary>
     public float fuelBurn;
 
-    private readonly GroundScatter lhsScatter = GroundScatter.LiftEngine();
-    private readonly GroundScatter rhsScatter = GroundScatter.LiftEngine();
-    private List<ParticleEmitter> lhsFlame = new();
-    private List<ParticleEmitter> rhsFlame = new();
+    private LiftEngine? lhsLift;
+    private LiftEngine? rhsLift;
+    private HingedPair? doors;
+    private SlidingPair? feet;
 
     public VehicleKind Kind => VehicleKind.CargoCarrier;
 
@@ -84,17 +71,28 @@ public sealed class CargoCarrier : Component, IVehicle
     /// <summary>The "body" part has broken.</summary>
     public bool Wrecked => wrecked;
 
-    /// <summary>Last door command: "open" or "close".</summary>
-    public string DoorState => doorState;
+    /// <summary>Where the last door command sent the flaps; closed until the first.</summary>
+    public PairState DoorState => Doors.State;
 
-    /// <summary>"open" = feet down, "close" = feet up.</summary>
-    public string FootState => footState;
+    /// <summary>Open = feet down (as they start), closed = feet up.</summary>
+    public PairState FootState => Feet.State;
+
+    /// <summary>The left lift engine (made when the cargo carrier is created).</summary>
+    internal LiftEngine LhsLift => lhsLift!;
+
+    /// <summary>The right lift engine.</summary>
+    internal LiftEngine RhsLift => rhsLift!;
+
+    // Made on first use, once the authored parts are in place.
+    private HingedPair Doors => doors ??= new HingedPair(this, () => door, doorSpeed, DoorOpenTorque, DoorCloseTorque, doorOpenSFXObj, doorCloseSFXObj);
+
+    private SlidingPair Feet => feet ??= new SlidingPair(this, () => foot, footSpeed, footOpenSFXObj, footCloseSFXObj, "feet down", "feet up", PairState.Open);
 
     protected override void OnCreated()
     {
         if (!demo) gameManagerScr = VehicleContract.FindGameManager(this);
-        (lhsEngineRB, lhsEnginePS, lhsFlame, lhsEngineScatterPS) = CarrierParts.GatherLiftEngine(lhsBodyObj, lhsEnginePSObj, lhsEngineScatterObj);
-        (rhsEngineRB, rhsEnginePS, rhsFlame, rhsEngineScatterPS) = CarrierParts.GatherLiftEngine(rhsBodyObj, rhsEnginePSObj, rhsEngineScatterObj);
+        lhsLift = new LiftEngine(this, lhsEnginePos, lhsBodyObj, lhsEnginePSObj, lhsEngineSFXObj, lhsEngineScatterObj);
+        rhsLift = new LiftEngine(this, rhsEnginePos, rhsBodyObj, rhsEnginePSObj, rhsEngineSFXObj, rhsEngineScatterObj);
     }
 
     /// <summary>The player moved to or away from this vehicle; writes the view values either way.</summary>
@@ -117,42 +115,38 @@ public sealed class CargoCarrier : Component, IVehicle
         }
 
         var now = Time.Now;
-        if (!footReady && now > footTimer) footReady = true;
-        if (!doorReady && now > doorTimer) doorReady = true;
+        Feet.Refresh(now);
+        Doors.Refresh(now);
 
-        fuel = CarrierParts.BurnLiftEngines(fuel, fuelBurn, lhsEngine, rhsEngine, Time.FrameDelta);
+        fuel = LiftEngine.Burn(fuel, fuelBurn, lhsEngine, rhsEngine, Time.FrameDelta);
         fuel = VehicleContract.ClampFuel(fuel);
     }
 
     private void ReadControls(GameManager gm)
     {
-        (lhsEngine, rhsEngine) = CarrierParts.ReadLiftEngines(Input, gm);
-        if ((Input.GetKey("g") || gm.gearBtn) && footReady) OperateFoot();
-        if ((Input.GetKey("h") || gm.doorBtn) && doorReady) OperateDoor(true);
+        (lhsEngine, rhsEngine) = LiftEngine.ReadControls(Input, gm);
+        if ((Input.GetKey("g") || gm.gearBtn) && Feet.Ready) OperateFoot();
+        if ((Input.GetKey("h") || gm.doorBtn) && Doors.Ready) OperateDoor(true);
     }
 
     protected override void OnPhysicsStep()
     {
-        CarrierParts.StepLiftEngine(new CarrierLiftEngine(Physics, lhsEngineRB, lhsBodyObj, lhsEnginePos, lM, lhsScatter, lhsEngineScatterObj, lhsEngineScatterPS, lhsFlame, lhsEngineSFXObj), lhsEngine, enginePower);
-        CarrierParts.StepLiftEngine(new CarrierLiftEngine(Physics, rhsEngineRB, rhsBodyObj, rhsEnginePos, lM, rhsScatter, rhsEngineScatterObj, rhsEngineScatterPS, rhsFlame, rhsEngineSFXObj), rhsEngine, enginePower);
+        lhsLift!.Step(lhsEngine, enginePower, lM);
+        rhsLift!.Step(rhsEngine, enginePower, lM);
 
-        VehicleContract.RelayWhenActive(active, gameManagerScr, rhsEngineRB, Transform);
+        VehicleContract.RelayWhenActive(active, gameManagerScr, rhsLift.Rb, Transform);
     }
 
     /// <summary>Toggles the door flaps; the door sound plays only when <paramref name="sound"/> is set.</summary>
     public void OperateDoor(bool sound)
     {
-        doorState = CarrierParts.ToggleFlaps(this, door, doorState, doorSpeed, DoorOpenTorque, DoorCloseTorque, doorOpenSFXObj, doorCloseSFXObj, sound);
-        doorReady = false;
-        doorTimer = Time.Now + doorTime;
+        Doors.Toggle(sound, Time.Now);
     }
 
     /// <summary>Raises or lowers the landing feet, always with the servo sound (a flag sent along is ignored).</summary>
     public void OperateFoot()
     {
-        footState = CarrierParts.ToggleSliders(this, foot, footState, footSpeed, footOpenSFXObj, footCloseSFXObj, true, "feet down", "feet up");
-        footReady = false;
-        footTimer = Time.Now + footTime;
+        Feet.Toggle(true, Time.Now);
     }
 
     /// <summary>A breakable part broke off; only the "body" matters, and it loses the level at once.</summary>

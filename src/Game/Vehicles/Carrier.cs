@@ -2,6 +2,7 @@ using JovianRescue.Engine.Physics;
 using JovianRescue.Engine.Rendering;
 using JovianRescue.Engine.Scenes;
 using JovianRescue.Game.GameFlow;
+using JovianRescue.Game.Vehicles.Parts;
 
 namespace JovianRescue.Game.Vehicles;
 
@@ -39,19 +40,13 @@ public sealed class Carrier : Component, IVehicle
     public LayerMask lM;
     public SceneObject? lhsEngineSFXObj;
     public SceneObject? lhsEnginePSObj;
-    internal ParticleEmitter? lhsEnginePS;
     /// <summary>Left engine body: has its own rigid body, joined to the carrier.</summary>
     public SceneObject? lhsBodyObj;
-    internal RigidBody? lhsEngineRB;
     public SceneObject? lhsEngineScatterObj;
-    internal List<ParticleEmitter> lhsEngineScatterPS = new();
     public SceneObject? rhsEngineSFXObj;
     public SceneObject? rhsEnginePSObj;
-    internal ParticleEmitter? rhsEnginePS;
     public SceneObject? rhsBodyObj;
-    internal RigidBody? rhsEngineRB;
     public SceneObject? rhsEngineScatterObj;
-    internal List<ParticleEmitter> rhsEngineScatterPS = new();
     public SceneObject? mainEngineSFXObj;
     public List<SceneObject> mainEngineObj = new();
     internal List<ParticleEmitter> mainEnginePS = new();
@@ -60,20 +55,12 @@ public sealed class Carrier : Component, IVehicle
     public List<SceneObject> door = new();
     public SceneObject? doorOpenSFXObj;
     public SceneObject? doorCloseSFXObj;
-    internal string doorState = "closed";
-    internal bool doorReady = true;
     internal float doorSpeed = 4f;
-    internal float doorTime = 4f;
-    internal float doorTimer;
     /// <summary>The two feet; each may carry a slider joint that lowers it at positive speed.</summary>
     public List<SceneObject> foot = new();
     public SceneObject? footOpenSFXObj;
     public SceneObject? footCloseSFXObj;
-    internal string footState = "close";
-    internal bool footReady = true;
     internal float footSpeed = 0.5f;
-    internal float footTime = 4f;
-    internal float footTimer;
     internal float viewDist = 120f;
     internal float viewOffset = -30f;
     internal float fuel = 1f;
@@ -86,10 +73,10 @@ public sealed class Carrier : Component, IVehicle
     /// <summary>Shown in the bay while the lander is docked (optional).</summary>
     public SceneObject? landerDockedObj;
 
-    private readonly GroundScatter lhsScatter = GroundScatter.LiftEngine();
-    private readonly GroundScatter rhsScatter = GroundScatter.LiftEngine();
-    private List<ParticleEmitter> lhsFlame = new();
-    private List<ParticleEmitter> rhsFlame = new();
+    private LiftEngine? lhsLift;
+    private LiftEngine? rhsLift;
+    private SlidingPair? doors;
+    private SlidingPair? feet;
     private bool landerDocked;
 
     public VehicleKind Kind => VehicleKind.Carrier;
@@ -100,11 +87,22 @@ public sealed class Carrier : Component, IVehicle
     /// <summary>The "body" part has broken.</summary>
     public bool Wrecked => wrecked;
 
-    /// <summary>Last door command: "open", "close", or "closed" before the first.</summary>
-    public string DoorState => doorState;
+    /// <summary>Where the last door command sent the door; closed until the first.</summary>
+    public PairState DoorState => Doors.State;
 
-    /// <summary>"open" = feet down, "close" = feet up.</summary>
-    public string FootState => footState;
+    /// <summary>Open = feet down, closed = feet up (as they start).</summary>
+    public PairState FootState => Feet.State;
+
+    /// <summary>The left lift engine (made when the carrier is created).</summary>
+    internal LiftEngine LhsLift => lhsLift!;
+
+    /// <summary>The right lift engine.</summary>
+    internal LiftEngine RhsLift => rhsLift!;
+
+    // Made on first use, once the authored parts are in place.
+    private SlidingPair Doors => doors ??= new SlidingPair(this, () => door, doorSpeed, doorOpenSFXObj, doorCloseSFXObj, "open doors", "close doors");
+
+    private SlidingPair Feet => feet ??= new SlidingPair(this, () => foot, footSpeed, footOpenSFXObj, footCloseSFXObj, "feet down", "feet up");
 
     /// <summary>The lander is held in the bay.</summary>
     public bool LanderDocked => landerDocked;
@@ -114,8 +112,8 @@ public sealed class Carrier : Component, IVehicle
         if (!demo) gameManagerScr = VehicleContract.FindGameManager(this);
         if (landerObj is not null && useClamping) OperateClamps("clamp");
 
-        (lhsEngineRB, lhsEnginePS, lhsFlame, lhsEngineScatterPS) = CarrierParts.GatherLiftEngine(lhsBodyObj, lhsEnginePSObj, lhsEngineScatterObj);
-        (rhsEngineRB, rhsEnginePS, rhsFlame, rhsEngineScatterPS) = CarrierParts.GatherLiftEngine(rhsBodyObj, rhsEnginePSObj, rhsEngineScatterObj);
+        lhsLift = new LiftEngine(this, lhsEnginePos, lhsBodyObj, lhsEnginePSObj, lhsEngineSFXObj, lhsEngineScatterObj);
+        rhsLift = new LiftEngine(this, rhsEnginePos, rhsBodyObj, rhsEnginePSObj, rhsEngineSFXObj, rhsEngineScatterObj);
         mainEnginePS = EngineEffects.Gather(mainEngineObj);
         mainEngineRB = lhsBodyObj?.GetComponent<RigidBody>();
         rB = Owner.GetComponent<RigidBody>();
@@ -146,34 +144,34 @@ public sealed class Carrier : Component, IVehicle
         if (Input.GetKeyDown("m")) OperateClamps("unclamp");
 
         var now = Time.Now;
-        if (!footReady && now > footTimer) footReady = true;
-        if (!doorReady && now > doorTimer) doorReady = true;
+        Feet.Refresh(now);
+        Doors.Refresh(now);
 
         var dt = Time.FrameDelta;
-        fuel = CarrierParts.BurnLiftEngines(fuel, fuelBurn, lhsEngine, rhsEngine, dt);
+        fuel = LiftEngine.Burn(fuel, fuelBurn, lhsEngine, rhsEngine, dt);
         if (mainEngine) fuel = VehicleContract.Burn(fuel, fuelBurn, MainEngineFactor, dt);
         fuel = VehicleContract.ClampFuel(fuel);
     }
 
     private void ReadControls(GameManager gm)
     {
-        (lhsEngine, rhsEngine) = CarrierParts.ReadLiftEngines(Input, gm);
+        (lhsEngine, rhsEngine) = LiftEngine.ReadControls(Input, gm);
         if ((Input.GetKey("s") || gm.mainBtn) && !mainEngineDamage) mainEngine = true;
-        if ((Input.GetKey("g") || gm.gearBtn) && footReady) OperateFoot(true);
-        if ((Input.GetKey("h") || gm.doorBtn) && doorReady) OperateDoor(true);
+        if ((Input.GetKey("g") || gm.gearBtn) && Feet.Ready) OperateFoot(true);
+        if ((Input.GetKey("h") || gm.doorBtn) && Doors.Ready) OperateDoor(true);
     }
 
     protected override void OnPhysicsStep()
     {
-        CarrierParts.StepLiftEngine(new CarrierLiftEngine(Physics, lhsEngineRB, lhsBodyObj, lhsEnginePos, lM, lhsScatter, lhsEngineScatterObj, lhsEngineScatterPS, lhsFlame, lhsEngineSFXObj), lhsEngine, enginePower);
-        CarrierParts.StepLiftEngine(new CarrierLiftEngine(Physics, rhsEngineRB, rhsBodyObj, rhsEnginePos, lM, rhsScatter, rhsEngineScatterObj, rhsEngineScatterPS, rhsFlame, rhsEngineSFXObj), rhsEngine, enginePower * engineBias);
+        lhsLift!.Step(lhsEngine, enginePower, lM);
+        rhsLift!.Step(rhsEngine, enginePower * engineBias, lM);
 
         // The main engine's push goes through the left engine body, aimed at the hull's centre of mass.
         if (mainEngine && mainEngineRB is not null && rB is not null)
             mainEngineRB.AddForceAtPosition(Transform.Right * (enginePower * MainEngineFactor), rB.WorldCenterOfMass);
         EngineEffects.Switch(mainEngine, mainEnginePS, mainEngineSFXObj);
 
-        VehicleContract.RelayWhenActive(active, gameManagerScr, rhsEngineRB, Transform);
+        VehicleContract.RelayWhenActive(active, gameManagerScr, rhsLift.Rb, Transform);
     }
 
     protected override void OnLateUpdate()
@@ -202,17 +200,13 @@ public sealed class Carrier : Component, IVehicle
     public void OperateDoor(bool sound)
     {
         Log("Operate Doors");
-        doorState = CarrierParts.ToggleSliders(this, door, doorState, doorSpeed, doorOpenSFXObj, doorCloseSFXObj, sound, "open doors", "close doors");
-        doorReady = false;
-        doorTimer = Time.Now + doorTime;
+        Doors.Toggle(sound, Time.Now);
     }
 
     /// <summary>Lowers or raises the landing feet; the servo sound plays only when <paramref name="sound"/> is set.</summary>
     public void OperateFoot(bool sound)
     {
-        footState = CarrierParts.ToggleSliders(this, foot, footState, footSpeed, footOpenSFXObj, footCloseSFXObj, sound, "feet down", "feet up");
-        footReady = false;
-        footTimer = Time.Now + footTime;
+        Feet.Toggle(sound, Time.Now);
     }
 
     /// <summary>"unclamp" releases the lander from the bay with the carrier's motion; any other text docks it (hides it).</summary>

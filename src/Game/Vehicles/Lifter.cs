@@ -109,14 +109,14 @@ public sealed class Lifter : Component, IVehicle
         var now = Time.Now;
         MagnetCommand.CompleteWhenDue(magnetObj, ref magnetActive, magnetTimer, now);
 
-        fuel = VehicleContract.ClampFuel(CarrierParts.BurnLiftEngines(fuel, fuelBurn, lhsEngine, rhsEngine, Time.FrameDelta));
+        fuel = VehicleContract.ClampFuel(LiftEngine.Burn(fuel, fuelBurn, lhsEngine, rhsEngine, Time.FrameDelta));
 
         WreckTimer.ExplodeWhenDue(wrecked, wreckedTimer, now, bodyObj, explodeObj, gm);
     }
 
     private void ReadControls(GameManager gm)
     {
-        (lhsEngine, rhsEngine) = CarrierParts.ReadLiftEngines(Input, gm);
+        (lhsEngine, rhsEngine) = LiftEngine.ReadControls(Input, gm);
 
         if (Input.GetKey("r") || gm.magnetBtn)
             MagnetCommand.Press(magnetObj, ref magnetActive, ref magnetTimer, Time.Now, magnetTime);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using JovianRescue.Engine.Physics;
 using JovianRescue.Game.GameFlow;
+using JovianRescue.Game.Vehicles.Parts;
 
 namespace JovianRescue.Game.Tests.Carriers;
 
@@ -19,7 +20,7 @@ public sealed class CarrierDoorAndFeetTests : IDisposable
 
         f.Vehicle.Send("OperateDoor", true);
         Assert.Equal(new[] { "Operate Doors", "open doors" }, f.LinesSince(lines));
-        Assert.Equal("open", f.Carrier.DoorState);
+        Assert.Equal(PairState.Open, f.Carrier.DoorState);
         f.RunFor(2.5f);
         Assert.All(doors, d => Assert.Equal(5.6f, d.GetComponent<SliderJoint>()!.Translation, 1));
         Assert.True(doors[0].Transform.Position.X < x0[0] - 5f && doors[1].Transform.Position.X > x0[1] + 5f);
@@ -28,7 +29,7 @@ public sealed class CarrierDoorAndFeetTests : IDisposable
         lines = f.Host.Log.Lines.Count;
         f.Vehicle.Send("OperateDoor", true);
         Assert.Equal(new[] { "Operate Doors", "close doors" }, f.LinesSince(lines));
-        Assert.Equal("close", f.Carrier.DoorState);
+        Assert.Equal(PairState.Closed, f.Carrier.DoorState);
         f.RunFor(2.5f);
         Assert.All(doors, d => Assert.Equal(0f, d.GetComponent<SliderJoint>()!.Translation, 1));
         Assert.Equal(2, f.Audio.Count("doorServo"));
@@ -44,7 +45,7 @@ public sealed class CarrierDoorAndFeetTests : IDisposable
         f.Vehicle.Send(message, false);
         f.RunFor(1f);
         Assert.Equal(0, f.Audio.Count(clip));
-        Assert.Equal("open", message == "OperateDoor" ? State(f).door : State(f).foot);
+        Assert.Equal(PairState.Open, message == "OperateDoor" ? State(f).door : State(f).foot);
     }
 
     [Fact]
@@ -56,7 +57,7 @@ public sealed class CarrierDoorAndFeetTests : IDisposable
         f.Host.Frame();
         // The feet start down, so the first command raises them.
         Assert.Equal(new[] { "feet up" }, f.LinesSince(lines));
-        Assert.Equal("close", f.Cargo.FootState);
+        Assert.Equal(PairState.Closed, f.Cargo.FootState);
         Assert.Equal(1, f.Audio.Count("feetServo"));
     }
 
@@ -113,11 +114,11 @@ public sealed class CarrierDoorAndFeetTests : IDisposable
         f.Keys.Set("h");
         f.Host.Frame();
         f.Keys.Set();
-        Assert.Equal("open", f.Carrier.DoorState);
+        Assert.Equal(PairState.Open, f.Carrier.DoorState);
         f.Vehicle.Send("OperateDoor", true);
-        Assert.Equal("close", f.Carrier.DoorState);
+        Assert.Equal(PairState.Closed, f.Carrier.DoorState);
         f.Vehicle.Send("OperateDoor", true);
-        Assert.Equal("open", f.Carrier.DoorState);
+        Assert.Equal(PairState.Open, f.Carrier.DoorState);
     }
 
     [Fact]
@@ -170,10 +171,10 @@ public sealed class CarrierDoorAndFeetTests : IDisposable
         f.Host.Frame();
 
         Assert.Contains("open doors", f.LinesSince(lines));
-        Assert.Equal("open", State(f).door);
+        Assert.Equal(PairState.Open, State(f).door);
         Assert.Equal(0, f.Audio.Count("doorServo"));
     }
 
-    private static (string door, string foot) State(CarrierScene f) =>
+    private static (PairState door, PairState foot) State(CarrierScene f) =>
         f.Vehicle.Name == "Carrier" ? (f.Carrier.DoorState, f.Carrier.FootState) : (f.Cargo.DoorState, f.Cargo.FootState);
 }

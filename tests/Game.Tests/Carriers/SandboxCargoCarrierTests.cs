@@ -5,6 +5,7 @@ using JovianRescue.Engine.Scenes;
 using JovianRescue.Game.GameFlow;
 using JovianRescue.Game.Tests.Vehicles;
 using JovianRescue.Game.Vehicles;
+using JovianRescue.Game.Vehicles.Parts;
 
 namespace JovianRescue.Game.Tests.Carriers;
 
@@ -40,7 +41,7 @@ public sealed class SandboxCargoCarrierTests : IDisposable
         // Tailgates down as ramps; the buggy climbs the rear one and stops in the hold.
         keys.Tap(host, "h");
         keys.Run(host, 13 * 60);
-        Assert.Equal("open", carrier.DoorState);
+        Assert.Equal(PairState.Open, carrier.DoorState);
         keys.Tap(host, "c");
         Assert.Same(buggy, gm.playerObj);
         DriveTo(host, keys, () => Along(), 0f);
@@ -54,7 +55,7 @@ public sealed class SandboxCargoCarrierTests : IDisposable
         Assert.Same(carrierObj, gm.playerObj);
         keys.Tap(host, "h");
         keys.Run(host, 13 * 60);
-        Assert.Equal("close", carrier.DoorState);
+        Assert.Equal(PairState.Closed, carrier.DoorState);
         var ground = carrierObj.Transform.Position.Y;
         var top = Hop(host, keys, carrierObj);
         Assert.True(top > ground + 6f, $"climbed to {top} from {ground}");
@@ -66,7 +67,7 @@ public sealed class SandboxCargoCarrierTests : IDisposable
         // Ramps down again: the buggy drives on, off the front ramp onto the apron.
         keys.Tap(host, "h");
         keys.Run(host, 13 * 60);
-        Assert.Equal("open", carrier.DoorState);
+        Assert.Equal(PairState.Open, carrier.DoorState);
         keys.Tap(host, "c");
         Assert.Same(buggy, gm.playerObj);
         DriveTo(host, keys, () => Along(), 26f);

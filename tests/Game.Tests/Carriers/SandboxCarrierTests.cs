@@ -5,6 +5,7 @@ using JovianRescue.Engine.Scenes;
 using JovianRescue.Game.GameFlow;
 using JovianRescue.Game.Tests.Vehicles;
 using JovianRescue.Game.Vehicles;
+using JovianRescue.Game.Vehicles.Parts;
 
 namespace JovianRescue.Game.Tests.Carriers;
 
@@ -43,7 +44,7 @@ public sealed class SandboxCarrierTests : IDisposable
         keys.Run(host, 28, "a", "d");
         keys.Run(host, 120);
         Assert.True(carrierObj.Transform.Position.Y > y0 + 6f, $"climbed to {carrierObj.Transform.Position.Y}");
-        Assert.Equal(("open", "open"), (carrier.DoorState, carrier.FootState));
+        Assert.Equal((PairState.Open, PairState.Open), (carrier.DoorState, carrier.FootState));
 
         // Brake the fall and settle on the lowered feet.
         keys.Run(host, 70, "a", "d");

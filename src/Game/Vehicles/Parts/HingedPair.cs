@@ -15,8 +15,8 @@ public sealed class HingedPair : PartPair
     private readonly float openTorque;
     private readonly float closeTorque;
 
-    public HingedPair(Component owner, IReadOnlyList<SceneObject?> flaps, float speed, float openTorque, float closeTorque, SceneObject? openSfx, SceneObject? closeSfx)
-        : base(owner, flaps, openSfx, closeSfx, "open doors", "close doors")
+    public HingedPair(Component owner, Func<IReadOnlyList<SceneObject?>> flaps, float speed, float openTorque, float closeTorque, SceneObject? openSfx, SceneObject? closeSfx)
+        : base(owner, flaps, openSfx, closeSfx, "open doors", "close doors", PairState.Closed)
     {
         this.speed = speed;
         this.openTorque = openTorque;

@@ -1,6 +1,8 @@
+using JovianRescue.Engine.Input;
 using JovianRescue.Engine.Physics;
 using JovianRescue.Engine.Rendering;
 using JovianRescue.Engine.Scenes;
+using JovianRescue.Game.GameFlow;
 
 namespace JovianRescue.Game.Vehicles.Parts;
 
@@ -59,5 +61,26 @@ public sealed class LiftEngine
         if (nozzle is not null && body is not null)
             scatter.Step(firing, vehicle.Physics, nozzle.Transform.Position2, -body.Transform.Up, mask, scatterObj, ScatterPS);
         EngineEffects.Switch(firing, flameGroup, soundObj);
+    }
+
+    /// <summary>
+    /// Which lift engines the controls ask for: "a" or the left button fires the left engine,
+    /// "d" or the right button the right one, each on its own so both can fire together;
+    /// the sides swap when the player steers inverted.
+    /// </summary>
+    public static (bool Left, bool Right) ReadControls(InputState input, GameManager gm)
+    {
+        var left = input.GetKey("a") || gm.lhsBtn;
+        var right = input.GetKey("d") || gm.rhsBtn;
+        if (VehicleContract.SteeringInverted) (left, right) = (right, left);
+        return (left, right);
+    }
+
+    /// <summary>Fuel after a frame of <paramref name="dt"/> seconds with these lift engines firing; not yet clamped.</summary>
+    public static float Burn(float fuel, float fuelBurn, bool left, bool right, float dt)
+    {
+        if (left) fuel = VehicleContract.Burn(fuel, fuelBurn, 1f, dt);
+        if (right) fuel = VehicleContract.Burn(fuel, fuelBurn, 1f, dt);
+        return fuel;
     }
 }

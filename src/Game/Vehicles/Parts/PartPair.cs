@@ -14,26 +14,28 @@ public abstract class PartPair
     public const float LockTime = 4f;
 
     private readonly Component owner;
+    private readonly Func<IReadOnlyList<SceneObject?>> parts;
     private readonly SceneObject? openSfx;
     private readonly SceneObject? closeSfx;
     private readonly string openLine;
     private readonly string closeLine;
 
-    protected PartPair(Component owner, IReadOnlyList<SceneObject?> parts, SceneObject? openSfx, SceneObject? closeSfx, string openLine, string closeLine)
+    protected PartPair(Component owner, Func<IReadOnlyList<SceneObject?>> parts, SceneObject? openSfx, SceneObject? closeSfx, string openLine, string closeLine, PairState start)
     {
+        State = start;
         this.owner = owner;
-        Parts = parts;
+        this.parts = parts;
         this.openSfx = openSfx;
         this.closeSfx = closeSfx;
         this.openLine = openLine;
         this.closeLine = closeLine;
     }
 
-    /// <summary>The authored parts, entries 0 and 1.</summary>
-    protected IReadOnlyList<SceneObject?> Parts { get; }
+    /// <summary>The authored parts, entries 0 and 1, as the vehicle holds them now.</summary>
+    protected IReadOnlyList<SceneObject?> Parts => parts();
 
-    /// <summary>Where the parts were last sent; closed until the first command.</summary>
-    public PairState State { get; private set; } = PairState.Closed;
+    /// <summary>Where the parts were last sent; until the first command, where the vehicle starts them.</summary>
+    public PairState State { get; private set; }
 
     /// <summary>The key or button may give a command (the lock-out has run out).</summary>
     public bool Ready { get; private set; } = true;
