@@ -62,6 +62,7 @@ public sealed class GameLauncher
     /// <summary>The last log lines of this run (all of them, early on).</summary>
     internal IReadOnlyList<string> LoggedSoFar => crash.Lines;
     private GameHost? currentHost;
+    private string? replayText;
 
     /// <summary>A --replay run reached its level's completion.</summary>
     internal bool ReplayCompleted { get; private set; }
@@ -111,6 +112,7 @@ public sealed class GameLauncher
             options.Scene = recorded.Scene;
             options.Seed = recorded.Seed;
             options.InputFile = replayFile;
+            this.replayText = replayText;
         }
         ScriptedInput? script = null;
         if (options.InputFile is { } inputFile)
@@ -255,6 +257,8 @@ public sealed class GameLauncher
         foreach (var sink in hostOptions.LogSinks) sink(first);
         var host = new GameHost(hostOptions);
         currentHost = host;
+        // A run the game kept starts as it did in the game (its clock, random numbers, steering, bindings).
+        if (replayText is not null) Game.Records.Replays.RunStart.ArmNextBuild(host, replayText);
         // The player's settings.json: bindings and volumes from the first frame on.
         Game.Settings.SettingsService.For(host);
         // Every attempt is recorded from its scene's build; the best runs are kept, watched and raced.

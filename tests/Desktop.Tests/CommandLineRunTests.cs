@@ -179,6 +179,10 @@ public sealed class CommandLineRunTests : IDisposable
         var replay = RunProgram(new[] { "--headless", "--content", RepoFiles.Content, "--replay", recorded, "--data-dir", Path.Combine(root, "d2") });
         Assert.True(replay.Code == 0, replay.Errors);
         Assert.Contains($"REPLAY: LvlE010 completed in {JovianRescue.Game.Records.LevelTime.Format(steps)} ({steps} steps)\n", replay.Output);
+        // The best run the game kept of it is the same kind of file, and replays the same way.
+        var kept = RunProgram(new[] { "--headless", "--content", RepoFiles.Content, "--replay", Path.Combine(root, "d1", "replays", "LvlE010.input"), "--data-dir", Path.Combine(root, "d5") });
+        Assert.True(kept.Code == 0, kept.Errors);
+        Assert.Contains($"REPLAY: LvlE010 completed in {JovianRescue.Game.Records.LevelTime.Format(steps)} ({steps} steps)\n", kept.Output);
 
         // Cut short before the exit, the run ends after its last event and says it did not complete.
         var cut = Path.Combine(root, "cut.input");

@@ -22,7 +22,6 @@ public sealed class InputRecorder : IDisposable
     private readonly List<string> lines = new();
     private long frame;
     private bool focused = true;
-    private bool lengthsWritten;
     private long lastLengthFrame;
     private float lastLength = GameClock.FixedStep;
     private bool listening;
@@ -60,7 +59,6 @@ public sealed class InputRecorder : IDisposable
         {
             // "R": the shortest text that reads back as the same float, bit for bit.
             lines.Add(string.Create(CultureInfo.InvariantCulture, $"{frame} dt {length.ToString("R", CultureInfo.InvariantCulture)}"));
-            lengthsWritten = true;
             lastLengthFrame = frame;
         }
         if (input.Focused != focused)
@@ -91,9 +89,9 @@ public sealed class InputRecorder : IDisposable
         foreach (var h in header) text.Append("# ").Append(h).Append('\n');
         text.Append(string.Create(CultureInfo.InvariantCulture, $"# {frame} frames, {lines.Count} events\n"));
         foreach (var l in lines) text.Append(l).Append('\n');
-        // A script with lengths gives each frame up to its last length line one: the last frame
-        // says its own, so a last run of fixed frames keeps its length too.
-        if (lengthsWritten && lastLengthFrame < frame)
+        // A script gives each frame up to its last length line one: the last frame always says
+        // its own, so a replay knows how long the run was and a last run of fixed frames keeps its length.
+        if (frame > 0 && lastLengthFrame < frame)
             text.Append(string.Create(CultureInfo.InvariantCulture, $"{frame} dt {lastLength.ToString("R", CultureInfo.InvariantCulture)}\n"));
         return text.ToString();
     }

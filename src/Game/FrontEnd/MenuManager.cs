@@ -60,6 +60,13 @@ public sealed class MenuManager : Component
     protected override void OnStart()
     {
         if (slideObj is not null) currentX = slideObj.Transform.LocalPosition.X;
+        // Back from watching a level's best run: on that level's moon, where the run was chosen.
+        if (PanelOf(Records.Replays.ReplayService.For(Host).Playback.TakeLastWatched()) is { } panel)
+        {
+            destX = currentX = panel;
+            PlaceX(slideObj, currentX);
+            PlaceX(starsObj, currentX / 10f);
+        }
         var gd = GameData.gD;
         if (gd is null) return;
         if (IsOpen(gd.ganymedeLevelAvailable)) MakeClickable(btnGanymede);
@@ -79,6 +86,11 @@ public sealed class MenuManager : Component
         if (Input.GetRawKeyDown("d")) BtnDev();
         if (Input.GetRawKeyDown("escape") || Input.GetRawKeyDown("pad_b") || Input.GetRawKeyDown("pad_start")) GoBack();
     }
+
+    /// <summary>The strip x of the moon panel a level scene belongs to ("LvlG030": Ganymede), or null.</summary>
+    public static float? PanelOf(string scene) => Records.RecordsFile.IsCampaignLevel(scene)
+        ? scene[3] switch { 'E' => EuropaX, 'G' => GanymedeX, _ => IoX }
+        : null;
 
     /// <summary>Escape in the menu: closes the open dialog, or goes back one panel, in that order.</summary>
     public void GoBack()

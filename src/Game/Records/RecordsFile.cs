@@ -77,7 +77,8 @@ public sealed class RecordsFile
     /// <summary>Whether <paramref name="scene"/> names a playable level ("Lvl", moon letter, "0", 1–6, "0"), or a player's level ("User.NAME").</summary>
     public static bool IsLevelName(string scene) => UserLevels.UserLevelNames.IsUserLevel(scene) || IsCampaignLevel(scene);
 
-    private static bool IsCampaignLevel(string scene) =>
+    /// <summary>Whether <paramref name="scene"/> is one of the campaign's levels ("LvlE010" … "LvlI060").</summary>
+    public static bool IsCampaignLevel(string scene) =>
         scene.Length == 7 && scene.StartsWith("Lvl", StringComparison.Ordinal) && scene[3] is 'E' or 'G' or 'I'
         && scene[4] == '0' && scene[5] is >= '1' and <= '6' && scene[6] == '0';
 

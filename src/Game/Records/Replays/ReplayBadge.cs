@@ -5,7 +5,7 @@ using JovianRescue.Engine.UI;
 
 namespace JovianRescue.Game.Records.Replays;
 
-/// <summary>The "REPLAY" badge across the top of a watched run, over the level's interface, saying how to leave.</summary>
+/// <summary>The "REPLAY" badge at the foot of a watched run, between the on-screen controls and clear of the level's readouts, saying how to leave.</summary>
 public static class ReplayBadge
 {
     public const string ObjectName = "ReplayBadge";
@@ -20,10 +20,10 @@ public static class ReplayBadge
         badge.AddComponent<Canvas>().sortingOrder = 900;
         var plate = scenes.CreateObject("Plate", badge);
         var rect = plate.AddComponent<UiRect>();
-        rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 1f);
-        rect.pivot = new Vector2(0.5f, 1f);
+        rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 0f);
+        rect.pivot = new Vector2(0.5f, 0f);
         rect.size = new Vector2(300f, 74f);
-        plate.Transform.LocalPosition = new Vector3(0f, -14f, 0f);
+        plate.Transform.LocalPosition = new Vector3(0f, 18f, 0f);
         var image = plate.AddComponent<UiImage>();
         image.color = new Color(0.05f, 0.07f, 0.12f, 0.78f);
         image.raycastTarget = false;

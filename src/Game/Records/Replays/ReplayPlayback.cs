@@ -40,8 +40,15 @@ public sealed class ReplayPlayback
     /// <summary>The scene of the run being watched or about to be ("" when none).</summary>
     public string Scene => (playing ?? pending)?.Scene ?? "";
 
-    /// <summary>The scene whose best run was watched last (the menu opens that moon's panel after it).</summary>
-    public string LastWatched { get; private set; } = "";
+    private string lastWatched = "";
+
+    /// <summary>The scene whose run was just watched, once, for the menu to open its moon's panel; "" otherwise.</summary>
+    public string TakeLastWatched()
+    {
+        var scene = lastWatched;
+        lastWatched = "";
+        return scene;
+    }
 
     /// <summary>
     /// Starts watching the best run of <paramref name="scene"/>: fades to its scene. False (and
@@ -63,6 +70,8 @@ public sealed class ReplayPlayback
     {
         if (!Playing || endAsked) return;
         endAsked = true;
+        // The run may stand paused on a panel it opened; the fade out runs on game time.
+        host.Time.TimeScale = 1f;
         Leave(ReturnScene);
     }
 
@@ -98,7 +107,6 @@ public sealed class ReplayPlayback
         assists.UnlimitedFuel = false;
         playing = run;
         endAsked = false;
-        LastWatched = run.Scene;
     }
 
     /// <summary>The watched scene has been built: the game's side of the run's start, and the badge.</summary>
@@ -128,6 +136,7 @@ public sealed class ReplayPlayback
         // The player's own bindings and assists, from their settings.
         SettingsService.For(host).Reapply();
         host.Log.Write($"replay: {playing!.Scene} left");
+        lastWatched = playing.Scene;
         playing = null;
     }
 }

@@ -85,10 +85,10 @@ public sealed class ReplayStore
     public GhostTrack? Track(string scene, string content)
     {
         if (TrackPath(scene) is not { } path || !File.Exists(path)) return null;
-        if (!RegularFile.TryReadText(path, MaxTrackBytes, out var text, out var error)) return SetAside<GhostTrack>(path, error);
+        if (!RegularFile.TryReadText(path, MaxTrackBytes, out var text, out var error)) return SetAside<GhostTrack>(path, error, NoGhost);
         var track = GhostTrack.Parse(text, out var trackScene, out var trackContent, out var why);
-        if (track is null) return SetAside<GhostTrack>(path, why);
-        if (trackScene != scene) return SetAside<GhostTrack>(path, $"it is the track of {trackScene}");
+        if (track is null) return SetAside<GhostTrack>(path, why, NoGhost);
+        if (trackScene != scene) return SetAside<GhostTrack>(path, $"it is the track of {trackScene}", NoGhost);
         return trackContent == content ? track : null;
     }
 
@@ -96,14 +96,17 @@ public sealed class ReplayStore
     public RecordedRun? Load(string scene)
     {
         if (InputPath(scene) is not { } path || !File.Exists(path)) return null;
-        if (!RegularFile.TryReadText(path, MaxInputBytes, out var text, out var error)) return SetAside<RecordedRun>(path, error);
+        if (!RegularFile.TryReadText(path, MaxInputBytes, out var text, out var error)) return SetAside<RecordedRun>(path, error, NoRun);
         var run = RecordedRun.Parse(text, out var why);
-        if (run is null) return SetAside<RecordedRun>(path, why);
-        if (run.Scene != scene) return SetAside<RecordedRun>(path, $"it is the run of {run.Scene}");
+        if (run is null) return SetAside<RecordedRun>(path, why, NoRun);
+        if (run.Scene != scene) return SetAside<RecordedRun>(path, $"it is the run of {run.Scene}", NoRun);
         return run;
     }
 
-    private T? SetAside<T>(string path, string why) where T : class
+    private const string NoRun = "no best run to watch";
+    private const string NoGhost = "no ghost to race";
+
+    private T? SetAside<T>(string path, string why, string without) where T : class
     {
         var name = Path.GetFileName(path);
         if (!ownsFolder())
@@ -114,7 +117,7 @@ public sealed class ReplayStore
         try
         {
             File.Move(path, path + ".corrupt", overwrite: true);
-            log($"replays: {name} is damaged ({why}); kept as {name}.corrupt, no best run to watch");
+            log($"replays: {name} is damaged ({why}); kept as {name}.corrupt, {without}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

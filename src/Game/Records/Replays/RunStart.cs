@@ -66,6 +66,32 @@ public sealed class RunStart
         foreach (var (action, keys) in Bindings) bindings.Set(action, keys);
     }
 
+    /// <summary>
+    /// When <paramref name="script"/> is a recording that says how its run started (one the game
+    /// kept), sets that start on the next scene <paramref name="host"/> builds, as watching it in
+    /// the game does; false for a script without it (its run started with the host).
+    /// </summary>
+    public static bool ArmNextBuild(GameHost host, string script)
+    {
+        var start = Parse(RecordedRun.Header(script), out _);
+        if (start is null) return false;
+        Action<string>? building = null;
+        Action<string>? loaded = null;
+        building = _ =>
+        {
+            host.Scenes.SceneBuilding -= building;
+            start.ApplyAtBuild(host);
+        };
+        loaded = _ =>
+        {
+            host.Scenes.SceneLoaded -= loaded;
+            start.ApplyGameState(host);
+        };
+        host.Scenes.SceneBuilding += building;
+        host.Scenes.SceneLoaded += loaded;
+        return true;
+    }
+
     /// <summary>The header lines ("clock: …"), without the leading '#'.</summary>
     public IEnumerable<string> HeaderLines()
     {
