@@ -86,7 +86,11 @@ public sealed class LevelEditorView : Component
         preview ??= new EditorPreview(Scenes);
 
         if (naming is not null) Type(model);
-        else if (openListObj is { ActiveSelf: true } || startPanelObj is { ActiveSelf: true }) { }
+        else if (openListObj is { ActiveSelf: true } || startPanelObj is { ActiveSelf: true })
+        {
+            // Escape backs out of the list of your levels to the start panel.
+            if (Input.GetRawKeyDown("escape")) openListObj?.SetActive(false);
+        }
         else
         {
             Keys(model);

@@ -29,41 +29,67 @@ public class UserLevelPlayTests
         return editor.Document;
     }
 
-    [Fact]
-    public void A_saved_editor_level_loads_and_a_pilot_completes_it_without_touching_the_campaign()
+    /// <summary>A survivor line to fetch on the flat, a lone survivor to the west for the third star, the exit above.</summary>
+    internal static LevelDocument Evacuation()
     {
-        var doc = FirstFlight();
-        Assert.Empty(LevelProblems.Check(doc));
+        var editor = new EditorModel(LevelDocument.New(LevelMoon.Europa));
+        editor.SetTitle("Evacuation");
+        editor.Place(LevelItemKind.Vehicle, new Vector2(-100, 0), VehicleKind.Lander);
+        editor.Place(LevelItemKind.SurvivorLine, new Vector2(20, 0));
+        editor.Place(LevelItemKind.Survivor, new Vector2(-180, 0));
+        editor.Place(LevelItemKind.Antenna, new Vector2(-40, 0));
+        editor.Place(LevelItemKind.ExitLine, new Vector2(0, 90));
+        return editor.Document;
+    }
 
-        var route = Route.ParseOrThrow("land Script/Pad2\nclimb Script/ExitLine\n", "User.first-flight");
-        PilotInput? pilot = null;
+    public sealed record Case(Func<LevelDocument> Level, string Route, int Stars, int Survivors);
+
+    private static readonly Dictionary<string, Case> Cases = new()
+    {
+        ["first-flight"] = new(FirstFlight, "land Script/Pad2\nclimb Script/ExitLine\n", 2, 0),
+        ["evacuation"] = new(Evacuation, "pickup Survivor3 at 8\nland Script/SurvivorLine2\nboard Script/SurvivorLine2Boarding/Line\nclimb Script/ExitLine\n", 3, 1),
+    };
+
+    public static TheoryData<string> Levels() => new(Cases.Keys);
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void A_saved_editor_level_loads_and_a_pilot_completes_it_without_touching_the_campaign(string stem)
+    {
+        var want = Cases[stem];
+        var doc = want.Level();
+        Assert.Empty(LevelProblems.Check(doc));
+        var scene = UserLevelNames.SceneOf(stem);
+        var route = Route.ParseOrThrow(want.Route, scene);
         using var game = new UserLevelHost();
-        Assert.Null(game.Store.Save(doc, "first-flight"));
+        Assert.Null(game.Store.Save(doc, stem));
 
         // The file is an ordinary scene file: the loader reads it without a single error.
-        var text = File.ReadAllText(game.Store.PathOf("first-flight"));
-        Assert.NotNull(game.Library.PrepareFromText("first-flight", text, out var fileErrors));
+        var text = File.ReadAllText(game.Store.PathOf(stem));
+        Assert.NotNull(game.Library.PrepareFromText(stem, text, out var fileErrors));
         Assert.Empty(fileErrors);
 
-        pilot = new PilotInput(game.Host, route);
+        var pilot = new PilotInput(game.Host, route);
         game.Host.InputBackend = pilot;
-        game.Enter("User.first-flight");
+        game.Enter(scene);
         var save = Path.Combine(game.DataDirectory, "gameData.dat");
         game.Run(2);
         var before = File.Exists(save) ? File.ReadAllBytes(save) : null;
+        var manager = game.Host.Scenes.FindService<GameManager>()!;
 
-        var completed = false;
+        var stars = -1;
         game.RunUntil(() =>
         {
-            completed |= game.Host.Scenes.FindComponents<GameComplete>().Any(c => c.Owner.ActiveInHierarchy);
-            return game.Host.Scenes.ActiveSceneName != "User.first-flight" || pilot.Status == RouteStatus.Stopped;
+            if (game.Host.Scenes.FindComponents<GameComplete>().FirstOrDefault(c => c.Owner.ActiveInHierarchy) is { Stars: > 0 } complete) stars = complete.Stars;
+            return game.Host.Scenes.ActiveSceneName != scene || pilot.Status == RouteStatus.Stopped;
         }, 60 * 60 * 5);
 
         Assert.True(pilot.Status == RouteStatus.Finished, pilot.Outcome + "\n" + string.Join("\n", game.Host.Log.Lines.TakeLast(15)));
-        Assert.True(completed);
+        Assert.Equal(want.Stars, stars);
+        Assert.Equal(want.Survivors, manager.loneSurvivorCount);
         Assert.Equal("Menu", game.Host.Scenes.ActiveSceneName);
-        Assert.NotNull(RecordsService.For(game.Host).BestSteps("User.first-flight"));
-        Assert.Contains("User.first-flight", File.ReadAllText(Path.Combine(game.DataDirectory, RecordsFile.FileName)));
+        Assert.NotNull(RecordsService.For(game.Host).BestSteps(scene));
+        Assert.Contains(scene, File.ReadAllText(Path.Combine(game.DataDirectory, RecordsFile.FileName)));
         var after = File.Exists(save) ? File.ReadAllBytes(save) : null;
         Assert.Equal(before, after);
     }
