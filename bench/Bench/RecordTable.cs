@@ -1,3 +1,5 @@
+using JovianRescue.Engine.Drawing;
+
 namespace JovianRescue.Bench;
 
 /// <summary>

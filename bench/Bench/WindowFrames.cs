@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using JovianRescue.Engine.Drawing;
 
 namespace JovianRescue.Bench;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using JovianRescue.Engine.Audio;
+using JovianRescue.Engine.Drawing;
 using JovianRescue.Engine.Input;
 using JovianRescue.Engine.Physics;
 using JovianRescue.Engine.Platform;

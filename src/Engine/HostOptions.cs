@@ -1,4 +1,5 @@
 using JovianRescue.Engine.Audio;
+using JovianRescue.Engine.Drawing;
 using JovianRescue.Engine.Input;
 using JovianRescue.Engine.Rendering;
 

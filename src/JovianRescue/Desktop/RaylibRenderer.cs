@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using JovianRescue.Engine;
+using JovianRescue.Engine.Drawing;
 using JovianRescue.Engine.Rendering;
 using Raylib_cs;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Text;
+using JovianRescue.Engine.Drawing;
 using JovianRescue.Engine.Rendering;
 using JovianRescue.Engine.UI;
 using Raylib_cs;

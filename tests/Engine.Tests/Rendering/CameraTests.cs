@@ -1,4 +1,5 @@
 using System.Numerics;
+using JovianRescue.Engine.Drawing;
 using JovianRescue.Engine.Rendering;
 
 namespace JovianRescue.Engine.Tests.Rendering;

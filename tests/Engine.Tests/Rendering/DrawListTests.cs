@@ -1,4 +1,5 @@
 using System.Numerics;
+using JovianRescue.Engine.Drawing;
 using JovianRescue.Engine.Rendering;
 using JovianRescue.Engine.Scenes;
 using JovianRescue.Engine.UI;

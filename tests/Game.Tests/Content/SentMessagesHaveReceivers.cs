@@ -14,10 +14,6 @@ public partial class SentMessagesHaveReceivers
     // answers "OperateDoor". Kept as designed: the step must not open the door.
     private static readonly HashSet<string> SentToNobody = new(StringComparer.Ordinal) { "OpenDoors" };
 
-    // Sent to the level editor ("LevelEditor"), which is not part of the game's or the engine's
-    // assemblies: nothing here can answer it, and this test does not see the editor.
-    private static readonly HashSet<string> AnsweredByTheProgram = new(StringComparer.Ordinal) { "OpenLevel" };
-
     [GeneratedRegex(@"\.Send\(\s*""(?<name>[^""]+)""")]
     private static partial Regex SendCall();
 
@@ -33,7 +29,7 @@ public partial class SentMessagesHaveReceivers
         Assert.Contains(sent, s => s.Name == "Activate"); // the scan finds the sends at all
 
         var unanswered = sent
-            .Where(s => !SentToNobody.Contains(s.Name) && !AnsweredByTheProgram.Contains(s.Name) && !components.Any(t => MessageDispatcher.Answers(t, s.Name)))
+            .Where(s => !SentToNobody.Contains(s.Name) && !components.Any(t => MessageDispatcher.Answers(t, s.Name)))
             .Select(s => $"{s.File}: \"{s.Name}\"")
             .Distinct()
             .ToList();

@@ -1,7 +1,8 @@
-using JovianRescue.Engine.Platform;
 using System.Numerics;
 using JovianRescue.Engine;
+using JovianRescue.Engine.Drawing;
 using JovianRescue.Engine.Input;
+using JovianRescue.Engine.Platform;
 using JovianRescue.Engine.Rendering;
 using JovianRescue.Engine.Scenes;
 using JovianRescue.Engine.UI;

@@ -1,4 +1,6 @@
-namespace JovianRescue.Engine.Rendering;
+using JovianRescue.Engine.Rendering;
+
+namespace JovianRescue.Engine.Drawing;
 
 /// <summary>
 /// Draws nothing (tests and headless runs). Nothing reads a draw list here, so it builds none

@@ -1,7 +1,7 @@
 using System.Collections;
-using JovianRescue.Engine.Scenes;
+using JovianRescue.Engine.Time;
 
-namespace JovianRescue.Engine.Time;
+namespace JovianRescue.Engine.Scenes;
 
 /// <summary>
 /// Runs timed routines once per frame after the per-frame updates. A routine yields null

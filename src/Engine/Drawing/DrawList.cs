@@ -1,7 +1,8 @@
 using System.Numerics;
+using JovianRescue.Engine.Rendering;
 using JovianRescue.Engine.UI;
 
-namespace JovianRescue.Engine.Rendering;
+namespace JovianRescue.Engine.Drawing;
 
 /// <summary>
 /// What one frame draws, in order: clear to the camera's background, the world items (sorted by

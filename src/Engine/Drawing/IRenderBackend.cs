@@ -1,4 +1,6 @@
-namespace JovianRescue.Engine.Rendering;
+using JovianRescue.Engine.Rendering;
+
+namespace JovianRescue.Engine.Drawing;
 
 /// <summary>Draws a frame of a host's scene; the engine calls <see cref="Render"/> once per frame.</summary>
 public interface IRenderBackend

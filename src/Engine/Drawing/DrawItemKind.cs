@@ -1,4 +1,6 @@
-namespace JovianRescue.Engine.Rendering;
+using JovianRescue.Engine.Rendering;
+
+namespace JovianRescue.Engine.Drawing;
 
 /// <summary>Which renderer a world draw item holds.</summary>
 public enum DrawItemKind

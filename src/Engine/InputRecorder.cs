@@ -1,10 +1,11 @@
 using System.Globalization;
 using System.Text;
+using JovianRescue.Engine.Input;
 using JovianRescue.Engine.Scenes;
 using JovianRescue.Engine.Time;
 using JovianRescue.Engine.UI;
 
-namespace JovianRescue.Engine.Input;
+namespace JovianRescue.Engine;
 
 /// <summary>
 /// Writes down the input of a run, from the frame after it starts listening, as a script that

@@ -1,8 +1,9 @@
 using System.Numerics;
+using JovianRescue.Engine.Rendering;
 using JovianRescue.Engine.Scenes;
 using JovianRescue.Engine.UI;
 
-namespace JovianRescue.Engine.Rendering;
+namespace JovianRescue.Engine.Drawing;
 
 /// <summary>Builds the frame's <see cref="DrawList"/> from the host's running scenes.</summary>
 public static class RenderQueue

@@ -1,6 +1,7 @@
+using JovianRescue.Engine.Rendering;
 using JovianRescue.Engine.UI;
 
-namespace JovianRescue.Engine.Rendering;
+namespace JovianRescue.Engine.Drawing;
 
 /// <summary>
 /// One interface element to draw: an image or a text with its geometry in canvas units, and the

@@ -1,6 +1,7 @@
+using JovianRescue.Engine.Rendering;
 using JovianRescue.Engine.UI;
 
-namespace JovianRescue.Engine.Rendering;
+namespace JovianRescue.Engine.Drawing;
 
 /// <summary>One canvas of a frame: its widgets in drawing order (first drawn first).</summary>
 public sealed class CanvasDraw

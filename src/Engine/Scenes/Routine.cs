@@ -1,7 +1,6 @@
 using System.Collections;
-using JovianRescue.Engine.Scenes;
 
-namespace JovianRescue.Engine.Time;
+namespace JovianRescue.Engine.Scenes;
 
 /// <summary>A running timed routine. Yield one from another routine to wait for it to end.</summary>
 public sealed class Routine
