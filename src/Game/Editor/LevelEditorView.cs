@@ -338,6 +338,16 @@ public sealed class LevelEditorView : Component
 
     private void PickNext(EditorModel model)
     {
+        // With the terrain tool, Tab walks the ground's points left to right.
+        if (session.Tool == EditorTool.Terrain && model.Document.Terrain.Count > 0)
+        {
+            var point = (model.Selection.PointIndex + 1) % model.Document.Terrain.Count;
+            model.Selection = EditorSelection.Point(point);
+            session.ViewCenter = model.Document.Terrain[point];
+            ClampView();
+            Say($"Point {point + 1} of {model.Document.Terrain.Count}");
+            return;
+        }
         var items = model.Document.Items;
         if (items.Count == 0) return;
         var i = items.FindIndex(x => x.Id == model.Selection.ItemId);
@@ -502,7 +512,7 @@ public sealed class LevelEditorView : Component
     private string Hint(EditorTool tool) => tool switch
     {
         EditorTool.Select => "Select: drag points and items, drag open ground to pan · Del deletes · z undo, y redo",
-        EditorTool.Terrain => "Terrain: click to add a point, drag a point to reshape · Del deletes it · g grid snap",
+        EditorTool.Terrain => "Terrain: click to add a point, drag a point to reshape · Tab walks the points, j l i k nudge · Del deletes · g grid",
         EditorTool.Vehicle => $"Vehicle: click the ground to start a {LevelItemNames.VehicleLabel(session.Vehicle).ToLowerInvariant()} there · v changes the vehicle",
         EditorTool.SurvivorLine => "Survivor line: a pad, and survivors who walk aboard once you land · f turns them round",
         EditorTool.ExitLine => "Exit line: click at the height to climb past once every objective is done",

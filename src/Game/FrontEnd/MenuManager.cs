@@ -67,6 +67,8 @@ public sealed class MenuManager : Component
             PlaceX(slideObj, currentX);
             PlaceX(starsObj, currentX / 10f);
         }
+        // Back from one of the player's own levels: on the list it was started from.
+        if (UserLevels.UserLevelsReturn.For(Host).Take()) yourLevelsObj?.SetActive(true);
         var gd = GameData.gD;
         if (gd is null) return;
         if (IsOpen(gd.ganymedeLevelAvailable)) MakeClickable(btnGanymede);

@@ -111,6 +111,7 @@ public sealed class UserLevelsPanel : Component
         }
         GameData.checkpointNo = 0;
         GameData.checkpointUsed = false;
+        UserLevelsReturn.For(Host).Mark();
         var scene = UserLevelNames.SceneOf(entry.Stem!);
         if (Find("Fader") is { } fader) fader.Send("Fade", scene);
         else Scenes.LoadScene(scene);

@@ -213,4 +213,41 @@ public class EditorSceneTests
             Assert.True(start[item.Id].Zip(now).All(p => Math.Abs(p.Second.X - p.First.X - 5) < 0.05f), item.Label + " did not follow its drag");
         }
     }
+
+    [Fact]
+    public void A_level_opened_from_your_list_saves_back_to_its_file_and_unsaved_changes_hold_the_menu_once()
+    {
+        using var game = new UserLevelHost();
+        game.Store.Save(UserLevelPlayTests.Evacuation(), "evacuation");
+        game.Host.InputBackend = ScriptedInput.ParseOrThrow("""
+            10 press OpenMine
+            11 release OpenMine
+            20 press Row1
+            21 release Row1
+            30 key ] down
+            31 key ] up
+            40 press Save
+            41 release Save
+            50 key ] down
+            51 key ] up
+            60 press Menu
+            61 release Menu
+            """);
+        game.Enter("Editor");
+        game.Run(55);
+        var session = EditorSession.For(game.Host);
+        Assert.Equal("evacuation", session.Stem);
+        Assert.Equal("Evacuation", session.Model!.Document.Title);
+        var saved = game.Store.Entry("evacuation");
+        Assert.Equal(105, saved.Level!.Fuel);
+        Assert.Single(game.Store.List());
+
+        game.Run(20);
+        Assert.Equal("Editor", game.Host.Scenes.ActiveSceneName);
+        Assert.StartsWith("The level has unsaved changes", game.Host.Scenes.FindByPath("EditorCanvas/Status/Text")!.GetComponent<UiText>()!.text);
+        game.Host.Scenes.FindService<LevelEditorView>()!.BtnMenu();
+        Assert.True(game.RunUntil(() => game.Host.Scenes.ActiveSceneName == "Menu", 300));
+        Assert.Null(session.Model);
+        Assert.Equal(105, game.Store.Entry("evacuation").Level!.Fuel);
+    }
 }

@@ -96,5 +96,11 @@ public class UserLevelStoreTests
         Assert.Equal("Menu", game.Host.Scenes.ActiveSceneName);
         panel.BtnRow(0);
         Assert.True(game.RunUntil(() => game.Host.Scenes.ActiveSceneName == "User.a-first", 600));
+
+        // Back to the menu from the level: on the list it was chosen from.
+        game.Host.Scenes.FindService<JovianRescue.Game.GameFlow.GameManager>()!.BtnMenu();
+        Assert.True(game.RunUntil(() => game.Host.Scenes.ActiveSceneName == "Menu", 600));
+        game.Run(2);
+        Assert.True(game.Host.Scenes.FindByPath("MenuCanvas/YourLevelsPanel")!.ActiveSelf);
     }
 }
