@@ -27,103 +27,100 @@ internal sealed class BuggyFixture
     public BuggyFixture(string kind = "Buggy", bool ground = false, bool gravity = true, bool demo = false, float fuelBurn = 0.5f, bool wheelMotors = true, bool flapJoints = true)
     {
         Kind = kind;
-        Host = new GameHost(new HostOptions { InputBackend = Keys, AudioBackend = Audio });
-        Host.Scenes.EnterEmpty("SandboxTest");
-        var s = Host.Scenes;
-        using (s.SuspendHooks())
+        var scene = new LevelScene(new HostOptions { InputBackend = Keys, AudioBackend = Audio });
+        Host = scene.Host;
+        var s = scene.Scenes;
+        Gm = scene.Gm;
+        var level = scene.Level;
+
+        Vehicle = s.CreateObject(kind);
+        Vehicle.Layer = PhysicsLayers.IndexOf("Vehicle");
+        Vehicle.Transform.LocalPosition = new Vector3(0, 2.2f, 0);
+        Spare = s.CreateObject("Spare");
+        level.playerObjs = new List<SceneObject> { Vehicle, Spare };
+
+        Chassis = Vehicle.AddComponent<RigidBody>();
+        Chassis.mass = 2f;
+        if (!gravity) Chassis.gravityScale = 0f;
+        Vehicle.AddComponent<BoxCollider>().size = new Vector2(6, 1.2f);
+        Alarm = Vehicle.AddComponent<SoundSource>();
+        Alarm.clip = "alarm";
+
+        var engine = s.CreateObject("EngineSFX", Vehicle);
+        EngineSound = engine.AddComponent<SoundSource>();
+        EngineSound.clip = "engineRumble";
+        EngineSound.loop = true;
+        EngineSound.playOnActivate = true;
+
+        foreach (var x in new[] { -2.2f, 0f, 2.2f })
         {
-            Gm = s.CreateObject("GameManager").AddComponent<GameManager>();
-            var level = s.CreateObject("LevelSpecific").AddComponent<LevelSpecific>();
-
-            Vehicle = s.CreateObject(kind);
-            Vehicle.Layer = PhysicsLayers.IndexOf("Vehicle");
-            Vehicle.Transform.LocalPosition = new Vector3(0, 2.2f, 0);
-            Spare = s.CreateObject("Spare");
-            level.playerObjs = new List<SceneObject> { Vehicle, Spare };
-
-            Chassis = Vehicle.AddComponent<RigidBody>();
-            Chassis.mass = 2f;
-            if (!gravity) Chassis.gravityScale = 0f;
-            Vehicle.AddComponent<BoxCollider>().size = new Vector2(6, 1.2f);
-            Alarm = Vehicle.AddComponent<SoundSource>();
-            Alarm.clip = "alarm";
-
-            var engine = s.CreateObject("EngineSFX", Vehicle);
-            EngineSound = engine.AddComponent<SoundSource>();
-            EngineSound.clip = "engineRumble";
-            EngineSound.loop = true;
-            EngineSound.playOnActivate = true;
-
-            foreach (var x in new[] { -2.2f, 0f, 2.2f })
-            {
-                var w = s.CreateObject("Wheel", Vehicle);
-                w.Layer = PhysicsLayers.IndexOf("Part");
-                w.Transform.LocalPosition = new Vector3(x, -1.4f, 0);
-                var rb = w.AddComponent<RigidBody>();
-                rb.mass = 0.3f;
-                rb.angularDrag = 0f;
-                if (!gravity) rb.gravityScale = 0f;
-                var tyre = w.AddComponent<CircleCollider>();
-                tyre.radius = 0.8f;
-                tyre.friction = 0.9f;
-                var j = w.AddComponent<HingeJoint>();
-                j.connectedBody = Chassis;
-                j.useMotor = wheelMotors;
-                j.maxMotorTorque = 40f;
-                Wheels.Add(w);
-                WheelJoints.Add(j);
-                WheelBodies.Add(rb);
-            }
-
-            switch (kind)
-            {
-                case "Buggy":
-                    Buggy = Vehicle.AddComponent<Buggy>();
-                    Buggy.demo = demo;
-                    Buggy.wheelObj = new List<SceneObject>(Wheels);
-                    Buggy.engineSFXObj = engine;
-                    Buggy.fuelBurn = fuelBurn;
-                    Buggy.speed = WheelSpeed;
-                    break;
-                case "CargoBuggy":
-                    Cargo = Vehicle.AddComponent<CargoBuggy>();
-                    Cargo.demo = demo;
-                    Cargo.wheelObj = new List<SceneObject>(Wheels);
-                    Cargo.engineSFXObj = engine;
-                    Cargo.fuelBurn = fuelBurn;
-                    Cargo.speed = WheelSpeed;
-                    Cargo.door = new List<SceneObject> { Flap("FlapL", -2.8f, -45f, 0f, flapJoints), Flap("FlapR", 2.8f, 0f, 45f, flapJoints) };
-                    DoorOpenSound = Sound("DoorOpenSFX", "doorServo");
-                    DoorCloseSound = Sound("DoorCloseSFX", "doorServo");
-                    Cargo.doorOpenSFXObj = DoorOpenSound;
-                    Cargo.doorCloseSFXObj = DoorCloseSound;
-                    break;
-                case "MagBuggy":
-                    Mag = Vehicle.AddComponent<MagBuggy>();
-                    Mag.demo = demo;
-                    Mag.wheelObj = new List<SceneObject>(Wheels);
-                    Mag.engineSFXObj = engine;
-                    Mag.fuelBurn = fuelBurn;
-                    Mag.speed = WheelSpeed;
-                    Mag.lifterSpeed = ArmSpeed;
-                    Mag.magnetTime = MagnetTime;
-                    BuildArm(gravity);
-                    Mag.lifterObj = Arm;
-                    Mag.magnetObj = MagnetObj;
-                    break;
-                default:
-                    throw new ArgumentException($"no such wheeled vehicle: {kind}", nameof(kind));
-            }
-
-            if (ground)
-            {
-                var g = s.CreateObject("Ground");
-                g.Layer = PhysicsLayers.IndexOf("Ground");
-                g.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
-                g.AddComponent<BoxCollider>().size = new Vector2(600, 1);
-            }
+            var w = s.CreateObject("Wheel", Vehicle);
+            w.Layer = PhysicsLayers.IndexOf("Part");
+            w.Transform.LocalPosition = new Vector3(x, -1.4f, 0);
+            var rb = w.AddComponent<RigidBody>();
+            rb.mass = 0.3f;
+            rb.angularDrag = 0f;
+            if (!gravity) rb.gravityScale = 0f;
+            var tyre = w.AddComponent<CircleCollider>();
+            tyre.radius = 0.8f;
+            tyre.friction = 0.9f;
+            var j = w.AddComponent<HingeJoint>();
+            j.connectedBody = Chassis;
+            j.useMotor = wheelMotors;
+            j.maxMotorTorque = 40f;
+            Wheels.Add(w);
+            WheelJoints.Add(j);
+            WheelBodies.Add(rb);
         }
-        s.Awaken(s.Roots.ToArray());
+
+        switch (kind)
+        {
+            case "Buggy":
+                Buggy = Vehicle.AddComponent<Buggy>();
+                Buggy.demo = demo;
+                Buggy.wheelObj = new List<SceneObject>(Wheels);
+                Buggy.engineSFXObj = engine;
+                Buggy.fuelBurn = fuelBurn;
+                Buggy.speed = WheelSpeed;
+                break;
+            case "CargoBuggy":
+                Cargo = Vehicle.AddComponent<CargoBuggy>();
+                Cargo.demo = demo;
+                Cargo.wheelObj = new List<SceneObject>(Wheels);
+                Cargo.engineSFXObj = engine;
+                Cargo.fuelBurn = fuelBurn;
+                Cargo.speed = WheelSpeed;
+                Cargo.door = new List<SceneObject> { Flap("FlapL", -2.8f, -45f, 0f, flapJoints), Flap("FlapR", 2.8f, 0f, 45f, flapJoints) };
+                DoorOpenSound = Sound("DoorOpenSFX", "doorServo");
+                DoorCloseSound = Sound("DoorCloseSFX", "doorServo");
+                Cargo.doorOpenSFXObj = DoorOpenSound;
+                Cargo.doorCloseSFXObj = DoorCloseSound;
+                break;
+            case "MagBuggy":
+                Mag = Vehicle.AddComponent<MagBuggy>();
+                Mag.demo = demo;
+                Mag.wheelObj = new List<SceneObject>(Wheels);
+                Mag.engineSFXObj = engine;
+                Mag.fuelBurn = fuelBurn;
+                Mag.speed = WheelSpeed;
+                Mag.lifterSpeed = ArmSpeed;
+                Mag.magnetTime = MagnetTime;
+                BuildArm(gravity);
+                Mag.lifterObj = Arm;
+                Mag.magnetObj = MagnetObj;
+                break;
+            default:
+                throw new ArgumentException($"no such wheeled vehicle: {kind}", nameof(kind));
+        }
+
+        if (ground)
+        {
+            var g = s.CreateObject("Ground");
+            g.Layer = PhysicsLayers.IndexOf("Ground");
+            g.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
+            g.AddComponent<BoxCollider>().size = new Vector2(600, 1);
+        }
+        scene.Awaken();
     }
 
     public string Kind { get; }
@@ -196,10 +193,7 @@ internal sealed class BuggyFixture
     public bool Wrecked => Buggy?.Wrecked ?? Cargo?.Wrecked ?? Mag!.Wrecked;
 
     /// <summary>Runs frames until game time has passed <paramref name="seconds"/>.</summary>
-    public void RunUntil(float seconds)
-    {
-        while (Host.Time.Now < seconds) Host.Frame();
-    }
+    public void RunUntil(float seconds) => LevelScene.RunUntil(Host, seconds);
 
     private SceneObject Flap(string name, float x, float lower, float upper, bool withJoint)
     {

@@ -20,43 +20,40 @@ public class LavaPoolTests
     {
         public Pool()
         {
-            Host = new GameHost(new HostOptions());
-            var s = Host.Scenes;
-            s.EnterEmpty("LavaTest");
+            var scene = new LevelScene(new HostOptions(), "LavaTest");
+            Host = scene.Host;
+            var s = scene.Scenes;
             Host.Physics.Gravity = Vector2.Zero;
-            using (s.SuspendHooks())
-            {
-                Gm = s.CreateObject("GameManager").AddComponent<GameManager>();
-                var level = s.CreateObject("LevelSpecific").AddComponent<LevelSpecific>();
-                level.isLevel = true;
+            Gm = scene.Gm;
+            var level = scene.Level;
+            level.isLevel = true;
 
-                var lava = s.CreateObject("Lava");
-                var sensor = lava.AddComponent<BoxCollider>();
-                sensor.isTrigger = true;
-                sensor.size = new Vector2(20, 2);
-                Lava = lava.AddComponent<LavaPool>();
-                Warn = s.CreateObject("Warn", lava);
-                Warn.AddComponent<SpriteRenderer>().color = new Color(1, 0.4f, 0.1f, 0.8f);
-                Lava.warnObj = Warn;
+            var lava = s.CreateObject("Lava");
+            var sensor = lava.AddComponent<BoxCollider>();
+            sensor.isTrigger = true;
+            sensor.size = new Vector2(20, 2);
+            Lava = lava.AddComponent<LavaPool>();
+            Warn = s.CreateObject("Warn", lava);
+            Warn.AddComponent<SpriteRenderer>().color = new Color(1, 0.4f, 0.1f, 0.8f);
+            Lava.warnObj = Warn;
 
-                Vehicle = s.CreateObject("Lander");
-                Vehicle.Transform.LocalPosition = new Vector3(0, 50, 0);
-                var hull = s.CreateObject("Hull", Vehicle);
-                hull.AddComponent<RigidBody>();
-                hull.AddComponent<BoxCollider>().size = new Vector2(2, 2);
-                Hook = s.CreateObject("Magnet", Vehicle);
-                Hook.Transform.LocalPosition = new Vector3(0, -10, 0);
-                Hook.AddComponent<RigidBody>();
-                Hook.AddComponent<BoxCollider>().size = new Vector2(1, 1);
-                Hook.AddComponent<Magnet>();
-                level.playerObjs = new List<SceneObject> { Vehicle };
+            Vehicle = s.CreateObject("Lander");
+            Vehicle.Transform.LocalPosition = new Vector3(0, 50, 0);
+            var hull = s.CreateObject("Hull", Vehicle);
+            hull.AddComponent<RigidBody>();
+            hull.AddComponent<BoxCollider>().size = new Vector2(2, 2);
+            Hook = s.CreateObject("Magnet", Vehicle);
+            Hook.Transform.LocalPosition = new Vector3(0, -10, 0);
+            Hook.AddComponent<RigidBody>();
+            Hook.AddComponent<BoxCollider>().size = new Vector2(1, 1);
+            Hook.AddComponent<Magnet>();
+            level.playerObjs = new List<SceneObject> { Vehicle };
 
-                Crate = s.CreateObject("Crate");
-                Crate.Transform.LocalPosition = new Vector3(0, 80, 0);
-                Crate.AddComponent<RigidBody>();
-                Crate.AddComponent<BoxCollider>().size = new Vector2(2, 2);
-            }
-            s.Awaken(s.Roots.ToArray());
+            Crate = s.CreateObject("Crate");
+            Crate.Transform.LocalPosition = new Vector3(0, 80, 0);
+            Crate.AddComponent<RigidBody>();
+            Crate.AddComponent<BoxCollider>().size = new Vector2(2, 2);
+            scene.Awaken();
         }
 
         public GameHost Host { get; }

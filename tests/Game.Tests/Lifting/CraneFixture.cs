@@ -18,62 +18,59 @@ internal sealed class CraneFixture
 {
     public CraneFixture(float speed = 4f, float chainSpeed = 0.5f, float fuelBurn = 0.1f, float motorForce = 1000f, bool demo = false)
     {
-        Host = new GameHost(new HostOptions { InputBackend = Keys, AudioBackend = new PlayCounter() });
-        Host.Scenes.EnterEmpty("SandboxTest");
-        var s = Host.Scenes;
-        using (s.SuspendHooks())
+        var scene = new LevelScene(new HostOptions { InputBackend = Keys, AudioBackend = new PlayCounter() });
+        Host = scene.Host;
+        var s = scene.Scenes;
+        Gm = scene.Gm;
+        var level = scene.Level;
+
+        var o = s.CreateObject("Crane");
+        o.Transform.LocalPosition = new Vector3(0, 20, 0);
+        level.playerObjs = new List<SceneObject> { o };
+        Rb = o.AddComponent<RigidBody>();
+        Rb.mass = 2f;
+        o.AddComponent<BoxCollider>().size = new Vector2(3, 1);
+        Track = o.AddComponent<SliderJoint>();
+        Track.axis = new Vector2(-1, 0);
+        Track.useMotor = true;
+        Track.maxMotorForce = motorForce;
+        Crane = o.AddComponent<Crane>();
+
+        Chain = s.CreateObject("Chain", o);
+        RigidBody upper = Rb;
+        for (var i = 0; i < 3; i++)
         {
-            Gm = s.CreateObject("GameManager").AddComponent<GameManager>();
-            var level = s.CreateObject("LevelSpecific").AddComponent<LevelSpecific>();
-
-            var o = s.CreateObject("Crane");
-            o.Transform.LocalPosition = new Vector3(0, 20, 0);
-            level.playerObjs = new List<SceneObject> { o };
-            Rb = o.AddComponent<RigidBody>();
-            Rb.mass = 2f;
-            o.AddComponent<BoxCollider>().size = new Vector2(3, 1);
-            Track = o.AddComponent<SliderJoint>();
-            Track.axis = new Vector2(-1, 0);
-            Track.useMotor = true;
-            Track.maxMotorForce = motorForce;
-            Crane = o.AddComponent<Crane>();
-
-            Chain = s.CreateObject("Chain", o);
-            RigidBody upper = Rb;
-            for (var i = 0; i < 3; i++)
-            {
-                var link = s.CreateObject("Link" + i, Chain);
-                link.Transform.LocalPosition = new Vector3(0, -0.5f - 2f * i, 0);
-                link.AddComponent<RigidBody>().mass = 0.1f;
-                var j = link.AddComponent<HingeJoint>();
-                j.connectedBody = upper;
-                upper = link.GetComponent<RigidBody>()!;
-            }
-
-            MagnetObj = s.CreateObject("Magnet");
-            Magnet = MagnetObj.AddComponent<Magnet>();
-            Magnet.lightGreen = s.CreateObject("Green", MagnetObj);
-            Magnet.lightYellow = s.CreateObject("Yellow", MagnetObj);
-            Magnet.lightRed = s.CreateObject("Red", MagnetObj);
-            Magnet.lightGreen.SetActive(false);
-            Magnet.lightRed.SetActive(false);
-
-            var sfx = s.CreateObject("EngineSFX", o);
-            EngineSound = sfx.AddComponent<SoundSource>();
-            EngineSound.clip = "engineRumble";
-            EngineSound.loop = true;
-            EngineSound.playOnActivate = true;
-
-            Crane.demo = demo;
-            Crane.chainObj = Chain;
-            Crane.engineSFXObj = sfx;
-            Crane.fuelBurn = fuelBurn;
-            Crane.speed = speed;
-            Crane.chainSpeed = chainSpeed;
-            Crane.magnetObj = MagnetObj;
-            Crane.magnetTime = 1f;
+            var link = s.CreateObject("Link" + i, Chain);
+            link.Transform.LocalPosition = new Vector3(0, -0.5f - 2f * i, 0);
+            link.AddComponent<RigidBody>().mass = 0.1f;
+            var j = link.AddComponent<HingeJoint>();
+            j.connectedBody = upper;
+            upper = link.GetComponent<RigidBody>()!;
         }
-        s.Awaken(s.Roots.ToArray());
+
+        MagnetObj = s.CreateObject("Magnet");
+        Magnet = MagnetObj.AddComponent<Magnet>();
+        Magnet.lightGreen = s.CreateObject("Green", MagnetObj);
+        Magnet.lightYellow = s.CreateObject("Yellow", MagnetObj);
+        Magnet.lightRed = s.CreateObject("Red", MagnetObj);
+        Magnet.lightGreen.SetActive(false);
+        Magnet.lightRed.SetActive(false);
+
+        var sfx = s.CreateObject("EngineSFX", o);
+        EngineSound = sfx.AddComponent<SoundSource>();
+        EngineSound.clip = "engineRumble";
+        EngineSound.loop = true;
+        EngineSound.playOnActivate = true;
+
+        Crane.demo = demo;
+        Crane.chainObj = Chain;
+        Crane.engineSFXObj = sfx;
+        Crane.fuelBurn = fuelBurn;
+        Crane.speed = speed;
+        Crane.chainSpeed = chainSpeed;
+        Crane.magnetObj = MagnetObj;
+        Crane.magnetTime = 1f;
+        scene.Awaken();
     }
 
     public GameHost Host { get; }
@@ -97,8 +94,5 @@ internal sealed class CraneFixture
     public SoundSource EngineSound { get; }
 
     /// <summary>Runs frames until game time has passed <paramref name="seconds"/>.</summary>
-    public void RunUntil(float seconds)
-    {
-        while (Host.Time.Now < seconds) Host.Frame();
-    }
+    public void RunUntil(float seconds) => LevelScene.RunUntil(Host, seconds);
 }

@@ -20,71 +20,68 @@ internal sealed class LifterFixture
 {
     public LifterFixture(float groundBelow = 10f, float enginePower = 5f, float fuelBurn = 0.1f, float magnetTime = 1f, bool lhsEngineDamage = false)
     {
-        Host = new GameHost(new HostOptions { InputBackend = Keys, AudioBackend = Audio });
-        Host.Scenes.EnterEmpty("SandboxTest");
-        var s = Host.Scenes;
-        using (s.SuspendHooks())
-        {
-            Gm = s.CreateObject("GameManager").AddComponent<GameManager>();
-            var level = s.CreateObject("LevelSpecific").AddComponent<LevelSpecific>();
+        var scene = new LevelScene(new HostOptions { InputBackend = Keys, AudioBackend = Audio });
+        Host = scene.Host;
+        var s = scene.Scenes;
+        Gm = scene.Gm;
+        var level = scene.Level;
 
-            var ground = s.CreateObject("Ground");
-            ground.Layer = PhysicsLayers.IndexOf("Ground");
-            ground.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
-            ground.AddComponent<BoxCollider>().size = new Vector2(400, 1);
+        var ground = s.CreateObject("Ground");
+        ground.Layer = PhysicsLayers.IndexOf("Ground");
+        ground.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
+        ground.AddComponent<BoxCollider>().size = new Vector2(400, 1);
 
-            var o = s.CreateObject("Lifter");
-            o.Layer = PhysicsLayers.IndexOf("Vehicle");
-            o.Transform.LocalPosition = new Vector3(0, groundBelow + 1f, 0);
-            level.playerObjs = new List<SceneObject> { o };
-            CabRb = o.AddComponent<RigidBody>();
-            o.AddComponent<BoxCollider>().size = new Vector2(2, 1);
-            Lifter = o.AddComponent<Lifter>();
-            o.AddComponent<SoundSource>().clip = "alarm";
+        var o = s.CreateObject("Lifter");
+        o.Layer = PhysicsLayers.IndexOf("Vehicle");
+        o.Transform.LocalPosition = new Vector3(0, groundBelow + 1f, 0);
+        level.playerObjs = new List<SceneObject> { o };
+        CabRb = o.AddComponent<RigidBody>();
+        o.AddComponent<BoxCollider>().size = new Vector2(2, 1);
+        Lifter = o.AddComponent<Lifter>();
+        o.AddComponent<SoundSource>().clip = "alarm";
 
-            LhsPod = Pod("LhsPod", o, -2f);
-            RhsPod = Pod("RhsPod", o, 2f);
-            LhsFlame = Emitter("LhsFlame", LhsPod);
-            RhsFlame = Emitter("RhsFlame", RhsPod);
-            LhsSound = Sound("LhsSound", LhsPod);
-            RhsSound = Sound("RhsSound", RhsPod);
-            LhsScatter = s.CreateObject("LhsScatter");
-            LhsDust = Emitter("Dust", LhsScatter);
-            RhsScatter = s.CreateObject("RhsScatter");
-            RhsDust = Emitter("Dust", RhsScatter);
-            Body = s.CreateObject("Body", o);
-            Explosion = s.CreateObject("Explosion", o);
-            Explosion.SetActive(false);
+        LhsPod = Pod("LhsPod", o, -2f);
+        RhsPod = Pod("RhsPod", o, 2f);
+        LhsFlame = Emitter("LhsFlame", LhsPod);
+        RhsFlame = Emitter("RhsFlame", RhsPod);
+        LhsSound = Sound("LhsSound", LhsPod);
+        RhsSound = Sound("RhsSound", RhsPod);
+        LhsScatter = s.CreateObject("LhsScatter");
+        LhsDust = Emitter("Dust", LhsScatter);
+        RhsScatter = s.CreateObject("RhsScatter");
+        RhsDust = Emitter("Dust", RhsScatter);
+        Body = s.CreateObject("Body", o);
+        Explosion = s.CreateObject("Explosion", o);
+        Explosion.SetActive(false);
 
-            MagnetObj = s.CreateObject("Magnet");
-            MagnetObj.Transform.LocalPosition = new Vector3(0, 40, 0);
-            Magnet = MagnetObj.AddComponent<Magnet>();
-            Magnet.lightGreen = s.CreateObject("Green", MagnetObj);
-            Magnet.lightYellow = s.CreateObject("Yellow", MagnetObj);
-            Magnet.lightRed = s.CreateObject("Red", MagnetObj);
-            Magnet.lightGreen.SetActive(false);
-            Magnet.lightRed.SetActive(false);
+        MagnetObj = s.CreateObject("Magnet");
+        MagnetObj.Transform.LocalPosition = new Vector3(0, 40, 0);
+        Magnet = MagnetObj.AddComponent<Magnet>();
+        Magnet.lightGreen = s.CreateObject("Green", MagnetObj);
+        Magnet.lightYellow = s.CreateObject("Yellow", MagnetObj);
+        Magnet.lightRed = s.CreateObject("Red", MagnetObj);
+        Magnet.lightGreen.SetActive(false);
+        Magnet.lightRed.SetActive(false);
 
-            Lifter.lhsEnginePos = LhsPod.FindChild("Nozzle");
-            Lifter.rhsEnginePos = RhsPod.FindChild("Nozzle");
-            Lifter.lhsBodyObj = LhsPod;
-            Lifter.rhsBodyObj = RhsPod;
-            Lifter.lhsEnginePSObj = LhsFlame.Owner;
-            Lifter.rhsEnginePSObj = RhsFlame.Owner;
-            Lifter.lhsEngineSFXObj = LhsSound;
-            Lifter.rhsEngineSFXObj = RhsSound;
-            Lifter.lhsEngineScatterObj = LhsScatter;
-            Lifter.rhsEngineScatterObj = RhsScatter;
-            Lifter.bodyObj = Body;
-            Lifter.explodeObj = Explosion;
-            Lifter.magnetObj = MagnetObj;
-            Lifter.magnetTime = magnetTime;
-            Lifter.enginePower = enginePower;
-            Lifter.fuelBurn = fuelBurn;
-            Lifter.lM = LayerMask.FromNames("Ground");
-            Lifter.lhsEngineDamage = lhsEngineDamage;
-        }
-        s.Awaken(s.Roots.ToArray());
+        Lifter.lhsEnginePos = LhsPod.FindChild("Nozzle");
+        Lifter.rhsEnginePos = RhsPod.FindChild("Nozzle");
+        Lifter.lhsBodyObj = LhsPod;
+        Lifter.rhsBodyObj = RhsPod;
+        Lifter.lhsEnginePSObj = LhsFlame.Owner;
+        Lifter.rhsEnginePSObj = RhsFlame.Owner;
+        Lifter.lhsEngineSFXObj = LhsSound;
+        Lifter.rhsEngineSFXObj = RhsSound;
+        Lifter.lhsEngineScatterObj = LhsScatter;
+        Lifter.rhsEngineScatterObj = RhsScatter;
+        Lifter.bodyObj = Body;
+        Lifter.explodeObj = Explosion;
+        Lifter.magnetObj = MagnetObj;
+        Lifter.magnetTime = magnetTime;
+        Lifter.enginePower = enginePower;
+        Lifter.fuelBurn = fuelBurn;
+        Lifter.lM = LayerMask.FromNames("Ground");
+        Lifter.lhsEngineDamage = lhsEngineDamage;
+        scene.Awaken();
     }
 
     public GameHost Host { get; }
@@ -140,10 +137,7 @@ internal sealed class LifterFixture
     };
 
     /// <summary>Runs frames until game time has passed <paramref name="seconds"/>.</summary>
-    public void RunUntil(float seconds)
-    {
-        while (Host.Time.Now < seconds) Host.Frame();
-    }
+    public void RunUntil(float seconds) => LevelScene.RunUntil(Host, seconds);
 
     private SceneObject Pod(string name, SceneObject cab, float x)
     {

@@ -19,34 +19,31 @@ internal sealed class ObjectiveFixture
 {
     public ObjectiveFixture(bool radarTemplates = false)
     {
-        Host = new GameHost(new HostOptions { AudioBackend = Audio });
-        Host.Scenes.EnterEmpty("SandboxTest");
-        var s = Host.Scenes;
-        using (s.SuspendHooks())
+        var scene = new LevelScene(new HostOptions { AudioBackend = Audio });
+        Host = scene.Host;
+        var s = scene.Scenes;
+        Gm = scene.Gm;
+        var level = scene.Level;
+        Player = s.CreateObject("Lander");
+        level.playerObjs = new List<SceneObject> { Player };
+        var radarObj = s.CreateObject("Radar");
+        Radar = radarObj.AddComponent<Radar>();
+        Gm.radarObj = radarObj;
+        if (radarTemplates)
         {
-            Gm = s.CreateObject("GameManager").AddComponent<GameManager>();
-            var level = s.CreateObject("LevelSpecific").AddComponent<LevelSpecific>();
-            Player = s.CreateObject("Lander");
-            level.playerObjs = new List<SceneObject> { Player };
-            var radarObj = s.CreateObject("Radar");
-            Radar = radarObj.AddComponent<Radar>();
-            Gm.radarObj = radarObj;
-            if (radarTemplates)
-            {
-                // Templates live inactive under the radar, as in the radar's template file.
-                Radar.blipObj = s.CreateObject("BlipTemplate", radarObj);
-                Radar.objectiveBlipObj = s.CreateObject("MarkTemplate", radarObj);
-                Radar.blipObj.SetActive(false);
-                Radar.objectiveBlipObj.SetActive(false);
-                Radar.lM = LayerMask.FromNames("Ground");
-            }
-            Gm.uiManagerObj = s.CreateObject("InLevelUi");
-            Gm.gameCompleteObj = s.CreateObject("GameComplete");
-            Gm.gameCompleteObj.SetActive(false);
-            Next = s.CreateObject("Next");
-            Next.SetActive(false);
+            // Templates live inactive under the radar, as in the radar's template file.
+            Radar.blipObj = s.CreateObject("BlipTemplate", radarObj);
+            Radar.objectiveBlipObj = s.CreateObject("MarkTemplate", radarObj);
+            Radar.blipObj.SetActive(false);
+            Radar.objectiveBlipObj.SetActive(false);
+            Radar.lM = LayerMask.FromNames("Ground");
         }
-        s.Awaken(s.Roots.ToArray());
+        Gm.uiManagerObj = s.CreateObject("InLevelUi");
+        Gm.gameCompleteObj = s.CreateObject("GameComplete");
+        Gm.gameCompleteObj.SetActive(false);
+        Next = s.CreateObject("Next");
+        Next.SetActive(false);
+        scene.Awaken();
         Host.Frame();
     }
 
@@ -95,8 +92,5 @@ internal sealed class ObjectiveFixture
         Gm.playerRot = rot;
     }
 
-    public void RunUntil(float seconds)
-    {
-        while (Host.Time.Now < seconds) Host.Frame();
-    }
+    public void RunUntil(float seconds) => LevelScene.RunUntil(Host, seconds);
 }

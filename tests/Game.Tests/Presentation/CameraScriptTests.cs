@@ -163,31 +163,28 @@ public sealed class CameraScriptTests
     {
         public CameraFixture(float starsFactor = 0.1f)
         {
-            Host = new GameHost();
-            Host.Scenes.EnterEmpty("SandboxTest");
-            var s = Host.Scenes;
-            using (s.SuspendHooks())
-            {
-                Gm = s.CreateObject("GameManager").AddComponent<GameManager>();
-                var level = s.CreateObject("LevelSpecific").AddComponent<LevelSpecific>();
-                Player = s.CreateObject("Lander");
-                level.playerObjs = new List<SceneObject> { Player };
-                Camera = s.CreateObject("Camera");
-                Camera.Transform.LocalPosition = new Vector3(0, 0, -10);
-                View = Camera.AddComponent<Camera>();
-                Script = Camera.AddComponent<CameraScript>();
-                Stars = s.CreateObject("Stars");
-                Fog = s.CreateObject("Fog");
-                Snow = s.CreateObject("Snow");
-                Snow.SetActive(false);
-                Script.stars = Stars;
-                Script.starsFactor = starsFactor;
-                Script.smoothTime = 1f;
-                Script.fogObj = Fog;
-                Script.snowObj = Snow;
-                Gm.cameraObj = Camera;
-            }
-            s.Awaken(s.Roots.ToArray());
+            var scene = new LevelScene();
+            Host = scene.Host;
+            var s = scene.Scenes;
+            Gm = scene.Gm;
+            var level = scene.Level;
+            Player = s.CreateObject("Lander");
+            level.playerObjs = new List<SceneObject> { Player };
+            Camera = s.CreateObject("Camera");
+            Camera.Transform.LocalPosition = new Vector3(0, 0, -10);
+            View = Camera.AddComponent<Camera>();
+            Script = Camera.AddComponent<CameraScript>();
+            Stars = s.CreateObject("Stars");
+            Fog = s.CreateObject("Fog");
+            Snow = s.CreateObject("Snow");
+            Snow.SetActive(false);
+            Script.stars = Stars;
+            Script.starsFactor = starsFactor;
+            Script.smoothTime = 1f;
+            Script.fogObj = Fog;
+            Script.snowObj = Snow;
+            Gm.cameraObj = Camera;
+            scene.Awaken();
         }
 
         public GameHost Host { get; }

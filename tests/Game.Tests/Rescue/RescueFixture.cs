@@ -21,37 +21,33 @@ internal sealed class RescueFixture
 
     public RescueFixture(Action<RescueFixture> build, int seed = 1)
     {
-        Host = new GameHost(new HostOptions { Seed = seed });
-        Host.Scenes.EnterEmpty("SandboxTest");
-        var s = Host.Scenes;
-        using (s.SuspendHooks())
-        {
-            var gmObj = s.CreateObject("GameManager");
-            Gm = gmObj.AddComponent<GameManager>();
-            Tally = s.CreateObject("Tally").AddComponent<UiText>();
-            Gm.loneSurvivorTextObj = Tally.Owner;
-            var level = s.CreateObject("LevelSpecific").AddComponent<LevelSpecific>();
-            Vehicle = s.CreateObject("Lander");
-            Vehicle.Transform.LocalPosition = FarAway;
-            level.playerObjs = new List<SceneObject> { Vehicle };
+        var scene = new LevelScene(new HostOptions { Seed = seed });
+        Host = scene.Host;
+        var s = scene.Scenes;
+        Gm = scene.Gm;
+        Tally = s.CreateObject("Tally").AddComponent<UiText>();
+        Gm.loneSurvivorTextObj = Tally.Owner;
+        var level = scene.Level;
+        Vehicle = s.CreateObject("Lander");
+        Vehicle.Transform.LocalPosition = FarAway;
+        level.playerObjs = new List<SceneObject> { Vehicle };
 
-            Figure = s.CreateObject("FigureTemplate");
-            s.CreateObject("Walk", Figure).AddComponent<SurvivorWalk>();
-            Figure.SetActive(false);
+        Figure = s.CreateObject("FigureTemplate");
+        s.CreateObject("Walk", Figure).AddComponent<SurvivorWalk>();
+        Figure.SetActive(false);
 
-            Creature = s.CreateObject("CreatureTemplate");
-            Creature.AddComponent<SpriteRenderer>();
-            var pulse = Creature.AddComponent<PurpleFucker>();
-            pulse.speed = 1f;
-            pulse.size = 2f;
-            Creature.SetActive(false);
+        Creature = s.CreateObject("CreatureTemplate");
+        Creature.AddComponent<SpriteRenderer>();
+        var pulse = Creature.AddComponent<PurpleFucker>();
+        pulse.speed = 1f;
+        pulse.size = 2f;
+        Creature.SetActive(false);
 
-            Next = s.CreateObject("Next");
-            Next.SetActive(false);
+        Next = s.CreateObject("Next");
+        Next.SetActive(false);
 
-            build(this);
-        }
-        s.Awaken(s.Roots.ToArray());
+        build(this);
+        scene.Awaken();
         // Starts run at the head of a frame: after this one every component has started.
         Host.Frame();
     }
@@ -111,10 +107,7 @@ internal sealed class RescueFixture
     public void Place(Vector2 p) => Vehicle.Transform.LocalPosition = new Vector3(p, 0f);
 
     /// <summary>Runs frames until game time has passed <paramref name="seconds"/>.</summary>
-    public void RunUntil(float seconds)
-    {
-        while (Host.Time.Now < seconds) Host.Frame();
-    }
+    public void RunUntil(float seconds) => LevelScene.RunUntil(Host, seconds);
 
     /// <summary>Runs frames until <paramref name="done"/> holds, at most <paramref name="maxSeconds"/> more.</summary>
     public bool RunUntil(Func<bool> done, float maxSeconds)

@@ -18,63 +18,60 @@ internal sealed class LanderFixture
 {
     public LanderFixture(bool physics = false, float groundBelow = 10f, bool demo = false, float enginePower = 100f, float fuelBurn = 0.1f, float gravityScale = 1f)
     {
-        Host = new GameHost(new HostOptions { InputBackend = Keys, AudioBackend = Audio });
-        Host.Scenes.EnterEmpty("SandboxTest");
-        var s = Host.Scenes;
+        var scene = new LevelScene(new HostOptions { InputBackend = Keys, AudioBackend = Audio });
+        Host = scene.Host;
+        var s = scene.Scenes;
         SceneObject landerObj;
-        using (s.SuspendHooks())
+        Gm = scene.Gm;
+        var level = scene.Level;
+
+        landerObj = s.CreateObject("Lander");
+        level.playerObjs = new List<SceneObject> { landerObj };
+        Lander = landerObj.AddComponent<Lander>();
+        Alarm = landerObj.AddComponent<SoundSource>();
+        Alarm.clip = "alarm";
+
+        Nozzle = s.CreateObject("Nozzle", landerObj);
+        Nozzle.Transform.LocalPosition = new Vector3(0, -2, 0);
+        Flame = Emitter("Flame", landerObj);
+        LhsFlame = Emitter("LhsFlame", landerObj);
+        RhsFlame = Emitter("RhsFlame", landerObj);
+        EngineSound = Sound("EngineSound", landerObj, "engineRumble");
+        ThrusterSound = Sound("ThrusterSound", landerObj, "thrusterHiss");
+        Scatter = s.CreateObject("Scatter");
+        Dust = new List<ParticleEmitter> { Emitter("Dust1", Scatter), Emitter("Dust2", Scatter) };
+        Body = s.CreateObject("Body", landerObj);
+        Explosion = s.CreateObject("Explosion", landerObj);
+        Explosion.SetActive(false);
+
+        Lander.demo = demo;
+        Lander.mainEnginePos = Nozzle;
+        Lander.enginePSObj = Flame.Owner;
+        Lander.lhsThrusterPSObj = new List<SceneObject> { LhsFlame.Owner };
+        Lander.rhsThrusterPSObj = new List<SceneObject> { RhsFlame.Owner };
+        Lander.engineScatterObj = Scatter;
+        Lander.engineSFXObj = EngineSound;
+        Lander.thrusterSFXObj = ThrusterSound;
+        Lander.bodyObj = Body;
+        Lander.explodeObj = Explosion;
+        Lander.enginePower = enginePower;
+        Lander.fuelBurn = fuelBurn;
+        Lander.lM = LayerMask.FromNames("Ground");
+
+        if (physics)
         {
-            Gm = s.CreateObject("GameManager").AddComponent<GameManager>();
-            var level = s.CreateObject("LevelSpecific").AddComponent<LevelSpecific>();
-
-            landerObj = s.CreateObject("Lander");
-            level.playerObjs = new List<SceneObject> { landerObj };
-            Lander = landerObj.AddComponent<Lander>();
-            Alarm = landerObj.AddComponent<SoundSource>();
-            Alarm.clip = "alarm";
-
-            Nozzle = s.CreateObject("Nozzle", landerObj);
-            Nozzle.Transform.LocalPosition = new Vector3(0, -2, 0);
-            Flame = Emitter("Flame", landerObj);
-            LhsFlame = Emitter("LhsFlame", landerObj);
-            RhsFlame = Emitter("RhsFlame", landerObj);
-            EngineSound = Sound("EngineSound", landerObj, "engineRumble");
-            ThrusterSound = Sound("ThrusterSound", landerObj, "thrusterHiss");
-            Scatter = s.CreateObject("Scatter");
-            Dust = new List<ParticleEmitter> { Emitter("Dust1", Scatter), Emitter("Dust2", Scatter) };
-            Body = s.CreateObject("Body", landerObj);
-            Explosion = s.CreateObject("Explosion", landerObj);
-            Explosion.SetActive(false);
-
-            Lander.demo = demo;
-            Lander.mainEnginePos = Nozzle;
-            Lander.enginePSObj = Flame.Owner;
-            Lander.lhsThrusterPSObj = new List<SceneObject> { LhsFlame.Owner };
-            Lander.rhsThrusterPSObj = new List<SceneObject> { RhsFlame.Owner };
-            Lander.engineScatterObj = Scatter;
-            Lander.engineSFXObj = EngineSound;
-            Lander.thrusterSFXObj = ThrusterSound;
-            Lander.bodyObj = Body;
-            Lander.explodeObj = Explosion;
-            Lander.enginePower = enginePower;
-            Lander.fuelBurn = fuelBurn;
-            Lander.lM = LayerMask.FromNames("Ground");
-
-            if (physics)
-            {
-                Rb = landerObj.AddComponent<RigidBody>();
-                Rb.mass = 1f;
-                Rb.gravityScale = gravityScale;
-                landerObj.Layer = PhysicsLayers.IndexOf("Vehicle");
-                landerObj.AddComponent<BoxCollider>().size = new Vector2(2, 2);
-                landerObj.Transform.LocalPosition = new Vector3(0, groundBelow + 2, 0);
-                Ground = s.CreateObject("Ground");
-                Ground.Layer = PhysicsLayers.IndexOf("Ground");
-                Ground.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
-                Ground.AddComponent<BoxCollider>().size = new Vector2(400, 1);
-            }
+            Rb = landerObj.AddComponent<RigidBody>();
+            Rb.mass = 1f;
+            Rb.gravityScale = gravityScale;
+            landerObj.Layer = PhysicsLayers.IndexOf("Vehicle");
+            landerObj.AddComponent<BoxCollider>().size = new Vector2(2, 2);
+            landerObj.Transform.LocalPosition = new Vector3(0, groundBelow + 2, 0);
+            Ground = s.CreateObject("Ground");
+            Ground.Layer = PhysicsLayers.IndexOf("Ground");
+            Ground.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
+            Ground.AddComponent<BoxCollider>().size = new Vector2(400, 1);
         }
-        s.Awaken(s.Roots.ToArray());
+        scene.Awaken();
     }
 
     public GameHost Host { get; }
@@ -116,10 +113,7 @@ internal sealed class LanderFixture
     public float Now => Host.Time.Now;
 
     /// <summary>Runs frames until game time has passed <paramref name="seconds"/>.</summary>
-    public void RunUntil(float seconds)
-    {
-        while (Host.Time.Now < seconds) Host.Frame();
-    }
+    public void RunUntil(float seconds) => LevelScene.RunUntil(Host, seconds);
 
     private ParticleEmitter Emitter(string name, SceneObject parent)
     {
