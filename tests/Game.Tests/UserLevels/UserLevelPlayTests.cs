@@ -42,11 +42,24 @@ public class UserLevelPlayTests
         return editor.Document;
     }
 
+    /// <summary>A buggy drives onto a pad on the flat, then up the eastern slope past an exit line under the hilltop.</summary>
+    internal static LevelDocument HillRun()
+    {
+        var editor = new EditorModel(LevelDocument.New(LevelMoon.Io));
+        editor.SetTitle("Hill run");
+        editor.Place(LevelItemKind.Vehicle, new Vector2(-100, 0), VehicleKind.Buggy);
+        editor.Place(LevelItemKind.Pad, new Vector2(10, 0));
+        editor.Place(LevelItemKind.Antenna, new Vector2(200, 0));
+        editor.Place(LevelItemKind.ExitLine, new Vector2(0, 15));
+        return editor.Document;
+    }
+
     public sealed record Case(Func<LevelDocument> Level, string Route, int Stars, int Survivors);
 
     private static readonly Dictionary<string, Case> Cases = new()
     {
         ["first-flight"] = new(FirstFlight, "land Script/Pad2\nclimb Script/ExitLine\n", 2, 0),
+        ["hill-run"] = new(HillRun, "land Script/Pad2\ndrive Antenna3\n", 2, 0),
         ["evacuation"] = new(Evacuation, "pickup Survivor3 at 8\nland Script/SurvivorLine2\nboard Script/SurvivorLine2Boarding/Line\nclimb Script/ExitLine\n", 3, 1),
     };
 

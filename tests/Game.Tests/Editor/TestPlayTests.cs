@@ -1,0 +1,48 @@
+using System.Numerics;
+using JovianRescue.Game.Editor;
+using JovianRescue.Game.GameFlow;
+using JovianRescue.Game.Pilots;
+using JovianRescue.Game.Records;
+using JovianRescue.Game.Tests.UserLevels;
+using JovianRescue.Game.UserLevels;
+
+namespace JovianRescue.Game.Tests.Editor;
+
+/// <summary>
+/// A test play is the level as it stands in the editor, played to its end: completing it leads
+/// back into the editor with the level and its history as they were, and it sets no best time
+/// and leaves the save alone (the level may be half made, and it is not saved yet).
+/// </summary>
+public class TestPlayTests
+{
+    [Fact]
+    public void A_completed_test_play_returns_to_the_editor_and_records_nothing()
+    {
+        using var game = new UserLevelHost();
+        game.Enter("Editor");
+        game.Run(2);
+        var view = game.Host.Scenes.FindService<LevelEditorView>()!;
+        view.BtnNew(1);
+        var model = EditorSession.For(game.Host).Model!;
+        model.Place(LevelItemKind.Vehicle, new Vector2(-100, 0), VehicleKind.Lander);
+        model.Place(LevelItemKind.Pad, new Vector2(20, 0));
+        model.Place(LevelItemKind.ExitLine, new Vector2(0, 80));
+        var steps = model.UndoCount;
+        game.Run(2);
+
+        view.BtnTestPlay();
+        Assert.True(game.RunUntil(() => game.Host.Scenes.ActiveSceneName == UserLevelNames.TestPlayScene, 300));
+        var pilot = new PilotInput(game.Host, Route.ParseOrThrow("land Script/Pad2\nclimb Script/ExitLine\n", UserLevelNames.TestPlayScene));
+        game.Host.InputBackend = pilot;
+        var save = Path.Combine(game.DataDirectory, "gameData.dat");
+        var before = File.ReadAllBytes(save);
+
+        Assert.True(game.RunUntil(() => game.Host.Scenes.ActiveSceneName == UserLevelNames.EditorScene, 60 * 60 * 3),
+            pilot.Outcome + "\n" + string.Join("\n", game.Host.Log.Lines.TakeLast(10)));
+        Assert.Equal(RouteStatus.Finished, pilot.Status);
+        Assert.Same(model, EditorSession.For(game.Host).Model);
+        Assert.Equal(steps, model.UndoCount);
+        Assert.Empty(RecordsService.For(game.Host).Current.levels);
+        Assert.Equal(before, File.ReadAllBytes(save));
+    }
+}
