@@ -39,7 +39,8 @@ public class AskedForScenesExist
         Assert.Equal("Menu", GameComplete.NextScene("LvlI0", 6, 6));
     }
 
-    private static HashSet<string> KnownGaps() =>
+    /// <summary>The scenes listed in KnownMissingScenes.txt: asked for by the content, not built yet.</summary>
+    internal static HashSet<string> KnownGaps() =>
         File.ReadAllLines(Path.Combine(RepositoryFolders.Root, "tests", "Game.Tests", "Content", "KnownMissingScenes.txt"))
             .Select(l => l.Trim())
             .Where(l => l.Length > 0 && !l.StartsWith('#'))
