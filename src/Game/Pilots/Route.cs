@@ -67,7 +67,7 @@ public sealed class Route
     private static RouteStep Build(string[] words)
     {
         var verb = words[0];
-        var options = Options(words, 2);
+        var options = Options(words, verb == "hold" ? 3 : 2);
         string Path() => words.Length >= 2 ? words[1] : throw new FormatException($"'{verb}' needs a scene path, as in '{verb} Script/PadA'");
         float Option(string key, float fallback) => options.TryGetValue(key, out var v) ? v : fallback;
         // How to fly there: top speed, crossing height over a landing point, least height over the ground.
@@ -98,12 +98,19 @@ public sealed class Route
                 if (words.Length < 2 || words[1].Length != 1 || !char.IsLetter(words[1][0]))
                     throw new FormatException("'key' needs one letter key, as in 'key r'");
                 return new KeyStep(words[1].ToLowerInvariant());
+            case "hold":
+                Only();
+                if (words.Length < 3 || words[1].Length != 1 || !char.IsLetter(words[1][0])
+                    || !float.TryParse(words[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var h) || h <= 0)
+                    throw new FormatException("'hold' needs one letter key and a number of seconds above 0, as in 'hold q 6'");
+                return new HoldStep(words[1].ToLowerInvariant(), h);
             case "switch": Only(); return new SwitchStep(Path());
             case "drive": Only("within", "cruise"); return new DriveStep(Path(), Option("within", 3f), Option("cruise", FlightGoal.DefaultCruise));
             case "board": Only(); return new BoardStep(Path());
             case "ease": Only("cruise"); return new EaseStep(Path(), Option("cruise", EaseStep.DefaultCrawl));
             case "ride": Only("at"); return new RideStep(Path(), Option("at", 0f));
             case "grab": Only(); return new GrabStep(Path());
+            case "take": Only("cruise"); return new TakeStep(Path(), Option("cruise", TakeStep.DefaultCrawl));
             case "put": Only("at"); return new PutStep(Path(), Option("at", 0f));
             case "dock": Only("below"); return new DockStep(Path(), Option("below", 12f));
             default:
@@ -112,7 +119,7 @@ public sealed class Route
     }
 
     /// <summary>The instructions a route line may start with.</summary>
-    public static readonly IReadOnlyList<string> Verbs = new[] { "tap", "fly", "land", "pickup", "hook", "climb", "wait", "idle", "key", "switch", "drive", "board", "ease", "ride", "grab", "put", "dock" };
+    public static readonly IReadOnlyList<string> Verbs = new[] { "tap", "fly", "land", "pickup", "hook", "climb", "wait", "idle", "key", "hold", "switch", "drive", "board", "ease", "ride", "grab", "put", "take", "dock" };
 
     // "at -3 within 8": pairs of a name and a number after the step's argument.
     private static Dictionary<string, float> Options(string[] words, int from)

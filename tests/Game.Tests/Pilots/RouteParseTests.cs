@@ -28,6 +28,9 @@ public class RouteParseTests
     [InlineData("board Miners/Line at 1", "LvlX.route:1: 'board' takes no options, got 'at'")]
     [InlineData("put Marks/Bay within 2", "LvlX.route:1: 'put' takes 'at', got 'within'")]
     [InlineData("dock Script/BayZone at 2", "LvlX.route:1: 'dock' takes 'below', got 'at'")]
+    [InlineData("hold q", "LvlX.route:1: 'hold' needs one letter key and a number of seconds")]
+    [InlineData("hold q 6 at 2", "LvlX.route:1: 'hold' takes no options, got 'at'")]
+    [InlineData("take OreBlock1 at 2", "LvlX.route:1: 'take' takes 'cruise', got 'at'")]
     [InlineData("# nothing but a comment", "LvlX.route: the route has no steps")]
     public void A_bad_line_is_reported_with_where_and_what_was_expected(string text, string start)
     {
