@@ -27,4 +27,8 @@ public sealed class EditorSession
     public VehicleKind Vehicle { get; set; } = VehicleKind.Lander;
 
     public static EditorSession For(GameHost host) => host.Shared<EditorSession>();
+
+    /// <summary>Keeps the view over the field (and a little past its edges and ceiling).</summary>
+    public void ClampView() =>
+        ViewCenter = Vector2.Clamp(ViewCenter, new Vector2(-UserLevels.LevelFile.MaxX, -400), new Vector2(UserLevels.LevelFile.MaxX, UserLevels.LevelProblems.FieldTop + 50));
 }

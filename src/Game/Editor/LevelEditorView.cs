@@ -43,18 +43,12 @@ public sealed class LevelEditorView : Component
     private EditorSession? sessionHeld;
     private EditorPreview? preview;
     private EditorTextEntry? naming;
-    private Drag drag;
-    private bool pressOnWidget;
-    private Vector2 lastPointer;
+    private EditorMouse? mouse;
     private bool leaveConfirmed;
     private float alarm;
     private string status = "";
     private int shownVersion = -1;
     private int heardMessages;
-
-    private enum DragKind { None, Point, Item, Pan }
-
-    private readonly record struct Drag(DragKind Kind, int Index, float Offset);
 
     private EditorSession session => sessionHeld ??= EditorSession.For(Host);
 
@@ -94,7 +88,11 @@ public sealed class LevelEditorView : Component
         else
         {
             Keys(model);
-            Pointer(model, camera);
+            if (camera is not null)
+            {
+                mouse ??= new EditorMouse(Host, session, Say);
+                mouse.Update(model, camera);
+            }
         }
         if (camera is not null && model.Document.Moon is var m) camera.backgroundColor = Sky(m);
         preview.Sync(model, session.ViewSize);
@@ -151,7 +149,7 @@ public sealed class LevelEditorView : Component
     {
         if (!Enum.IsDefined((EditorTool)tool)) return;
         session.Tool = (EditorTool)tool;
-        Say(Hint(session.Tool));
+        Say(EditorTools.Hint(session.Tool, session.Vehicle));
     }
 
     public void BtnRename()
@@ -192,7 +190,7 @@ public sealed class LevelEditorView : Component
         }
         session.Vehicle = kinds[(Array.IndexOf(kinds, session.Vehicle) + 1) % kinds.Length];
         session.Tool = EditorTool.Vehicle;
-        Say(Hint(session.Tool));
+        Say(EditorTools.Hint(session.Tool, session.Vehicle));
     }
 
     public void BtnGrid()
@@ -288,7 +286,7 @@ public sealed class LevelEditorView : Component
         if (input.GetRawKey("right")) session.ViewCenter += new Vector2(pan, 0);
         if (input.GetRawKey("up")) session.ViewCenter += new Vector2(0, pan);
         if (input.GetRawKey("down")) session.ViewCenter -= new Vector2(0, pan);
-        ClampView();
+        session.ClampView();
         if (Pressed("=", "kp+")) BtnZoomIn();
         if (Pressed("-", "kp-")) BtnZoomOut();
         if (Pressed("g")) BtnGrid();
@@ -309,7 +307,7 @@ public sealed class LevelEditorView : Component
         {
             if (model.Dragging) model.CancelDrag();
             model.Selection = EditorSelection.None;
-            drag = default;
+            mouse?.LetGo();
         }
         for (var d = 0; d <= 9; d++)
             if (Pressed(d.ToString(CultureInfo.InvariantCulture))) BtnTool(d == 0 ? 9 : d - 1);
@@ -326,7 +324,7 @@ public sealed class LevelEditorView : Component
     {
         var at = session.ViewCenter;
         if (session.Tool == EditorTool.Terrain) model.AddPoint(at);
-        else if (KindOf(session.Tool) is { } kind) model.Place(kind, at, session.Vehicle);
+        else if (EditorTools.KindOf(session.Tool) is { } kind) model.Place(kind, at, session.Vehicle);
         else Say("Pick a tool from the palette (keys 1–0, e) to place with Enter");
     }
 
@@ -344,7 +342,7 @@ public sealed class LevelEditorView : Component
             var point = (model.Selection.PointIndex + 1) % model.Document.Terrain.Count;
             model.Selection = EditorSelection.Point(point);
             session.ViewCenter = model.Document.Terrain[point];
-            ClampView();
+            session.ClampView();
             Say($"Point {point + 1} of {model.Document.Terrain.Count}");
             return;
         }
@@ -366,88 +364,6 @@ public sealed class LevelEditorView : Component
         naming = null;
     }
 
-    // ---- the mouse ----
-
-    private void Pointer(EditorModel model, Camera? camera)
-    {
-        if (camera is null || Input.Pointers.Count == 0) return;
-        var p = Input.Pointers[0];
-        if (p.Pressed)
-        {
-            pressOnWidget = Host.Ui.HitTest(p.Position) is not null;
-            if (!pressOnWidget) Press(model, ToWorld(camera, p.Position));
-            lastPointer = p.Position;
-        }
-        else if (p.Down && !pressOnWidget) Move(model, camera, p.Position);
-        if (p.Released)
-        {
-            if (drag.Kind is DragKind.Point or DragKind.Item) model.EndDrag();
-            drag = default;
-            pressOnWidget = false;
-        }
-    }
-
-    private void Press(EditorModel model, Vector2 at)
-    {
-        var reach = session.ViewSize * 0.025f;
-        if (session.Tool is EditorTool.Select or EditorTool.Terrain && model.PointAt(at, reach) is var index and >= 0)
-        {
-            model.Selection = EditorSelection.Point(index);
-            model.BeginDrag("move point");
-            drag = new Drag(DragKind.Point, index, 0);
-            return;
-        }
-        if (model.ItemAt(at, reach * 0.5f) is { } item)
-        {
-            model.Selection = EditorSelection.Item(item.Id);
-            model.BeginDrag("move " + item.Label.ToLowerInvariant());
-            drag = new Drag(DragKind.Item, item.Id, item.Kind == LevelItemKind.ExitLine ? item.Y - at.Y : item.X - at.X);
-            Say(item.Label);
-            return;
-        }
-        if (session.Tool == EditorTool.Terrain)
-        {
-            var added = model.AddPoint(at);
-            if (added < 0) return;
-            model.BeginDrag("move point");
-            drag = new Drag(DragKind.Point, added, 0);
-            return;
-        }
-        if (KindOf(session.Tool) is { } kind && model.Place(kind, at, session.Vehicle) is { } placed)
-        {
-            model.BeginDrag("move " + placed.Label.ToLowerInvariant());
-            drag = new Drag(DragKind.Item, placed.Id, 0);
-            return;
-        }
-        model.Selection = EditorSelection.None;
-        drag = new Drag(DragKind.Pan, 0, 0);
-    }
-
-    private void Move(EditorModel model, Camera camera, Vector2 pointer)
-    {
-        var at = ToWorld(camera, pointer);
-        switch (drag.Kind)
-        {
-            case DragKind.Point:
-                model.DragPoint(drag.Index, at);
-                break;
-            case DragKind.Item when model.Document.Find(drag.Index) is { } item:
-                model.DragItem(item.Id, item.Kind == LevelItemKind.ExitLine ? at with { Y = at.Y + drag.Offset } : at with { X = at.X + drag.Offset });
-                break;
-            case DragKind.Pan:
-                var perCanvas = Host.Ui.CanvasScale * 2f * session.ViewSize / Math.Max(1f, Host.Ui.ScreenSize.Y);
-                session.ViewCenter -= (pointer - lastPointer) * perCanvas;
-                ClampView();
-                break;
-        }
-        lastPointer = pointer;
-    }
-
-    private Vector2 ToWorld(Camera camera, Vector2 canvas) => camera.ScreenToWorld(Host.Ui.CanvasToScreen(canvas), Host.Ui.ScreenSize);
-
-    private void ClampView() =>
-        session.ViewCenter = Vector2.Clamp(session.ViewCenter, new Vector2(-LevelFile.MaxX, -400), new Vector2(LevelFile.MaxX, LevelProblems.FieldTop + 50));
-
     // ---- what the screen says ----
 
     private void ShowTexts(EditorModel model)
@@ -466,7 +382,7 @@ public sealed class LevelEditorView : Component
         SetText(vehicleTextObj, "Vehicle: " + LevelItemNames.VehicleLabel(picked));
         SetText(gridTextObj, model.GridSnap ? "Grid: on" : "Grid: off");
         SetText(statusTextObj, status);
-        SetText(hintTextObj, Hint(session.Tool));
+        SetText(hintTextObj, EditorTools.Hint(session.Tool, session.Vehicle));
         if (model.Version != shownVersion)
         {
             var problems = LevelProblems.Check(doc);
@@ -494,30 +410,6 @@ public sealed class LevelEditorView : Component
     {
         if (o?.GetComponent<UiText>() is { } t && t.text != text) t.text = text;
     }
-
-    private static LevelItemKind? KindOf(EditorTool tool) => tool switch
-    {
-        EditorTool.Vehicle => LevelItemKind.Vehicle,
-        EditorTool.Pad => LevelItemKind.Pad,
-        EditorTool.Survivor => LevelItemKind.Survivor,
-        EditorTool.SurvivorLine => LevelItemKind.SurvivorLine,
-        EditorTool.FuelTank => LevelItemKind.FuelTank,
-        EditorTool.Antenna => LevelItemKind.Antenna,
-        EditorTool.ResearchLab => LevelItemKind.ResearchLab,
-        EditorTool.SensorDoor => LevelItemKind.SensorDoor,
-        EditorTool.ExitLine => LevelItemKind.ExitLine,
-        _ => null,
-    };
-
-    private string Hint(EditorTool tool) => tool switch
-    {
-        EditorTool.Select => "Select: drag points and items, drag open ground to pan · Del deletes · z undo, y redo",
-        EditorTool.Terrain => "Terrain: click to add a point, drag a point to reshape · Tab walks the points, j l i k nudge · Del deletes · g grid",
-        EditorTool.Vehicle => $"Vehicle: click the ground to start a {LevelItemNames.VehicleLabel(session.Vehicle).ToLowerInvariant()} there · v changes the vehicle",
-        EditorTool.SurvivorLine => "Survivor line: a pad, and survivors who walk aboard once you land · f turns them round",
-        EditorTool.ExitLine => "Exit line: click at the height to climb past once every objective is done",
-        _ => LevelItemNames.KindLabel(KindOf(tool)!.Value) + ": click the ground to place, drag to move · Enter places mid-view",
-    };
 
     private static Color Sky(LevelMoon moon) => moon == LevelMoon.Io ? new Color(0.039f, 0.024f, 0.016f, 1f) : new Color(0.016f, 0.024f, 0.047f, 1f);
 }

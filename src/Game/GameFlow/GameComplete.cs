@@ -94,7 +94,9 @@ public sealed class GameComplete : Component
     // The criteria are read as each mark shows: the level keeps running underneath.
     private bool Used => GameData.checkpointUsed;
     private bool Damaged => gameManagerScr?.damaged ?? false;
-    private bool AllSurvivors => gameManagerScr?.loneSurvivorCollected ?? false;
+    // A player's own level may have no lone survivors at all: then none is left behind.
+    private bool AllSurvivors => (gameManagerScr?.loneSurvivorCollected ?? false)
+        || (gameManagerScr is { loneSurvivorMax: 0 } && UserLevelNames.IsPlayerMade(Scenes.ActiveSceneName));
 
     private IEnumerator Sequence()
     {

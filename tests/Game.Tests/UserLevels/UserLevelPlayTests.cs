@@ -58,8 +58,8 @@ public class UserLevelPlayTests
 
     private static readonly Dictionary<string, Case> Cases = new()
     {
-        ["first-flight"] = new(FirstFlight, "land Script/Pad2\nclimb Script/ExitLine\n", 2, 0),
-        ["hill-run"] = new(HillRun, "land Script/Pad2\ndrive Antenna3\n", 2, 0),
+        ["first-flight"] = new(FirstFlight, "land Script/Pad2\nclimb Script/ExitLine\n", 3, 0),
+        ["hill-run"] = new(HillRun, "land Script/Pad2\ndrive Antenna3\n", 3, 0),
         ["evacuation"] = new(Evacuation, "pickup Survivor3 at 8\nland Script/SurvivorLine2\nboard Script/SurvivorLine2Boarding/Line\nclimb Script/ExitLine\n", 3, 1),
     };
 
