@@ -15,7 +15,10 @@ public static class ContentDigest
     public const int Length = 16;
 
     /// <summary>The digest of <paramref name="sceneName"/>, or null when its file cannot be read.</summary>
-    public static string? Of(IContentFiles files, string sceneName)
+    public static string? Of(IContentFiles files, string sceneName) => Of(files, sceneName, null);
+
+    /// <summary>As <see cref="Of(IContentFiles, string)"/>, listing into <paramref name="templatesUsed"/> the templates the scene is built with.</summary>
+    public static string? Of(IContentFiles files, string sceneName, List<string>? templatesUsed)
     {
         if (!ContentFileNames.IsValidName(sceneName)) return null;
         string? sceneText;
@@ -27,11 +30,11 @@ public static class ContentDigest
         {
             return null;
         }
-        return sceneText is null ? null : OfText(files, sceneName, sceneText);
+        return sceneText is null ? null : OfText(files, sceneName, sceneText, templatesUsed);
     }
 
     /// <summary>The digest of a scene given as text (one the game builds, a player's level) whose templates come from <paramref name="files"/>.</summary>
-    public static string OfText(IContentFiles files, string sceneName, string sceneText)
+    public static string OfText(IContentFiles files, string sceneName, string sceneText, List<string>? templatesUsed = null)
     {
         var templates = new SortedDictionary<string, string>(StringComparer.Ordinal);
         var waiting = new Queue<string>(TemplatesNamedIn(sceneText));
@@ -52,6 +55,7 @@ public static class ContentDigest
             if (text is not null)
                 foreach (var t in TemplatesNamedIn(text)) waiting.Enqueue(t);
         }
+        templatesUsed?.AddRange(templates.Keys);
         return OfTexts(sceneName, sceneText, templates);
     }
 

@@ -18,12 +18,13 @@ public sealed class SettingsFileTests : IDisposable
     [Fact]
     public void What_is_saved_reads_back_the_same_through_a_temporary_file_that_does_not_stay()
     {
-        var s = new PlayerSettings { gameSpeed = 65, unlimitedFuel = true, masterVolume = 40, musicVolume = 0, effectsVolume = 75, fullscreen = true, windowWidth = 1600, windowHeight = 900, onScreenControls = OnScreenControls.Never, controlsSize = 130 };
+        var s = new PlayerSettings { gameSpeed = 65, unlimitedFuel = true, ghost = false, masterVolume = 40, musicVolume = 0, effectsVolume = 75, fullscreen = true, windowWidth = 1600, windowHeight = 900, onScreenControls = OnScreenControls.Never, controlsSize = 130 };
         s.keys["s"] = "space";
         s.pad["g"] = "pad_rs";
         Assert.True(File_.Save(s));
 
         var back = File_.Load();
+        Assert.False(back.ghost);
         Assert.Equal(SettingsFile.ToBytes(s), SettingsFile.ToBytes(back));
         Assert.Equal(new[] { SettingsFile.FileName }, Directory.GetFiles(dir).Select(Path.GetFileName));
         Assert.Empty(log);

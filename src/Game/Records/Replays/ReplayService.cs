@@ -17,6 +17,7 @@ public sealed class ReplayService
 {
     private GameHost? host;
     private AttemptRecording? attempt;
+    private readonly ContentDigestCache digests = new();
 
     /// <summary>The best runs on disk.</summary>
     public ReplayStore Store { get; private set; } = null!;
@@ -51,7 +52,7 @@ public sealed class ReplayService
     /// <summary>The digest of the content <paramref name="scene"/> is built from now; null when the content cannot say.</summary>
     public string? ContentOf(string scene) => host?.Scenes.Source switch
     {
-        ContentLibrary library => ContentDigest.Of(library.Files, scene),
+        ContentLibrary library => digests.Of(library.Files, scene),
         UserLevelSource user => PlayerLevelContent(user, scene),
         _ => null,
     };
@@ -59,7 +60,7 @@ public sealed class ReplayService
     // A player's level is built from its level file: the digest is of the scene made from it.
     private string? PlayerLevelContent(UserLevelSource user, string scene)
     {
-        if (UserLevelNames.StemOf(scene) is not { } stem) return UserLevelNames.IsPlayerMade(scene) ? null : ContentDigest.Of(user.Library.Files, scene);
+        if (UserLevelNames.StemOf(scene) is not { } stem) return UserLevelNames.IsPlayerMade(scene) ? null : digests.Of(user.Library.Files, scene);
         var entry = new UserLevelStore(host!.Platform.DataDirectory).Entry(stem);
         return entry is { Playable: true, Level: { } level } ? ContentDigest.OfText(user.Library.Files, scene, LevelSceneBuilder.Build(level)) : null;
     }

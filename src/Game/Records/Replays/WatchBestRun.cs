@@ -33,6 +33,8 @@ public sealed class WatchBestRun : Component
         yield return new WaitSeconds(ShowDelay);
         // A replay does not offer itself again.
         if (ReplayService.IsPlaying(Host)) yield break;
+        // A locked level's button (its picture filled in by now, after the same wait) offers nothing.
+        if (Owner.GetComponent<Engine.UI.UiButton>() is { interactable: false }) yield break;
         var scene = SceneName;
         if (scene.Length > 0 && ReplayService.For(Host).Offered(scene) is not null) buttonObj?.SetActive(true);
     }
