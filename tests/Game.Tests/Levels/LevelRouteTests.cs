@@ -34,6 +34,7 @@ public class LevelRouteTests(ITestOutputHelper output)
         ["LvlI020"] = new("io", 2, 2, 1, 3, "LvlI030"),
         ["LvlI030"] = new("io", 3, 2, 2, 3, "LvlI040"),
         ["LvlI040"] = new("io", 4, 2, 1, 3, "LvlI050"),
+        ["LvlI050"] = new("io", 5, 3, 2, 3, "LvlI060"),
         ["LvlI060"] = new("io", 6, 3, 2, 3, "Menu"),
     };
 
