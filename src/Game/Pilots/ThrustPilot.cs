@@ -32,6 +32,12 @@ public abstract class ThrustPilot : IVehiclePilot
     /// <summary>Distance from the vehicle's centre to the ground it stands on, world units.</summary>
     protected abstract float RestClearance { get; }
 
+    /// <summary>How far to either side of the pad (world units) a vehicle standing still counts as down on it; a long hull lands on a wide deck.</summary>
+    protected virtual float PadReach => 4f;
+
+    /// <summary>Fastest turn it asks for, degrees per second: a long, heavy hull turns slowly and stops turning slowly.</summary>
+    protected virtual float MaxSpin => 35f;
+
     /// <summary>
     /// The keys for the wish: <paramref name="lift"/> the thrust on, <paramref name="turn"/> +1 to
     /// turn counter-clockwise, −1 clockwise, 0 not at all; <paramref name="liftFirst"/> when both
@@ -61,7 +67,7 @@ public abstract class ThrustPilot : IVehiclePilot
         var above = seen.Clearance - RestClearance;
         var still = v.Length() < 0.3f && MathF.Abs(spin) < 5f;
         var grounded = above < 0.8f && still;
-        var overPad = goal.Mode == FlightMode.Land && MathF.Abs(d.X) < 4f && -d.Y < 6f;
+        var overPad = goal.Mode == FlightMode.Land && MathF.Abs(d.X) < PadReach && -d.Y < 6f;
         if (grounded && overPad && MathF.Abs(heading) < 15f)
         {
             // Down where it should be: hands off.
@@ -84,7 +90,7 @@ public abstract class ThrustPilot : IVehiclePilot
         // Heading: lean the thrust toward the wanted change of sideways speed.
         var axWant = Math.Clamp(0.8f * (vxWant - v.X), -2.5f, 2.5f);
         var tiltWant = Math.Clamp(Lean(axWant, g), -tiltLimit, tiltLimit);
-        var spinWant = Math.Clamp(2f * (tiltWant - heading), -35f, 35f);
+        var spinWant = Math.Clamp(2f * (tiltWant - heading), -MaxSpin, MaxSpin);
         var spinError = spinWant - spin;
         turning = turning switch
         {
@@ -121,7 +127,7 @@ public abstract class ThrustPilot : IVehiclePilot
                 var h = p.Y - goal.Target.Y;
                 // Over the pad and nearly still: come straight down; drifted well off: go back up and across.
                 if (!descending && MathF.Abs(d.X) < 2.5f && MathF.Abs(v.X) < 1f) descending = true;
-                if (descending && MathF.Abs(d.X) > 5f) descending = false;
+                if (descending && MathF.Abs(d.X) > PadReach + 1f) descending = false;
                 if (!descending)
                 {
                     // Across at a safe height over the pad: climb before crossing, come down near it.

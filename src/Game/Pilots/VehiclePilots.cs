@@ -9,6 +9,7 @@ public static class VehiclePilots
         "Lander" => new LanderPilot(),
         "Lifter" => new LifterPilot(LifterPilot.LifterRestClearance),
         "Carrier" => new CarrierPilot(),
+        "CargoCarrier" => new CargoCarrierPilot(),
         // The cargo buggy and the magnet buggy drive with the buggy's keys.
         "Buggy" or "CargoBuggy" or "MagBuggy" => new WheeledPilot(),
         "Crane" => new CranePilot(),

@@ -81,6 +81,7 @@ internal sealed class RouteRun : IDisposable
         foreach (var l in run.Host.Scenes.FindComponents<Lander>(includeInactive: true)) l.enginePower *= scale;
         foreach (var l in run.Host.Scenes.FindComponents<Lifter>(includeInactive: true)) l.enginePower *= scale;
         foreach (var c in run.Host.Scenes.FindComponents<Carrier>(includeInactive: true)) c.enginePower *= scale;
+        foreach (var c in run.Host.Scenes.FindComponents<CargoCarrier>(includeInactive: true)) c.enginePower *= scale;
         // Wheeled vehicles: the torque of every wheel motor; the crane: the force of its track motor.
         var wheels = run.Host.Scenes.FindComponents<Buggy>(includeInactive: true).SelectMany(b => b.wheelObj)
             .Concat(run.Host.Scenes.FindComponents<CargoBuggy>(includeInactive: true).SelectMany(b => b.wheelObj))
