@@ -73,7 +73,8 @@ public sealed class UserLevelsPanel : Component
             if (row.GetComponent<UiButton>() is { } button) button.interactable = entry.Playable;
             if (title is not null) title.text = entry.Playable ? entry.Level!.Title : entry.FileName;
             if (detail is null) continue;
-            detail.text = entry.Playable ? Describe(entry, records.BestSteps(UserLevelNames.SceneOf(entry.Stem!))) : "Refused: " + entry.Problem;
+            // One line a row: the log keeps a refusal whole.
+            detail.text = OneLine(entry.Playable ? Describe(entry, records.BestSteps(UserLevelNames.SceneOf(entry.Stem!))) : "Refused: " + entry.Problem);
             detail.color = entry.Playable ? DetailColor : RefusedColor;
         }
         emptyTextObj?.SetActive(entries.Count == 0);
@@ -82,6 +83,11 @@ public sealed class UserLevelsPanel : Component
         prevObj?.SetActive(page > 0);
         nextObj?.SetActive(page + 1 < PageCount);
     }
+
+    /// <summary>What fits on a row's second line.</summary>
+    public const int DetailLength = 100;
+
+    private static string OneLine(string text) => text.Length <= DetailLength ? text : text[..(DetailLength - 1)].TrimEnd() + "…";
 
     private static string Describe(UserLevelEntry entry, long? best)
     {
