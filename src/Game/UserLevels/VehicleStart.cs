@@ -14,7 +14,9 @@ public sealed record VehicleStart(VehicleKind Kind, string Template, float HalfW
         new(VehicleKind.Lander, "Lander", 4f, 4.5f, 0.012f),
         new(VehicleKind.Carrier, "Carrier", 9f, 9.65f, 0.004f),
         new(VehicleKind.CargoCarrier, "CargoCarrier", 10f, 12.15f, 0.005f),
-        new(VehicleKind.Lifter, "Lifter", 6f, 4.8f, 0.005f),
+        // The lifter starts with its magnet hanging clear of the ground, as the campaign starts it,
+        // and settles onto its engines with the magnet down.
+        new(VehicleKind.Lifter, "Lifter", 6f, 15.9f, 0.005f),
         new(VehicleKind.Buggy, "Buggy", 4f, 3.3f, 0.08f),
         new(VehicleKind.CargoBuggy, "CargoBuggy", 5f, 3.25f, 0.1f),
         new(VehicleKind.MagBuggy, "MagBuggy", 4f, 3.25f, 0.1f),

@@ -68,6 +68,9 @@ public class LevelSceneBuilderTests
         Assert.False(manager.gameEnded, vehicle + " ended the attempt standing still");
         Assert.False(manager.damaged, vehicle + " was damaged standing still");
         Assert.InRange(body.Transform.Position.X, start.X - 2, start.X + 2);
-        Assert.InRange(body.Transform.Position.Y, start.Y - 3, start.Y + 1);
+        // Settled on the ground under it, never through it (the lifter settles furthest: its magnet hangs below it at the start).
+        var ground = LevelGeometry.Support(doc, start.X, LevelGeometry.HalfWidth(doc.Items[0]), onDecks: true);
+        var settle = vehicle == VehicleKind.Lifter ? 13f : 3f;
+        Assert.InRange(body.Transform.Position.Y, Math.Max(ground + 1f, start.Y - settle), start.Y + 1);
     }
 }

@@ -54,12 +54,25 @@ public class UserLevelPlayTests
         return editor.Document;
     }
 
+    /// <summary>The same short hop for another flying vehicle: its start, one pad, the exit.</summary>
+    internal static Func<LevelDocument> Hop(VehicleKind vehicle) => () =>
+    {
+        var editor = new EditorModel(LevelDocument.New(LevelMoon.Europa));
+        editor.SetTitle(vehicle + " hop");
+        editor.Place(LevelItemKind.Vehicle, new Vector2(-100, 0), vehicle);
+        editor.Place(LevelItemKind.Pad, new Vector2(20, 0));
+        editor.Place(LevelItemKind.ExitLine, new Vector2(0, 80));
+        return editor.Document;
+    };
+
     public sealed record Case(Func<LevelDocument> Level, string Route, int Stars, int Survivors);
 
     private static readonly Dictionary<string, Case> Cases = new()
     {
         ["first-flight"] = new(FirstFlight, "land Script/Pad2\nclimb Script/ExitLine\n", 3, 0),
         ["hill-run"] = new(HillRun, "land Script/Pad2\ndrive Antenna3\n", 3, 0),
+        ["lifter-hop"] = new(Hop(VehicleKind.Lifter), "land Script/Pad2\nclimb Script/ExitLine\n", 3, 0),
+        ["carrier-hop"] = new(Hop(VehicleKind.Carrier), "land Script/Pad2\nclimb Script/ExitLine\n", 3, 0),
         ["evacuation"] = new(Evacuation, "pickup Survivor3 at 8\nland Script/SurvivorLine2\nboard Script/SurvivorLine2Boarding/Line\nclimb Script/ExitLine\n", 3, 1),
     };
 
