@@ -42,4 +42,35 @@ public class CheckpointLoadsTests
         // Nothing the restart put down is sitting in lava: the level goes on.
         Assert.False(run.Host.Scenes.Find("GameManager")!.GetComponent<GameManager>()!.wrecked);
     }
+
+    /// <summary>
+    /// The finale hands the controls from the cargo buggy to the lifter at checkpoint 1 and to the
+    /// lander at checkpoints 2 and 3. A restart must resume with the vehicle of that stretch, its
+    /// controls unlocked, and the landing beacon already on the mesa once the lifter had set it there.
+    /// </summary>
+    [Theory]
+    [InlineData(1, "Lifter", false)]
+    [InlineData(2, "Lander", true)]
+    [InlineData(3, "Lander", true)]
+    public void A_restart_of_the_finale_resumes_with_the_vehicle_of_that_stretch(int checkpoint, string vehicle, bool beaconOnMesa)
+    {
+        using var run = new LevelRun(ScriptedInput.ParseOrThrow(""));
+        run.Enter("LvlI060");
+        run.Host.RunFrames(1);
+        GameData.checkpointNo = checkpoint;
+        GameData.checkpointUsed = true;
+        run.Enter("LvlI060");
+        run.Host.RunFrames(240);
+
+        var gm = run.Host.Scenes.Find("GameManager")!.GetComponent<GameManager>()!;
+        Assert.Equal(vehicle, gm.playerObj!.Name);
+        Assert.False(gm.gameEnded);
+        var mesa = run.Host.Scenes.Find("MesaDeck")!.Transform.Position;
+        var beacon = run.Host.Scenes.Find("LandingBeacon")!.Transform.Position;
+        var onMesa = Math.Abs(beacon.X - mesa.X) < 11f && Math.Abs(beacon.Y - (mesa.Y + 1.5f)) < 0.3f;
+        Assert.True(onMesa == beaconOnMesa, $"checkpoint {checkpoint}: beacon at {beacon}");
+        // The stretch's goal is up, and nothing of the earlier stretches is.
+        Assert.Equal(checkpoint == 1, run.Host.Scenes.Find("BeaconPad") is not null);
+        Assert.Null(run.Host.Scenes.Find("ShelterStop"));
+    }
 }
