@@ -31,6 +31,7 @@ public class LevelRouteTests(ITestOutputHelper output)
         ["LvlG030"] = new("ganymede", 3, 1, 1, 3, "LvlG040"),
         ["LvlG040"] = new("ganymede", 4, 2, 1, 3, "LvlG050"),
         ["LvlG050"] = new("ganymede", 5, 2, 1, 3, "LvlG060"),
+        ["LvlG060"] = new("ganymede", 6, 3, 2, 3, "Menu"),
         ["LvlI010"] = new("io", 1, 2, 1, 3, "LvlI020"),
         ["LvlI020"] = new("io", 2, 2, 1, 3, "LvlI030"),
         ["LvlI030"] = new("io", 3, 2, 2, 3, "LvlI040"),
