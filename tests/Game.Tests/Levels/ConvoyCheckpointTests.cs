@@ -11,8 +11,9 @@ public sealed class ConvoyCheckpointTests
     [Fact]
     public void Restarting_from_checkpoint_2_kneels_the_carrier_with_its_ramps_down_and_the_buggy_finishes_the_level_from_the_hold()
     {
-        // The rest of the level's route, from where checkpoint 2 puts the buggy.
+        // The rest of the level's route, from where checkpoint 2 puts the buggy (the player switches to it).
         const string rest = """
+            switch CargoBuggy
             land Script/ShelterStop
             board Miners/Line
             pickup Hermit at -8
@@ -45,8 +46,9 @@ public sealed class ConvoyCheckpointTests
         Assert.Equal(mark.X, carrierObj.Transform.Position.X, 0.5f);
         Assert.Equal(mark.Y - 0.9f, carrierObj.Transform.Position.Y, 0.3f);
         Assert.True(ramps[0] < -95f && ramps[1] > 95f, $"ramps at {ramps[0]} and {ramps[1]}");
-        // Once the ramps are down, the script of checkpoint 2 has handed the buggy the controls.
+        // Once the ramps are down the controls are back, and "c" has given them to the buggy.
         var gm = run.Host.Scenes.Find("GameManager")!.GetComponent<GameManager>()!;
+        Assert.True(gm.controlsActive);
         Assert.Same(buggy, gm.playerObj);
 
         GameComplete? complete = null;
