@@ -8,7 +8,7 @@ namespace JovianRescue.Game.Tests.UserLevels;
 
 /// <summary>
 /// A headless game over the repository's content with its own data folder and the player's levels
-/// in front of the content, as the program wires it. Deletes the folder when disposed.
+/// in front of the content and the replays kept, as the program wires it. Deletes the folder when disposed.
 /// </summary>
 internal sealed class UserLevelHost : IDisposable
 {
@@ -20,6 +20,8 @@ internal sealed class UserLevelHost : IDisposable
         Library = new ContentLibrary(RepositoryFolders.Content, new ComponentRegistry(typeof(GameManager).Assembly));
         Host.Scenes.Source = Library;
         UserLevelSource.Install(Host);
+        // As the program wires it: runs are kept as replays from the first scene on.
+        JovianRescue.Game.Records.Replays.ReplayService.For(Host);
         Host.Scenes.SceneLoadFailed += (name, errors) => Failed.Add((name, errors));
         Store = new UserLevelStore(DataDirectory);
     }

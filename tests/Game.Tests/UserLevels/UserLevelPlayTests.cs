@@ -116,6 +116,8 @@ public class UserLevelPlayTests
         Assert.Equal("Menu", game.Host.Scenes.ActiveSceneName);
         Assert.NotNull(RecordsService.For(game.Host).BestSteps(scene));
         Assert.Contains(scene, File.ReadAllText(Path.Combine(game.DataDirectory, RecordsFile.FileName)));
+        // The best run is kept to watch, as a campaign level's is.
+        Assert.NotNull(JovianRescue.Game.Records.Replays.ReplayService.For(game.Host).Offered(scene));
         var after = File.Exists(save) ? File.ReadAllBytes(save) : null;
         Assert.Equal(before, after);
     }
