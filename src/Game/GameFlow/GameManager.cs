@@ -148,6 +148,7 @@ public sealed class GameManager : Component
             SetControls(true);
             uiManagerObj?.SetActive(true);
             Physics.Gravity = new Vector2(0f, -3f);
+            if (levelSpecific is { helpOnStart: true } && playerObj is not null) StartRoutine(FirstVisitHelp(playerObj.Name));
         }
 
         var store = GameData.gD;
@@ -192,16 +193,54 @@ public sealed class GameManager : Component
 
     protected override void OnUpdate()
     {
-        if (Input.FocusLost) PauseForFocusLoss();
         // A frame with no physics step still owes its key presses, unless the game is paused.
         if (Time.TimeScale > 0f) HandleKeys();
         // Escape (or whatever pause is bound to) works paused or not: it is how the player gets
         // out of a panel. The settings screen answers it itself, going back to the pause menu.
-        if (settingsObj is { ActiveInHierarchy: true }) return;
-        if (Input.GetKeyDown(BackKey)) Back();
-        // The gamepad's B backs out of a pause panel, as it does in every menu.
-        else if (Input.GetRawKeyDown("pad_b") && PausePanels.AnyShown(this)) Back();
+        if (settingsObj is not { ActiveInHierarchy: true })
+        {
+            if (Input.GetKeyDown(BackKey)) Back();
+            // The gamepad's B backs out of a pause panel, as it does in every menu.
+            else if (Input.GetRawKeyDown("pad_b") && PausePanels.AnyShown(this)) Back();
+        }
+        // After the keys: a press of Escape answers what the player saw, never a menu the focus
+        // loss of this same frame opened unseen (it would close it again at once).
+        if (Input.FocusLost) PauseForFocusLoss();
+        OpenWaitingHelp();
     }
+
+    /// <summary>
+    /// A level's first-visit help (its message: "BtnHelpLander", "BtnHelp" with the vehicle …):
+    /// opens at once when no pausing panel shows, else waits until none does, so it never opens
+    /// over the pause menu. An Escape pressed in the very frame it opened (before the player could
+    /// see it) pauses the game as the player asked, and the help waits for the game to run again.
+    /// </summary>
+    public void ShowHelpWhenFree(string message, string? vehicle = null)
+    {
+        if (PausePanels.AnyShown(this)) waitingHelp.Add((message, vehicle));
+        else OpenHelp((message, vehicle));
+    }
+
+    private void OpenHelp((string Message, string? Vehicle) help)
+    {
+        if (help.Vehicle is null) Owner.Send(help.Message);
+        else Owner.Send(help.Message, help.Vehicle);
+        freshHelp = PausePanels.TopHelp(this);
+        freshHelpCall = help;
+        freshHelpFrame = Time.FrameCount;
+    }
+
+    private void OpenWaitingHelp()
+    {
+        if (waitingHelp.Count == 0 || PausePanels.AnyShown(this)) return;
+        var next = waitingHelp[0];
+        waitingHelp.RemoveAt(0);
+        // The attempt ended first: the help is no longer wanted.
+        if (MayPause) OpenHelp(next);
+    }
+
+    // Back() on a help that opened in this same frame: nothing of it was drawn yet.
+    private bool HelpIsUnseen(SceneObject help) => help == freshHelp && freshHelpFrame == Time.FrameCount;
 
     /// <summary>
     /// The window lost the focus: open the pause menu, so the game waits for the player instead
@@ -226,6 +265,25 @@ public sealed class GameManager : Component
         if (Input.GetKeyDown("c")) PlayerCycle();
         if (Input.GetKeyDown("p")) BtnPause();
     }
+
+    /// <summary>Game time from a free-play scene's start to its opening help: the fade-in has mostly cleared, as in a level.</summary>
+    public const float FreePlayHelpDelay = 1f;
+
+    // Free play opens with the help of the vehicle driven first, unless this is a restart that showed it.
+    private IEnumerator FirstVisitHelp(string vehicle)
+    {
+        var memory = AttemptMemory.Current;
+        var what = "help:" + vehicle;
+        if (memory?.SeenBefore(what) == true) yield break;
+        memory?.Saw(what);
+        yield return new WaitSeconds(FreePlayHelpDelay);
+        ShowHelpWhenFree(nameof(BtnHelp), vehicle);
+    }
+
+    private readonly List<(string Message, string? Vehicle)> waitingHelp = new();
+    private SceneObject? freshHelp;
+    private (string Message, string? Vehicle) freshHelpCall;
+    private long freshHelpFrame = -1;
 
     private void EndAttempt()
     {
@@ -389,6 +447,13 @@ public sealed class GameManager : Component
     public void Back()
     {
         var help = PausePanels.TopHelp(this);
+        if (help is not null && HelpIsUnseen(help) && gameOptionsObj is { ActiveInHierarchy: false } && MayPause)
+        {
+            TogglePausingPanel(help);
+            waitingHelp.Insert(0, freshHelpCall);
+            TogglePausingPanel(gameOptionsObj);
+            return;
+        }
         if (help is not null) TogglePausingPanel(help);
         else if (gameOptionsObj is { ActiveInHierarchy: true }) TogglePausingPanel(gameOptionsObj);
         else if (MayPause) TogglePausingPanel(gameOptionsObj);

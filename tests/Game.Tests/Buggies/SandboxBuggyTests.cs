@@ -176,6 +176,7 @@ public sealed class SandboxBuggyTests : IDisposable
         host.Scenes.Source = library;
         var prepared = library.PrepareFromText("SandboxBuggy", File.ReadAllText(Path.Combine(RepositoryFolders.Content, "scenes", "SandboxBuggy.scene.json")), out var errors);
         Assert.True(prepared is not null, string.Join("\n", errors));
+        Levels.FreePlayHelp.AlreadyRead(host, "SandboxBuggy", "Buggy");
         host.Scenes.Enter(prepared!);
         host.Frame();
     }

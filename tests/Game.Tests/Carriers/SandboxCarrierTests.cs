@@ -25,6 +25,7 @@ public sealed class SandboxCarrierTests : IDisposable
         var keys = new HeldKeys();
         var host = new GameHost(new HostOptions { DataDirectory = data, InputBackend = keys });
         host.Scenes.Source = new ContentLibrary(RepositoryFolders.Content, new ComponentRegistry(typeof(GameManager).Assembly));
+        Levels.FreePlayHelp.AlreadyRead(host, "SandboxCarrier", "Carrier");
         host.Scenes.LoadNow("SandboxCarrier");
         host.Frame();
 

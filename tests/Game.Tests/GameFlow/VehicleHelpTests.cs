@@ -28,6 +28,11 @@ public sealed class VehicleHelpTests
     [InlineData("SandboxBuggy", "Buggy,CargoBuggy,MagBuggy")]
     [InlineData("SandboxCrane", "Crane")]
     [InlineData("SandboxCarrier", "Carrier,Lander")]
+    [InlineData("SandboxCargoCarrier", "CargoCarrier,CargoBuggy")]
+    [InlineData("SandboxLander", "Lander")]
+    [InlineData("SandboxLifter", "Lifter")]
+    [InlineData("SandboxMechanisms", "Lander")]
+    [InlineData("SandboxRescue", "Lander")]
     public void The_pause_menu_has_help_for_each_vehicle_of_the_scene_and_no_other(string scene, string vehicles)
     {
         var hands = new PlayerHands();
@@ -35,8 +40,24 @@ public sealed class VehicleHelpTests
         run.Enter(scene);
         run.Host.RunFrames(2);
         var gm = run.Host.Scenes.Find("GameManager")!.GetComponent<GameManager>()!;
+        // Free play's help comes as the fade-in clears.
+        if (!gm.isLevel) run.Host.RunFrames(61);
         var expected = vehicles.Split(',');
         var several = expected.Length > 1;
+
+        if (!gm.isLevel)
+        {
+            // Free play opens with the help of the vehicle driven first, the game standing still
+            // under it; its CLOSE button, clicked where it shows, lets the game run.
+            var first = gm.helpObj.Single(h => h.Name == "Help" + expected[0]);
+            Assert.Same(first, PausePanels.TopHelp(gm));
+            Assert.Equal(0f, run.Host.Time.TimeScale);
+            var close = CenterOf(run, first.FindChild("Box")!.FindChild("BtnClose")!);
+            hands.Click(close.X, close.Y);
+            run.Host.RunFrames(3);
+            Assert.False(first.ActiveInHierarchy);
+            Assert.True(run.Host.Time.TimeScale > 0f);
+        }
 
         hands.Tap(GameActions.Pause);
         run.Host.RunFrames(2);
@@ -65,6 +86,31 @@ public sealed class VehicleHelpTests
             run.Host.RunFrames(2);
             Assert.False(panel.ActiveInHierarchy);
             Assert.True(gm.gameOptionsObj.ActiveInHierarchy);
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Free_play_opens_with_its_help_on_entry_and_not_again_on_a_restart(bool restart)
+    {
+        using var run = new LevelRun(new PlayerHands());
+        run.Enter("SandboxLifter");
+        Assert.Equal("HelpLifter", FreePlayHelp.Close(run.Host));
+        var gm = run.Host.Scenes.FindService<GameManager>()!;
+        if (restart) gm.BtnRestart();
+        else run.Enter("SandboxLifter");
+        Assert.True(run.RunUntil(() => run.Host.Scenes.FindService<GameManager>() is { } next && next != gm, 600));
+        run.Host.RunFrames(70);
+
+        var again = run.Host.Scenes.FindService<GameManager>()!;
+        Assert.Equal(!restart, PausePanels.TopHelp(again) is not null);
+        // The pause menu still has it after a restart.
+        if (restart)
+        {
+            again.BtnOptions();
+            again.BtnHelp("Lifter");
+            Assert.True(PausePanels.TopHelp(again) is { Name: "HelpLifter" });
         }
     }
 

@@ -21,6 +21,8 @@ public class SandboxLanderPlayTests
     {
         var script = ScriptedInput.ParseOrThrow(LevelRun.ScriptText("SandboxLander.input"));
         using var run = new LevelRun(script);
+        // Flown as on a restart after reading the help: the script's frame 1 is the scene's first.
+        FreePlayHelp.AlreadyRead(run.Host, "SandboxLander", "Lander");
         run.Enter("SandboxLander");
 
         // Pads B to D start inactive, so they are collected before the chain wakes them.
@@ -73,6 +75,8 @@ public class SandboxLanderPlayTests
     {
         var script = ScriptedInput.ParseOrThrow(LevelRun.ScriptText("SandboxLanderHardLanding.input"));
         using var run = new LevelRun(script);
+        // Flown as on a restart after reading the help: the script's frame 1 is the scene's first.
+        FreePlayHelp.AlreadyRead(run.Host, "SandboxLander", "Lander");
         run.Enter("SandboxLander");
         var lander = run.Host.Scenes.Find("Lander")!;
         var landerScr = lander.GetComponent<Lander>()!;
@@ -110,6 +114,8 @@ public class SandboxLanderPlayTests
     {
         var script = ScriptedInput.ParseOrThrow(LevelRun.ScriptText("SandboxLanderGentleLanding.input"));
         using var run = new LevelRun(script);
+        // Flown as on a restart after reading the help: the script's frame 1 is the scene's first.
+        FreePlayHelp.AlreadyRead(run.Host, "SandboxLander", "Lander");
         run.Enter("SandboxLander");
         var lander = run.Host.Scenes.Find("Lander")!;
         var rb = lander.GetComponent<RigidBody>()!;

@@ -18,7 +18,7 @@ public sealed class TopBarTests
         run.Enter(scene);
         run.Host.RunFrames(60 * 12); // past the caption, the help (paused) waits; the bar has slid in
         var gm = run.Host.Scenes.Find("GameManager")!.GetComponent<GameManager>()!;
-        if (gm.helpLanderObj is { ActiveInHierarchy: true }) gm.TogglePause();
+        if (PausePanels.AnyShown(gm)) gm.TogglePause();
         run.Host.RunFrames(60 * 6);
 
         var box = run.Host.Scenes.FindByPath("InLevelUi/Hud/LoneSurvivors")!;
@@ -36,6 +36,7 @@ public sealed class TopBarTests
     public void Inverted_steering_says_on_or_off()
     {
         using var run = new LevelRun(new PlayerHands());
+        FreePlayHelp.AlreadyRead(run.Host, "SandboxLander", "Lander");
         run.Enter("SandboxLander");
         run.Host.RunFrames(2);
         var gm = run.Host.Scenes.Find("GameManager")!.GetComponent<GameManager>()!;

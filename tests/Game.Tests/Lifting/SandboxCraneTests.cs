@@ -137,6 +137,7 @@ public sealed class SandboxCraneTests : IDisposable
         var library = new ContentLibrary(RepositoryFolders.Content, new ComponentRegistry(typeof(GameManager).Assembly));
         var host = new GameHost(new HostOptions { DataDirectory = data, InputBackend = keys });
         host.Scenes.Source = library;
+        Levels.FreePlayHelp.AlreadyRead(host, "SandboxCrane", "Crane");
         host.Scenes.LoadNow("SandboxCrane");
         host.Frame();
         return host;

@@ -119,6 +119,7 @@ public sealed class SandboxLifterTests : IDisposable
         var library = new ContentLibrary(root, new ComponentRegistry(typeof(GameManager).Assembly));
         var host = new GameHost(new HostOptions { DataDirectory = data, InputBackend = keys });
         host.Scenes.Source = library;
+        Levels.FreePlayHelp.AlreadyRead(host, sceneName, "Lifter");
         host.Scenes.LoadNow(sceneName);
         host.Frame();
         return host;

@@ -73,6 +73,7 @@ public sealed class SandboxRescueTests : IDisposable
     {
         var host = new GameHost(new HostOptions { DataDirectory = data, InputBackend = script });
         host.Scenes.Source = new ContentLibrary(RepositoryFolders.Content, new ComponentRegistry(typeof(GameManager).Assembly));
+        Levels.FreePlayHelp.AlreadyRead(host, "SandboxRescue", "Lander");
         Assert.True(host.Scenes.LoadNow("SandboxRescue"), string.Join("\n", host.Log.Lines));
         host.Frame();
         return host;

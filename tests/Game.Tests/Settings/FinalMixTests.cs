@@ -40,6 +40,7 @@ public sealed class FinalMixTests : IDisposable
                 count = 0;
             }
         };
+        if (scene == "SandboxLander") Levels.FreePlayHelp.AlreadyRead(host, scene, "Lander");
         Assert.True(host.Scenes.LoadNow(scene));
         for (var frame = 0; frame < seconds * 60; frame++)
         {

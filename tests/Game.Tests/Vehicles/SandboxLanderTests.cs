@@ -126,6 +126,7 @@ public sealed class SandboxLanderTests : IDisposable
         host.Scenes.Source = library;
         var prepared = library.PrepareFromText("SandboxLander", scene.ToJsonString(), out var errors);
         Assert.True(prepared is not null, string.Join("\n", errors));
+        Levels.FreePlayHelp.AlreadyRead(host, "SandboxLander", "Lander");
         host.Scenes.Enter(prepared!);
         host.Frame();
         return (host, host.Scenes.Find("Lander")!.GetComponent<Lander>()!);

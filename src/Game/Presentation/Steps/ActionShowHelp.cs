@@ -15,6 +15,9 @@ public sealed class ActionShowHelp : SequenceStep
         var what = "help:" + helpName;
         if (memory?.SeenBefore(what) == true) return;
         memory?.Saw(what);
-        SendTo("GameManager", helpName);
+        // Through the level manager's queue, which opens it in its next update with no pausing
+        // panel up (an Escape in the same frame then pauses instead of closing it unseen).
+        if (FindService<GameManager>() is { } gm) gm.ShowHelpWhenFree(helpName);
+        else SendTo("GameManager", helpName);
     }
 }
