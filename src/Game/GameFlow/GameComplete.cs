@@ -159,9 +159,10 @@ public sealed class GameComplete : Component
         recorded = true;
         nextScene = "Menu";
 
-        // A player's own level keeps its best time in the records, never in the campaign's progress.
+        // A player's own level keeps its best time and stars in the records, never in the campaign's progress.
         if (UserLevelNames.IsPlayerMade(Scenes.ActiveSceneName))
         {
+            if (UserLevelNames.IsUserLevel(Scenes.ActiveSceneName)) RecordsService.For(Host).OfferStars(Scenes.ActiveSceneName, stars);
             GameData.checkpointNo = 0;
             GameData.checkpointUsed = false;
             nextScene = UserLevelNames.ExitScene(Scenes.ActiveSceneName);

@@ -5,7 +5,8 @@ using JovianRescue.Game.PlayerFiles;
 namespace JovianRescue.Game.Records;
 
 /// <summary>
-/// records.json in the data folder: the best time of each level. Written as the save is (a
+/// records.json in the data folder: the best time of each level, and under "stars" the most stars
+/// earned on each of the player's own levels (a file without it reads as none). Written as the save is (a
 /// temporary file, flushed, renamed over the old one). Reading never fails: a damaged or
 /// unreadable file is kept aside as records.json.corrupt with one log line and no records are
 /// used; an entry that makes no sense (an unknown level name, a time that is not a positive whole
@@ -46,6 +47,12 @@ public sealed class RecordsFile
             return records;
         }
         foreach (var p in levels.EnumerateObject()) Read(records, p);
+        if (doc.RootElement.TryGetProperty("stars", out var stars))
+        {
+            if (stars.ValueKind == JsonValueKind.Object)
+                foreach (var p in stars.EnumerateObject()) ReadStars(records, p);
+            else log("records: \"stars\" is not an object, ignored");
+        }
         return records;
     }
 
@@ -68,6 +75,12 @@ public sealed class RecordsFile
                 w.WriteEndObject();
             }
             w.WriteEndObject();
+            if (records.stars.Count > 0)
+            {
+                w.WriteStartObject("stars");
+                foreach (var (scene, n) in records.stars.OrderBy(kv => kv.Key, StringComparer.Ordinal)) w.WriteNumber(scene, n);
+                w.WriteEndObject();
+            }
             w.WriteEndObject();
         }
         buffer.WriteByte((byte)'\n');
@@ -97,6 +110,25 @@ public sealed class RecordsFile
         }
         log($"records: {p.Name} has no time of 1–{MaxSteps.ToString(CultureInfo.InvariantCulture)} steps, ignored");
     }
+
+    private void ReadStars(PlayerRecords records, JsonProperty p)
+    {
+        // Only the player's own levels: the campaign's stars belong to the save.
+        if (!UserLevels.UserLevelNames.IsUserLevel(p.Name))
+        {
+            log($"records: stars of '{Shown(p.Name)}' ignored, it is not a player's level");
+            return;
+        }
+        if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var n) && n is >= 0 and <= MaxStars)
+        {
+            records.stars[p.Name] = n;
+            return;
+        }
+        log($"records: {Shown(p.Name)} has no stars of 0–{MaxStars.ToString(CultureInfo.InvariantCulture)}, ignored");
+    }
+
+    /// <summary>The most stars a run earns.</summary>
+    public const int MaxStars = 3;
 
     // A name as the file has it, cut short and without control characters, so it cannot flood or break the log.
     private static string Shown(string text)

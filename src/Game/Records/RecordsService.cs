@@ -35,6 +35,22 @@ public sealed class RecordsService
     /// <summary>The best time of <paramref name="scene"/> in steps, or null.</summary>
     public long? BestSteps(string scene) => Current.Best(scene)?.steps;
 
+    /// <summary>The most stars earned on the player's level <paramref name="scene"/>, or null when it was never completed.</summary>
+    public int? BestStars(string scene) => Current.BestStars(scene);
+
+    /// <summary>
+    /// A run of the player's level <paramref name="scene"/> was completed with <paramref name="stars"/>:
+    /// kept (and written) when the level had never been completed or it earned more. Returns whether it was.
+    /// </summary>
+    public bool OfferStars(string scene, int stars)
+    {
+        if (!UserLevels.UserLevelNames.IsUserLevel(scene) || stars < 0 || stars > RecordsFile.MaxStars) return false;
+        if (Current.BestStars(scene) is { } best && best >= stars) return false;
+        Current.stars[scene] = stars;
+        if (host is not null && file is not null && host.Platform.ClaimDataFolder()) file.Save(Current);
+        return true;
+    }
+
     /// <summary>
     /// A completed run of <paramref name="scene"/> that counts for records took <paramref name="steps"/>:
     /// it becomes the best (and is written) when the level has none or it is strictly faster.

@@ -74,7 +74,8 @@ public sealed class UserLevelsPanel : Component
             if (title is not null) title.text = entry.Playable ? entry.Level!.Title : entry.FileName;
             if (detail is null) continue;
             // One line a row: the log keeps a refusal whole.
-            detail.text = OneLine(entry.Playable ? Describe(entry, records.BestSteps(UserLevelNames.SceneOf(entry.Stem!))) : "Refused: " + entry.Problem);
+            var scene = entry.Playable ? UserLevelNames.SceneOf(entry.Stem!) : "";
+            detail.text = OneLine(entry.Playable ? Describe(entry, records.BestSteps(scene), records.BestStars(scene)) : "Refused: " + entry.Problem);
             detail.color = entry.Playable ? DetailColor : RefusedColor;
         }
         emptyTextObj?.SetActive(entries.Count == 0);
@@ -89,15 +90,24 @@ public sealed class UserLevelsPanel : Component
 
     private static string OneLine(string text) => text.Length <= DetailLength ? text : text[..(DetailLength - 1)].TrimEnd() + "…";
 
-    private static string Describe(UserLevelEntry entry, long? best)
+    private static string Describe(UserLevelEntry entry, long? best, int? stars)
     {
         var doc = entry.Level!;
         var vehicles = doc.Items.Where(i => i.Kind == LevelItemKind.Vehicle).Select(i => LevelItemNames.VehicleLabel(i.Vehicle)).ToList();
         var what = doc.Moon + " · " + (vehicles.Count > 0 ? string.Join(", ", vehicles) : "no vehicle");
         var problems = LevelProblems.Check(doc);
         if (problems.Count > 0) return what + " · not playable yet: " + problems[0];
-        return what + " · " + (best is { } steps ? "best " + LevelTime.Format(steps) : "no best time yet");
+        var time = best is { } steps ? "best " + LevelTime.Format(steps) : "no best time yet";
+        return what + " · " + (stars is { } n ? StarsText(n) + " · " : "") + time;
     }
+
+    /// <summary>"2 stars", "1 star", "no stars": the most a level's runs have earned.</summary>
+    public static string StarsText(int stars) => stars switch
+    {
+        0 => "no stars",
+        1 => "1 star",
+        _ => Num(stars) + " stars",
+    };
 
     public void BtnRow(int row)
     {

@@ -22,9 +22,14 @@ public sealed class RecordsFileTests : IDisposable
         var r = new PlayerRecords();
         r.levels["LvlE010"] = new LevelRecord { steps = 3930 };
         r.levels["LvlI060"] = new LevelRecord { steps = 1 };
+        r.stars["User.crater"] = 2;
+        r.stars["User.no-time"] = 0;
         Assert.True(File_.Save(r));
 
         var back = File_.Load();
+        Assert.Equal(2, back.BestStars("User.crater"));
+        Assert.Equal(0, back.BestStars("User.no-time"));
+        Assert.Null(back.BestStars("User.other"));
         Assert.Equal(3930, back.Best("LvlE010")!.steps);
         Assert.Equal(1, back.Best("LvlI060")!.steps);
         Assert.Null(back.Best("LvlG020"));
@@ -79,6 +84,36 @@ public sealed class RecordsFileTests : IDisposable
         Assert.Equal(777, r.Best("LvlG030")!.steps);
         Assert.Equal(new[] { line }, log);
         Assert.False(File.Exists(PathOf(RecordsFile.FileName + ".corrupt")));
+    }
+
+    [Theory]
+    [InlineData("\"LvlE010\": 3", "records: stars of 'LvlE010' ignored, it is not a player's level")]
+    [InlineData("\"User.../x\": 3", "records: stars of 'User.../x' ignored, it is not a player's level")]
+    [InlineData("\"User.a\": 4", "records: User.a has no stars of 0–3, ignored")]
+    [InlineData("\"User.a\": -1", "records: User.a has no stars of 0–3, ignored")]
+    [InlineData("\"User.a\": 2.5", "records: User.a has no stars of 0–3, ignored")]
+    [InlineData("\"User.a\": \"three\"", "records: User.a has no stars of 0–3, ignored")]
+    public void Senseless_stars_are_dropped_with_one_line_and_the_times_and_other_stars_are_kept(string entry, string line)
+    {
+        File.WriteAllText(PathOf(RecordsFile.FileName),
+            "{ \"levels\": { \"User.b\": { \"steps\": 90 } }, \"stars\": { " + entry + ", \"User.b\": 1 } }");
+
+        var r = File_.Load();
+
+        Assert.Equal(90, r.Best("User.b")!.steps);
+        Assert.Equal(new[] { "User.b" }, r.stars.Keys);
+        Assert.Equal(1, r.BestStars("User.b"));
+        Assert.Equal(new[] { line }, log);
+    }
+
+    [Fact]
+    public void A_file_from_before_stars_were_kept_reads_its_times_and_no_stars()
+    {
+        File.WriteAllText(PathOf(RecordsFile.FileName), "{ \"levels\": { \"User.b\": { \"steps\": 90, \"time\": \"0:01.50\" } } }");
+        var r = File_.Load();
+        Assert.Equal(90, r.Best("User.b")!.steps);
+        Assert.Null(r.BestStars("User.b"));
+        Assert.Empty(log);
     }
 
     [Fact]

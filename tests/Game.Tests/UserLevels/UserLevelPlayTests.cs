@@ -120,5 +120,55 @@ public class UserLevelPlayTests
         Assert.NotNull(JovianRescue.Game.Records.Replays.ReplayService.For(game.Host).Offered(scene));
         var after = File.Exists(save) ? File.ReadAllBytes(save) : null;
         Assert.Equal(before, after);
+        Assert.Equal(want.Stars, RecordsService.For(game.Host).BestStars(scene));
+    }
+
+    // Flies one route on the level to the menu; returns the stars the completion screen gave.
+    private static int Fly(UserLevelHost game, string scene, string route)
+    {
+        var pilot = new PilotInput(game.Host, Route.ParseOrThrow(route, scene));
+        game.Host.InputBackend = pilot;
+        GameData.checkpointNo = 0;
+        GameData.checkpointUsed = false;
+        game.Enter(scene);
+        var stars = -1;
+        game.RunUntil(() =>
+        {
+            if (game.Host.Scenes.FindComponents<GameComplete>().FirstOrDefault(c => c.Owner.ActiveInHierarchy) is { Stars: > 0 } complete) stars = complete.Stars;
+            return game.Host.Scenes.ActiveSceneName != scene || pilot.Status == RouteStatus.Stopped;
+        }, 60 * 60 * 5);
+        Assert.True(pilot.Status == RouteStatus.Finished, pilot.Outcome + "\n" + string.Join("\n", game.Host.Log.Lines.TakeLast(15)));
+        Assert.Equal("Menu", game.Host.Scenes.ActiveSceneName);
+        return stars;
+    }
+
+    [Fact]
+    public void A_player_level_keeps_its_most_stars_in_the_records_and_the_panel_shows_them_beside_the_best_time()
+    {
+        const string stem = "evacuation";
+        var scene = UserLevelNames.SceneOf(stem);
+        using var game = new UserLevelHost();
+        Assert.Null(game.Store.Save(Evacuation(), stem));
+
+        // Every survivor fetched: three stars.
+        Assert.Equal(3, Fly(game, scene, Cases[stem].Route));
+        var threeStarTime = RecordsService.For(game.Host).BestSteps(scene)!.Value;
+
+        // The lone survivor left behind: a quicker run, but only two stars.
+        Assert.Equal(2, Fly(game, scene, "land Script/SurvivorLine2\nboard Script/SurvivorLine2Boarding/Line\nclimb Script/ExitLine\n"));
+        var records = RecordsService.For(game.Host);
+        Assert.Equal(3, records.BestStars(scene));
+        Assert.True(records.BestSteps(scene) < threeStarTime);
+
+        // Kept in the player's records file, read back as a fresh game would.
+        var file = new RecordsFile(game.DataDirectory, _ => { }).Load();
+        Assert.Equal(3, file.BestStars(scene));
+        Assert.Equal(records.BestSteps(scene), file.Best(scene)!.steps);
+
+        game.Host.Scenes.FindByPath("MenuManager")!.Send("BtnYourLevels");
+        game.Run(2);
+        var row = game.Host.Scenes.FindComponents<UserLevelsPanel>().Single().rowObj[0]!;
+        Assert.Equal("Europa · Lander · 3 stars · best " + LevelTime.Format(records.BestSteps(scene)!.Value),
+            row.FindChild("Detail")!.GetComponent<JovianRescue.Engine.UI.UiText>()!.text);
     }
 }
