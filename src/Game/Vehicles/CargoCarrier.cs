@@ -1,5 +1,4 @@
 using JovianRescue.Engine.Physics;
-using JovianRescue.Engine.Rendering;
 using JovianRescue.Engine.Scenes;
 using JovianRescue.Game.GameFlow;
 using JovianRescue.Game.Vehicles.Parts;

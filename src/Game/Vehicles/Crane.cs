@@ -2,6 +2,7 @@ using JovianRescue.Engine.Audio;
 using JovianRescue.Engine.Physics;
 using JovianRescue.Engine.Scenes;
 using JovianRescue.Game.GameFlow;
+using JovianRescue.Game.Vehicles.Parts;
 using Vector2 = System.Numerics.Vector2;
 
 namespace JovianRescue.Game.Vehicles;
@@ -45,8 +46,6 @@ public sealed class Crane : Component, IVehicle
     /// <summary>The magnet at the chain's end, with its <see cref="Magnet"/> component.</summary>
     [MessageTarget("SetMagnet")]
     public SceneObject? magnetObj;
-    internal float magnetTimer;
-    internal bool magnetActive = true;
     /// <summary>Seconds the magnet stays off after a magnet command.</summary>
     public float magnetTime;
     internal float viewDist = 50f;
@@ -62,11 +61,15 @@ public sealed class Crane : Component, IVehicle
     /// magnet's sideways speed relative to the trolley removed each second. 0 leaves it swinging.
     /// </summary>
     public float swayDamping;
+    private MagnetSwitch? magnetSwitch;
     private bool atRailEnd;
     private HingeJoint[][] linkJoints = Array.Empty<HingeJoint[]>();
     internal bool wrecked;
 
     public VehicleKind Kind => VehicleKind.Crane;
+
+    /// <summary>The magnet control (made on first use, once the authored magnet is in place).</summary>
+    internal MagnetSwitch MagnetControl => magnetSwitch ??= new MagnetSwitch(() => magnetObj, false);
 
     /// <summary>Fuel left, 0..1.</summary>
     public float Fuel => fuel;
@@ -112,7 +115,7 @@ public sealed class Crane : Component, IVehicle
             if (fuel > 0f && !wrecked) ReadControls(gm, now);
         }
 
-        MagnetCommand.CompleteWhenDue(magnetObj, ref magnetActive, magnetTimer, now, false);
+        MagnetControl.CompleteWhenDue(now);
 
         if (direction != "stop")
             fuel = VehicleContract.ClampFuel(VehicleContract.Burn(fuel, fuelBurn, TravelBurnFactor, Time.FrameDelta));
@@ -135,7 +138,7 @@ public sealed class Crane : Component, IVehicle
         }
 
         if (Input.GetKey("r") || gm.magnetBtn)
-            MagnetCommand.Press(magnetObj, ref magnetActive, ref magnetTimer, now, magnetTime, false);
+            MagnetControl.Press(now, magnetTime);
     }
 
     // A clunk when the trolley is driven into a stop at either end, once per push, so the player

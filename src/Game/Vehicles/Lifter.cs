@@ -1,7 +1,6 @@
 using System.Collections;
 using JovianRescue.Engine.Audio;
 using JovianRescue.Engine.Physics;
-using JovianRescue.Engine.Rendering;
 using JovianRescue.Engine.Scenes;
 using JovianRescue.Game.GameFlow;
 using JovianRescue.Game.Vehicles.Parts;
@@ -52,16 +51,18 @@ public sealed class Lifter : Component, IVehicle
     /// <summary>The hanging magnet, with its <see cref="Magnet"/> component.</summary>
     [MessageTarget("SetMagnet")]
     public SceneObject? magnetObj;
-    internal float magnetTimer;
-    internal bool magnetActive = true;
     /// <summary>Seconds the magnet stays off after a magnet command.</summary>
     public float magnetTime;
     internal SoundSource? emergencySFX;
 
+    private MagnetSwitch? magnetSwitch;
     private LiftEngine? lhsLift;
     private LiftEngine? rhsLift;
 
     public VehicleKind Kind => VehicleKind.Lifter;
+
+    /// <summary>The magnet control (made on first use, once the authored magnet is in place).</summary>
+    internal MagnetSwitch MagnetControl => magnetSwitch ??= new MagnetSwitch(() => magnetObj);
 
     /// <summary>Fuel left, 0..1.</summary>
     public float Fuel => fuel;
@@ -107,7 +108,7 @@ public sealed class Lifter : Component, IVehicle
         if (rhsEngineDamage) rhsEngine = false;
 
         var now = Time.Now;
-        MagnetCommand.CompleteWhenDue(magnetObj, ref magnetActive, magnetTimer, now);
+        MagnetControl.CompleteWhenDue(now);
 
         fuel = VehicleContract.ClampFuel(LiftEngine.Burn(fuel, fuelBurn, lhsEngine, rhsEngine, Time.FrameDelta));
 
@@ -119,7 +120,7 @@ public sealed class Lifter : Component, IVehicle
         (lhsEngine, rhsEngine) = LiftEngine.ReadControls(Input, gm);
 
         if (Input.GetKey("r") || gm.magnetBtn)
-            MagnetCommand.Press(magnetObj, ref magnetActive, ref magnetTimer, Time.Now, magnetTime);
+            MagnetControl.Press(Time.Now, magnetTime);
     }
 
     protected override void OnPhysicsStep()

@@ -46,15 +46,17 @@ public sealed class MagBuggy : Component, IVehicle
     /// <summary>The magnet at the arm's end, with its <see cref="Magnet"/> component.</summary>
     [MessageTarget("SetMagnet")]
     public SceneObject? magnetObj;
-    internal float magnetTimer;
-    internal bool magnetActive = true;
     /// <summary>Seconds of game time the magnet stays off after a magnet command.</summary>
     public float magnetTime;
     internal SoundSource? emergencySFX;
 
+    private MagnetSwitch? magnetSwitch;
     private WheelDrive drive = new();
 
     public VehicleKind Kind => VehicleKind.MagBuggy;
+
+    /// <summary>The magnet control (made on first use, once the authored magnet is in place).</summary>
+    internal MagnetSwitch MagnetControl => magnetSwitch ??= new MagnetSwitch(() => magnetObj);
 
     /// <summary>Fuel left, 0..1.</summary>
     public float Fuel => fuel;
@@ -94,10 +96,10 @@ public sealed class MagBuggy : Component, IVehicle
             drive.Steer(Input, gm!);
             lifterMotor.Speed = ArmCommand(gm!);
             if (Input.GetKey("r") || gm!.magnetBtn)
-                MagnetCommand.Press(magnetObj, ref magnetActive, ref magnetTimer, Time.Now, magnetTime);
+                MagnetControl.Press(Time.Now, magnetTime);
         }
         // A magnet command always completes, whoever holds the controls by then.
-        MagnetCommand.CompleteWhenDue(magnetObj, ref magnetActive, magnetTimer, Time.Now);
+        MagnetControl.CompleteWhenDue(Time.Now);
         fuel = drive.Burn(fuel, fuelBurn, Time.FrameDelta);
         WreckTimer.ExplodeWhenDue(wrecked, wreckedTimer, Time.Now, null, null, gm);
     }

@@ -114,7 +114,7 @@ public sealed class LifterTests
         Assert.Equal("red", f.Light);
         f.RunUntil(second + 1.02f);
         Assert.Equal("red", f.Light);
-        Assert.False(f.Lifter.magnetActive);
+        Assert.False(f.Lifter.MagnetControl.Ready);
     }
 
     [Theory]
