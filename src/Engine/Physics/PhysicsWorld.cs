@@ -18,7 +18,7 @@ public sealed class PhysicsWorld
 {
     private const int LayerCount = 32;
 
-    private readonly World world = new(new nkast.Aether.Physics2D.Common.Vector2(0, -9.81f));
+    private World world = new(new nkast.Aether.Physics2D.Common.Vector2(0, -9.81f));
     private readonly List<RigidBody> bodies = new();
     private readonly List<Collider> colliders = new();
     private readonly List<Joint> joints = new();
@@ -39,6 +39,11 @@ public sealed class PhysicsWorld
         Host = host;
         Array.Fill(layerMasks, -1);
         recorder = new ContactRecorder(this);
+        Listen();
+    }
+
+    private void Listen()
+    {
         world.ContactManager.BeginContact = recorder.Begin;
         world.ContactManager.EndContact = recorder.End;
         world.ContactManager.ContactFilter = ShouldCollide;
@@ -495,5 +500,16 @@ public sealed class PhysicsWorld
         foreach (var j in joints.ToArray())
             if (j.Owner.IsDestroyed || !j.IsActive) Unregister(j);
         recorder.Clear();
+        // With nothing left in it, the next scene starts in a fresh world: which pairs the library
+        // finds first, and so how contacts are solved, then depends on that scene alone, not on the
+        // scenes before it (a replay of a level goes as the run did, whatever was played first).
+        if (bodies.Count == 0 && colliders.Count == 0 && joints.Count == 0)
+        {
+            world = new World(gravity.ToAether());
+            Listen();
+            ground = null;
+            nextColliderId = 0;
+            nextBodyOrder = 0;
+        }
     }
 }

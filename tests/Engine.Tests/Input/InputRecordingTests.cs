@@ -150,4 +150,71 @@ public class InputRecordingTests
         var replay = new Menu(Script.ParseOrThrow(recorder.ToScript(Array.Empty<string>())));
         Assert.Equal(played, replay.Run(5));
     }
+
+    /// <summary>
+    /// Counts physics steps, moves by the frame's own length while "d" is held, and notes the
+    /// frames the window's focus was lost in: what a window's uneven frames change.
+    /// </summary>
+    private sealed class FrameWatcher : Component
+    {
+        public int Steps;
+        public float Travel;
+        public List<long> FocusLost = new();
+
+        protected internal override void OnPhysicsStep() => Steps++;
+
+        protected internal override void OnUpdate()
+        {
+            if (Input.GetKey("d")) Travel += Time.DeltaTime;
+            if (Input.FocusLost) FocusLost.Add(Host.FrameCount);
+        }
+    }
+
+    [Fact]
+    public void A_run_of_uneven_frames_with_a_lost_focus_replays_from_its_recording_on_fixed_frames_to_the_same_state()
+    {
+        static (GameHost Host, FrameWatcher Watcher) Build(IInputBackend input)
+        {
+            var host = new GameHost(new HostOptions { InputBackend = input });
+            host.Scenes.EnterEmpty("Window");
+            return (host, host.Scenes.CreateObject("Watcher").AddComponent<FrameWatcher>());
+        }
+        // A window whose frames come as they do: a fast screen, a stall, a slow stretch.
+        float[] lengths = { 1f / 144, 1f / 144, 0.05f, 1f / 60, 1f / 30, 0.0071f, 1f / 60, 0.2f, 1f / 90, 1f / 60, 1f / 60 };
+        var person = new UI.ScriptedInput()
+            .Frame(f => f.KeyDown("d")).Nothing().Nothing()
+            .Frame(f => f.Focused = false).Frame(f => f.Focused = false)
+            .Frame(f => f.KeyUp("d")).Nothing().Frame(f => f.KeyDown("d")).Nothing().Nothing().Frame(f => f.KeyUp("d"));
+        var (live, watched) = Build(person);
+        using var recorder = new InputRecorder(live);
+        var trace = new List<string>();
+        foreach (var dt in lengths)
+        {
+            live.Frame(dt);
+            trace.Add($"{watched.Steps} {watched.Travel:R} {live.Time.Now:R}");
+        }
+        var script = recorder.ToScript(Array.Empty<string>());
+        Assert.Contains("3 dt 0.05\n", script);
+        Assert.Contains("4 focus off\n", script);
+        Assert.Contains("6 focus on\n", script);
+        // The stall was cut to the longest frame the clock takes; the recording has the cut length.
+        Assert.Contains($"8 dt {Engine.Time.GameClock.MaxFrameDelta.ToString("R", System.Globalization.CultureInfo.InvariantCulture)}\n", script);
+        // The last frame says its length even when it is 1/60 s, so the replay knows how long the run was.
+        Assert.Contains($"11 dt {(1f / 60).ToString("R", System.Globalization.CultureInfo.InvariantCulture)}\n", script);
+
+        var (replay, again) = Build(Script.ParseOrThrow(script));
+        var replayed = new List<string>();
+        for (var i = 0; i < lengths.Length; i++)
+        {
+            // The runner steps fixed frames; the recording gives each frame its own length.
+            replay.Frame();
+            replayed.Add($"{again.Steps} {again.Travel:R} {replay.Time.Now:R}");
+        }
+        Assert.Equal(trace, replayed);
+        Assert.Equal(new long[] { 4 }, again.FocusLost);
+        Assert.Equal(watched.FocusLost, again.FocusLost);
+        // Past its last frame the script leaves the length to the runner again.
+        replay.Frame(0.03f);
+        Assert.Equal(0.03f, replay.Time.UnscaledDeltaTime);
+    }
 }

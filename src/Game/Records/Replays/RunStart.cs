@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using JovianRescue.Engine;
 using JovianRescue.Engine.Time;
 using JovianRescue.Game.GameFlow;
@@ -8,6 +9,7 @@ namespace JovianRescue.Game.Records.Replays;
 /// <summary>
 /// Everything besides the input that decides how an attempt at a scene goes: the clock (game time
 /// feeds the timers, the step owed decides which frames step), where the random numbers are, the
+/// world's gravity (a scene runs under the last one's until its script sets its own), the
 /// steering and video settings, the checkpoint, what a restart skips, and which keys play which
 /// action. Written into a recording's header; a replay puts it back before the scene is built.
 /// </summary>
@@ -15,6 +17,9 @@ public sealed class RunStart
 {
     public ClockState Clock;
     public RandomState Random;
+
+    /// <summary>The world's gravity as the scene is built: the last scene's, until the new one's script sets its own.</summary>
+    public Vector2 Gravity;
     public bool Invert;
     public bool Video;
     public int CheckpointNo;
@@ -26,7 +31,7 @@ public sealed class RunStart
     public List<(string Action, List<string> Keys)> Bindings = new();
 
     /// <summary>What the clock and the random numbers are as <paramref name="host"/> starts building a scene.</summary>
-    public static RunStart AtBuild(GameHost host) => new() { Clock = host.Time.State, Random = host.Random.State };
+    public static RunStart AtBuild(GameHost host) => new() { Clock = host.Time.State, Random = host.Random.State, Gravity = host.Physics.Gravity };
 
     /// <summary>Adds what the game holds once the scene is built (the store exists by then).</summary>
     public void TakeGameState(GameHost host)
@@ -49,6 +54,7 @@ public sealed class RunStart
     {
         host.Time.Restore(Clock);
         host.Random.Restore(Random);
+        host.Physics.Gravity = Gravity;
         host.Shared<AttemptMemory>().Prepare(host.Scenes.ActiveSceneName, Restart, Seen);
     }
 
@@ -97,6 +103,7 @@ public sealed class RunStart
     {
         yield return $"clock: {R(Clock.Time)} {R(Clock.Accumulator)} {Clock.TimeScale.ToString("R", CultureInfo.InvariantCulture)}";
         yield return $"random: {Random.Seed.ToString(CultureInfo.InvariantCulture)} {Random.Draws.ToString(CultureInfo.InvariantCulture)}";
+        yield return $"gravity: {Gravity.X.ToString("R", CultureInfo.InvariantCulture)} {Gravity.Y.ToString("R", CultureInfo.InvariantCulture)}";
         yield return $"invert: {B(Invert)}";
         yield return $"video: {B(Video)}";
         yield return $"checkpoint: {CheckpointNo.ToString(CultureInfo.InvariantCulture)} {B(CheckpointUsed)}";
@@ -119,6 +126,7 @@ public sealed class RunStart
         var clock = Need("clock")?.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         var random = Need("random")?.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         var checkpoint = Need("checkpoint")?.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        var gravity = Need("gravity")?.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         var invert = Need("invert");
         var video = Need("video");
         var restart = Need("restart");
@@ -137,6 +145,9 @@ public sealed class RunStart
             || !long.TryParse(draws, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < 0 || n > MaxDraws)
             return Bad(out why, "the random line is not 'SEED DRAWS'");
         s.Random = new RandomState(sd, n);
+        if (gravity is not [var gx, var gy] || !Finite(gx, out var x) || !Finite(gy, out var y))
+            return Bad(out why, "the gravity line is not 'X Y'");
+        s.Gravity = new Vector2(x, y);
         if (checkpoint is not [var no, var used] || !int.TryParse(no, NumberStyles.Integer, CultureInfo.InvariantCulture, out var cp) || cp < 0
             || ParseBool(used) is not { } u)
             return Bad(out why, "the checkpoint line is not 'NUMBER USED'");
@@ -167,6 +178,9 @@ public sealed class RunStart
         why = reason;
         return null;
     }
+
+    private static bool Finite(string text, out float value) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value) && MathF.Abs(value) < 1e4f;
 
     private static bool? ParseBool(string v) => v.Trim() switch { "true" => true, "false" => false, _ => null };
 

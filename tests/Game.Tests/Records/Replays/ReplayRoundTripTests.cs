@@ -110,4 +110,31 @@ public class ReplayRoundTripTests
         Assert.Equal(bindingBefore, host.Input.Bindings.KeysOf("s"));
         Assert.Null(host.InputBackend);
     }
+
+    [Fact]
+    public void Watch_best_run_on_the_completion_screen_keeps_the_progress_first_and_plays_the_run_just_flown()
+    {
+        using var level = new LevelRun(null);
+        var host = level.Host;
+        var replays = ReplayService.For(host);
+        var pilot = new PilotInput(host, Route.ParseOrThrow(File.ReadAllText(RouteRun.RoutePath(Level)), Level));
+        host.InputBackend = pilot;
+        level.Enter(Level);
+        GameComplete? complete = null;
+        Assert.True(level.RunUntil(() => (complete = ShownCompletion(host)) is not null || pilot.Status == RouteStatus.Stopped, RouteRun.FrameBudget));
+        Assert.NotNull(complete);
+        var flownSteps = complete.Timing!.Steps;
+        var watch = complete.Owner.GetComponent<WatchBestRun>()!;
+        // The button shows once the screen has had a moment.
+        Assert.True(level.RunUntil(() => watch.buttonObj!.ActiveInHierarchy, 60));
+
+        watch.BtnWatchBestRun();
+        // The level counts as completed before the replay starts: the next one is open.
+        Assert.True(GameData.gD!.europaLevelComplete[0]);
+        Assert.True(GameData.gD.europaLevelAvailable[1]);
+        GameComplete? replayed = null;
+        Assert.True(level.RunUntil(() => (replayed = replays.Playback.Playing ? ShownCompletion(host) : null) is not null, RouteRun.FrameBudget),
+            string.Join("\n", host.Log.Lines.TakeLast(12)));
+        Assert.Equal(flownSteps, replayed!.Timing!.Steps);
+    }
 }
