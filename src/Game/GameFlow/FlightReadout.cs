@@ -9,8 +9,8 @@ namespace JovianRescue.Game.GameFlow;
 /// <summary>
 /// The flight readout under the fuel bar: vertical and horizontal speed and tilt of the
 /// controlled vehicle, and whether a touch-down now would be safe — marked by colour and by a
-/// shape (✓ safe, ▲ hard, ✗ too fast or tilted), so it reads without colour too. Vehicles that do
-/// not fly (buggies, the crane) show nothing.
+/// shape (✓ safe, ▲ hard, ✗ too fast or tilted), so it reads without colour too, by the limits of
+/// the flyer driven. Vehicles that do not fly (buggies, the crane) show nothing.
 /// </summary>
 public sealed class FlightReadout : Component
 {
@@ -25,11 +25,10 @@ public sealed class FlightReadout : Component
     public static readonly Color HardColor = new(1f, 0.75f, 0.25f);
     public static readonly Color DangerColor = new(1f, 0.35f, 0.3f);
 
-    private static readonly HashSet<string> Flying = new() { "Lander", "Carrier", "CargoCarrier", "Lifter" };
-
     private GameManager? gm;
     private SceneObject? shownFor;
     private RigidBody? body;
+    private TouchdownLimits? limits;
     private int lastKey = int.MinValue;
 
     /// <summary>The verdict last shown.</summary>
@@ -40,7 +39,7 @@ public sealed class FlightReadout : Component
     protected override void OnUpdate()
     {
         var player = gm?.playerObj;
-        if (player is null || player.IsDestroyed || !Flying.Contains(player.Name))
+        if (player is null || player.IsDestroyed)
         {
             Show(false);
             return;
@@ -49,12 +48,19 @@ public sealed class FlightReadout : Component
         {
             shownFor = player;
             body = player.GetComponent<RigidBody>() ?? player.GetComponentInChildren<RigidBody>();
+            // Each flyer by its own limits; what does not fly shows nothing.
+            limits = player.GetComponent<IVehicle>() is { } vehicle ? TouchdownLimits.For(vehicle.Kind) : null;
             lastKey = int.MinValue;
+        }
+        if (limits is null)
+        {
+            Show(false);
+            return;
         }
         Show(true);
         var v = body?.Velocity ?? System.Numerics.Vector2.Zero;
         var tilt = TouchdownJudge.Tilt(gm!.playerRot);
-        Verdict = TouchdownJudge.Judge(-v.Y, v.X, tilt);
+        Verdict = TouchdownJudge.Judge(limits, -v.Y, v.X, tilt);
 
         // Rewrite the texts only when what they show changes (tenths of a unit, whole degrees).
         var down = (int)MathF.Round(v.Y * 10f);

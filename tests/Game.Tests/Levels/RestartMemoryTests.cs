@@ -16,7 +16,7 @@ public sealed class RestartMemoryTests : IDisposable
     private const float RestartX = 640, RestartY = 229;   // fourth button of the pause menu, under the one help button
     private const float HelpCloseX = 640, HelpCloseY = 122;
     private const float BriefingX = 300, BriefingY = 560;
-    private const float SkipX = 970, SkipY = 490;          // lower right of the briefing panel
+    private const float SkipX = 455, SkipY = 452;          // lower right of the briefing panel
 
     private readonly PlayerHands hands = new();
     private readonly LevelRun run;
