@@ -18,6 +18,12 @@ public sealed class InputFrame
     /// <summary>Widgets let go without a click (scripted input), routed after <see cref="WidgetEvents"/>.</summary>
     public List<string> WidgetCancels { get; } = new();
 
+    /// <summary>
+    /// How far the mouse wheel turned since the last poll, in notches: positive away from the
+    /// player (up), negative towards them; fractions from smooth wheels and touchpads.
+    /// </summary>
+    public float Wheel { get; set; }
+
     /// <summary>False when the window does not have the keyboard focus (it lost it or never had it).</summary>
     public bool Focused { get; set; } = true;
 
@@ -45,6 +51,7 @@ public sealed class InputFrame
         Pointers.Clear();
         WidgetEvents.Clear();
         WidgetCancels.Clear();
+        Wheel = 0f;
         Focused = true;
         FrameDelta = null;
     }

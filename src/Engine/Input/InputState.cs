@@ -59,6 +59,9 @@ public sealed class InputState
     /// <summary>Pointers (mouse, touches) this frame, in canvas units (y up; see <c>host.Ui.CanvasSize</c>, 1280×720 at 16:9).</summary>
     public IReadOnlyList<PointerSample> Pointers => pointers;
 
+    /// <summary>The mouse wheel's turn this frame, in notches (positive up, away from the player); 0 when it did not move.</summary>
+    public float Wheel { get; private set; }
+
     /// <summary>Keys held now, for tracing.</summary>
     public IReadOnlyCollection<string> HeldKeys => held;
 
@@ -114,6 +117,8 @@ public sealed class InputState
                 pointers.Add(p);
             }
         }
+
+        Wheel = float.IsFinite(frame.Wheel) ? frame.Wheel : 0f;
 
         FocusLost = Focused && !frame.Focused;
         Focused = frame.Focused;

@@ -8,7 +8,7 @@ namespace JovianRescue.Engine.Input;
 /// Input read from a script, one event a line: "FRAME key KEY down", "FRAME key KEY up",
 /// "FRAME press WIDGET", "FRAME release WIDGET" (pointer up, and a click on a button),
 /// "FRAME cancel WIDGET" (pointer up without a click), "FRAME dt SECONDS" (the frame's real
-/// length), "FRAME focus off|on" (the window lost or got back the focus); '#' starts a comment.
+/// length), "FRAME wheel NOTCHES" (the mouse wheel turned, positive up), "FRAME focus off|on" (the window lost or got back the focus); '#' starts a comment.
 /// KEY is one of <see cref="KeyVocabulary.Names"/>; WIDGET is a widget's name or the end of its
 /// path ("GanymedePanel/Level1"). Frame 1 is the first frame the game runs. Events of a frame are
 /// applied when that frame polls its input. A script with frame lengths (the recording of a run in
@@ -59,16 +59,23 @@ public sealed class ScriptedInput : IInputBackend
                 [_, "focus", "off"] => new ScriptEvent("focus", "", false),
                 [_, "focus", "on"] => new ScriptEvent("focus", "", true),
                 [_, "dt", var seconds] => new ScriptEvent("dt", seconds, false),
+                [_, "wheel", var notches] => new ScriptEvent("wheel", notches, false),
                 _ => null,
             };
             if (ev is null)
             {
-                errors.Add($"{where}: expected 'FRAME key KEY down|up', 'FRAME press|release|cancel WIDGET', 'FRAME dt SECONDS' or 'FRAME focus off|on', got '{line.Trim()}'");
+                errors.Add($"{where}: expected 'FRAME key KEY down|up', 'FRAME press|release|cancel WIDGET', 'FRAME dt SECONDS', 'FRAME wheel NOTCHES' or 'FRAME focus off|on', got '{line.Trim()}'");
                 continue;
             }
             if (ev.Value.Kind == "key" && !KeyVocabulary.Names.Contains(ev.Value.Target))
             {
                 errors.Add($"{where}: unknown key '{parts[2]}'" + NameSuggester.Hint(ev.Value.Target, KeyVocabulary.Names));
+                continue;
+            }
+            if (ev.Value.Kind == "wheel"
+                && !(float.TryParse(ev.Value.Target, NumberStyles.Float, CultureInfo.InvariantCulture, out var notch) && float.IsFinite(notch) && Math.Abs(notch) <= MaxWheel))
+            {
+                errors.Add($"{where}: '{ev.Value.Target}' is not a wheel turn in notches (-{MaxWheel}–{MaxWheel})");
                 continue;
             }
             if (ev.Value.Kind == "dt")
@@ -87,6 +94,9 @@ public sealed class ScriptedInput : IInputBackend
         }
         return input;
     }
+
+    /// <summary>The largest wheel turn one line may give, in notches.</summary>
+    public const int MaxWheel = 100;
 
     /// <summary>Parses a script that must be right (tests, tools): the errors, all of them, in one exception.</summary>
     public static ScriptedInput ParseOrThrow(string text, string source = "script")
@@ -124,6 +134,10 @@ public sealed class ScriptedInput : IInputBackend
             {
                 if (e.Down) frameInput.KeyDown(e.Target);
                 else frameInput.KeyUp(e.Target);
+            }
+            else if (e.Kind == "wheel")
+            {
+                frameInput.Wheel += float.Parse(e.Target, NumberStyles.Float, CultureInfo.InvariantCulture);
             }
             else if (e.Kind == "cancel")
             {

@@ -8,7 +8,8 @@ namespace JovianRescue.Game.Editor;
 /// <summary>
 /// The editor's mouse (or finger) over the level: a press picks the terrain point or item under
 /// it and drags it, or places what the palette holds, or — on open ground with the select tool —
-/// pans the view. A press that lands on a button is the button's, never the level's.
+/// pans the view; the wheel zooms the view about the point under the pointer. A press that lands
+/// on a button is the button's, never the level's, and the wheel over a button zooms nothing.
 /// </summary>
 public sealed class EditorMouse
 {
@@ -36,6 +37,7 @@ public sealed class EditorMouse
     public void Update(EditorModel model, Camera camera)
     {
         var pointers = host.Input.Pointers;
+        Wheel(camera, pointers.Count > 0 ? pointers[0].Position : null);
         if (pointers.Count == 0) return;
         var p = pointers[0];
         if (p.Pressed)
@@ -51,6 +53,17 @@ public sealed class EditorMouse
             drag = default;
             pressOnWidget = false;
         }
+    }
+
+    // Each notch up zooms in one step of the zoom buttons. Without a pointer on the window (a
+    // scripted turn) it zooms about the middle of the view.
+    private void Wheel(Camera camera, Vector2? pointer)
+    {
+        var notches = host.Input.Wheel;
+        if (notches == 0f) return;
+        if (pointer is { } p && host.Ui.HitTest(p) is not null) return;
+        var about = pointer is { } at ? ToWorld(camera, at) : session.ViewCenter;
+        session.ZoomAbout(about, MathF.Pow(LevelEditorView.ZoomStep, Math.Clamp(notches, -10f, 10f)));
     }
 
     private void Press(EditorModel model, Vector2 at)

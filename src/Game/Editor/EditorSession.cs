@@ -28,6 +28,20 @@ public sealed class EditorSession
 
     public static EditorSession For(GameHost host) => host.Shared<EditorSession>();
 
+    /// <summary>
+    /// Zooms in by <paramref name="factor"/> (below 1 zooms out), within the editor's limits, keeping
+    /// the world point <paramref name="about"/> where it is on the screen.
+    /// </summary>
+    public void ZoomAbout(Vector2 about, float factor)
+    {
+        if (!(factor > 0f) || !float.IsFinite(factor)) return;
+        var size = Math.Clamp(ViewSize / factor, Editor.LevelEditorView.MinView, Editor.LevelEditorView.MaxView);
+        // A point's offset from the centre scales with the view's size; the centre moves so the pointer's point stays put.
+        ViewCenter = about + (ViewCenter - about) * (size / ViewSize);
+        ViewSize = size;
+        ClampView();
+    }
+
     /// <summary>Keeps the view over the field (and a little past its edges and ceiling).</summary>
     public void ClampView() =>
         ViewCenter = Vector2.Clamp(ViewCenter, new Vector2(-UserLevels.LevelFile.MaxX, -400), new Vector2(UserLevels.LevelFile.MaxX, UserLevels.LevelProblems.FieldTop + 50));

@@ -216,9 +216,9 @@ public sealed class LevelEditorView : Component
 
     public void BtnRedo() => session.Model?.Redo();
 
-    public void BtnZoomIn() => session.ViewSize = Math.Clamp(session.ViewSize / ZoomStep, MinView, MaxView);
+    public void BtnZoomIn() => session.ZoomAbout(session.ViewCenter, ZoomStep);
 
-    public void BtnZoomOut() => session.ViewSize = Math.Clamp(session.ViewSize * ZoomStep, MinView, MaxView);
+    public void BtnZoomOut() => session.ZoomAbout(session.ViewCenter, 1f / ZoomStep);
 
     public void BtnSave()
     {

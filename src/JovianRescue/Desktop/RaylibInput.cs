@@ -9,7 +9,7 @@ namespace JovianRescue.Desktop;
 /// mouse as pointer 0 (with clicks shorter than a frame recovered from the X server's raw button
 /// events, see <see cref="X11ButtonWatcher"/>) and touches as further pointers, all in canvas
 /// units (1280×720, y up). The first connected gamepad's buttons and left stick arrive as keys
-/// named "pad_…" (see <see cref="GamepadReader"/>).
+/// named "pad_…" (see <see cref="GamepadReader"/>); the mouse wheel's turn is the frame's wheel.
 /// When the window loses focus every held key is released, so nothing sticks down.
 /// </summary>
 public sealed class RaylibInput : IInputBackend, IDisposable
@@ -55,6 +55,8 @@ public sealed class RaylibInput : IInputBackend, IDisposable
         if (!onScreen || !nowFocused) rawButton.Clear();
         if (mouseDown || onScreen || Raylib.IsMouseButtonReleased(MouseButton.Left))
             pointers.AddMouse(scaler.WindowToCanvas(mousePixel), mouseDown, frame, rawButton);
+        // The wheel turns what is under the pointer: only over our window while it has the focus.
+        if (onScreen && nowFocused) frame.Wheel += Raylib.GetMouseWheelMove();
 
         var touches = Raylib.GetTouchPointCount();
         for (var i = 0; i < touches; i++)

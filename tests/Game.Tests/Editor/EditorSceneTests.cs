@@ -176,6 +176,65 @@ public class EditorSceneTests
         Assert.Equal(points, model.Document.Terrain.Count);
     }
 
+    public static TheoryData<string, float, float, float, float> WheelTurns() => new()
+    {
+        // where the mouse rests (world x, y; NaN: off the window), notches, the view's half height after
+        { "in about a point off the centre", 60f, 5f, 1f, 80f / 1.25f },
+        { "out about a point low and west", -70f, -20f, -2f, 80f * 1.25f * 1.25f },
+        { "far in stops at the closest view", 20f, 40f, 30f, LevelEditorView.MinView },
+        { "a scripted turn with no mouse zooms about the middle", float.NaN, float.NaN, 1f, 80f / 1.25f },
+    };
+
+    [Theory]
+    [MemberData(nameof(WheelTurns))]
+    public void The_wheel_zooms_the_view_about_the_point_under_the_mouse(string what, float x, float y, float notches, float size)
+    {
+        using var game = new UserLevelHost();
+        var mouse = new PointerScript();
+        game.Host.InputBackend = mouse;
+        game.Enter("Editor");
+        game.Run(2);
+        game.Host.Scenes.FindService<LevelEditorView>()!.BtnNew(0);
+        game.Run(2);
+        var session = EditorSession.For(game.Host);
+        var camera = game.Host.Scenes.FindByPath("Camera")!.GetComponent<Camera>()!;
+        Vector2 Canvas(Vector2 world) => game.Host.Ui.ScreenToCanvas(camera.WorldToScreen(world, game.Host.Ui.ScreenSize));
+        Vector2 World(Vector2 canvas) => camera.ScreenToWorld(game.Host.Ui.CanvasToScreen(canvas), game.Host.Ui.ScreenSize);
+        var terrain = session.Model!.Document.Terrain.ToList();
+        var world = float.IsNaN(x) ? session.ViewCenter : new Vector2(x, y);
+        var canvas = Canvas(world);
+
+        mouse.Wheel(float.IsNaN(x) ? null : canvas, notches).Wait(2);
+        game.RunUntil(() => mouse.Done, 30);
+
+        Assert.Equal(size, session.ViewSize, 0.01f);
+        var stays = World(canvas);
+        Assert.True(Vector2.Distance(world, stays) < 0.05f, $"{what}: {world} under the mouse moved to {stays}");
+        // Zooming is a view, not an edit.
+        Assert.Equal(terrain, session.Model.Document.Terrain);
+        Assert.Null(session.Model.NextUndo);
+    }
+
+    [Fact]
+    public void The_wheel_over_a_button_zooms_nothing()
+    {
+        using var game = new UserLevelHost();
+        var mouse = new PointerScript();
+        game.Host.InputBackend = mouse;
+        game.Enter("Editor");
+        game.Run(2);
+        game.Host.Scenes.FindService<LevelEditorView>()!.BtnNew(0);
+        game.Run(2);
+        var session = EditorSession.For(game.Host);
+        var (size, centre) = (session.ViewSize, session.ViewCenter);
+
+        mouse.Wheel(game.Host.Ui.ScreenToCanvas(new Vector2(400, 28)), 3f).Wait(2);
+        game.RunUntil(() => mouse.Done, 30);
+
+        Assert.Equal(size, session.ViewSize);
+        Assert.Equal(centre, session.ViewCenter);
+    }
+
     [Fact]
     public void Every_palette_item_stands_still_in_the_editor_and_raises_nothing()
     {
