@@ -19,6 +19,9 @@ public sealed class GhostFlyer : Component
     /// <summary>The ghost's object in a level.</summary>
     public const string ObjectName = "Ghost";
 
+    /// <summary>The start of each copy's name: "GhostOfLander".</summary>
+    public const string CopyPrefix = "GhostOf";
+
     /// <summary>How much of the ghost shows: its shapes keep their colours at this opacity.</summary>
     public const float Opacity = 0.38f;
 
@@ -75,7 +78,8 @@ public sealed class GhostFlyer : Component
     // in the vehicle's own order just below its lowest layer.
     private SceneObject CopyOf(SceneObject vehicle)
     {
-        var copy = Scenes.CreateObject(vehicle.Name, Owner);
+        // Named apart from the vehicle, so nothing that looks the vehicle up by name finds its ghost.
+        var copy = Scenes.CreateObject(CopyPrefix + vehicle.Name, Owner);
         copy.SetActive(false);
         var shapes = new List<ShapeRenderer>();
         Collect(vehicle, shapes);

@@ -61,6 +61,8 @@ public sealed class ReplayPlayback
         if (run is null) return false;
         pending = run;
         host.Log.Write($"replay: watching the best run of {scene} ({LevelTime.Format(run.Steps)})");
+        // The fade out runs on game time.
+        host.Time.TimeScale = 1f;
         Leave(scene);
         return true;
     }

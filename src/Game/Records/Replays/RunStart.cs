@@ -165,7 +165,8 @@ public sealed class RunStart
             if (eq <= 0) return Bad(out why, $"the key binding '{entry}' is not ACTION=KEY/KEY");
             var bound = entry[(eq + 1)..].Split('/', StringSplitOptions.RemoveEmptyEntries).ToList();
             if (bound.Any(k => !Engine.Input.KeyVocabulary.Names.Contains(k))) return Bad(out why, $"the key binding '{entry}' names a key the game does not know");
-            s.Bindings.Add((entry[..eq], bound));
+            // Only the game's own actions: a name it never reads has nothing to bind.
+            if (Settings.GameActions.Find(entry[..eq]) is not null) s.Bindings.Add((entry[..eq], bound));
         }
         return s;
     }
