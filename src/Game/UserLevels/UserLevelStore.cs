@@ -97,6 +97,35 @@ public sealed class UserLevelStore
         }
     }
 
+    /// <summary>Where the panel's Delete moves level files: out of the list, but kept to get back.</summary>
+    public string DeletedFolder => Path.Combine(Folder, "deleted");
+
+    /// <summary>
+    /// Moves levels/STEM.level.json into levels/deleted/ (under a free name when one of that name
+    /// is there already). Null when moved, else why not; nothing is ever destroyed.
+    /// </summary>
+    public string? Delete(string stem, out string? movedTo)
+    {
+        movedTo = null;
+        if (!UserLevelNames.IsValidStem(stem)) return $"\"{LevelFile.Shown(stem)}\" is not a level file name";
+        var from = PathOf(stem);
+        try
+        {
+            if (!File.Exists(from)) return $"{stem}{UserLevelNames.FileSuffix} is no longer there";
+            Directory.CreateDirectory(DeletedFolder);
+            var to = Path.Combine(DeletedFolder, stem + UserLevelNames.FileSuffix);
+            for (var n = 2; File.Exists(to); n++)
+                to = Path.Combine(DeletedFolder, stem + "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + UserLevelNames.FileSuffix);
+            File.Move(from, to, overwrite: false);
+            movedTo = to;
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"could not move {stem}{UserLevelNames.FileSuffix} aside: {PrintableText.Escape(e.Message, 120)}";
+        }
+    }
+
     /// <summary>A file name not yet taken for a new level called <paramref name="title"/>.</summary>
     public string FreeStem(string title)
     {

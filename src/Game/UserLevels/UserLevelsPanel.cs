@@ -29,11 +29,23 @@ public sealed class UserLevelsPanel : Component
     /// <summary>A row opens its level in the editor instead of playing it.</summary>
     public bool openInEditor;
 
+    /// <summary>Each row's Delete button, top to bottom (the menu's list only).</summary>
+    public List<SceneObject?> deleteObj = new();
+
+    /// <summary>The question that asks before a file is deleted, over the list; its text is <see cref="confirmTextObj"/>.</summary>
+    public SceneObject? confirmObj;
+
+    public SceneObject? confirmTextObj;
+
     private static readonly Color RefusedColor = new(1f, 0.55f, 0.45f, 1f);
     private static readonly Color DetailColor = new(0.66f, 0.77f, 0.89f, 1f);
 
     private List<UserLevelEntry> entries = new();
     private int page;
+    private UserLevelEntry? deleting;
+
+    /// <summary>The file the open question asks about, or null.</summary>
+    public UserLevelEntry? Deleting => deleting;
 
     /// <summary>The files listed, in name order (refused ones too).</summary>
     public IReadOnlyList<UserLevelEntry> Entries => entries;
@@ -47,6 +59,7 @@ public sealed class UserLevelsPanel : Component
     /// <summary>Reads the folder again and shows the first page.</summary>
     public void Refresh()
     {
+        CloseQuestion();
         var store = new UserLevelStore(Host.Platform.DataDirectory);
         entries = store.List();
         foreach (var refused in entries.Where(e => !e.Playable)) Log("levels: refused " + refused.Refusal);
@@ -66,11 +79,17 @@ public sealed class UserLevelsPanel : Component
             if (row is null) continue;
             var index = first + i;
             row.SetActive(index < entries.Count);
-            if (index >= entries.Count) continue;
+            if (index >= entries.Count)
+            {
+                if (i < deleteObj.Count) deleteObj[i]?.SetActive(false);
+                continue;
+            }
             var entry = entries[index];
             var title = row.FindChild("Title")?.GetComponent<UiText>();
             var detail = row.FindChild("Detail")?.GetComponent<UiText>();
             if (row.GetComponent<UiButton>() is { } button) button.interactable = entry.Playable;
+            // A file can be deleted when its name is a level's name, damaged or not.
+            if (i < deleteObj.Count) deleteObj[i]?.SetActive(!openInEditor && entry.Stem is not null);
             if (title is not null) title.text = entry.Playable ? entry.Level!.Title : entry.FileName;
             if (detail is null) continue;
             // One line a row: the log keeps a refusal whole.
@@ -112,7 +131,7 @@ public sealed class UserLevelsPanel : Component
     public void BtnRow(int row)
     {
         var index = page * rowObj.Count + row;
-        if (row < 0 || index >= entries.Count || !entries[index].Playable) return;
+        if (deleting is not null || row < 0 || index >= entries.Count || !entries[index].Playable) return;
         var entry = entries[index];
         if (openInEditor)
         {
@@ -133,6 +152,37 @@ public sealed class UserLevelsPanel : Component
         else Scenes.LoadScene(scene);
     }
 
+    /// <summary>Asks before the row's file is deleted (moved into levels/deleted, not destroyed).</summary>
+    public void BtnDelete(int row)
+    {
+        var index = page * rowObj.Count + row;
+        if (openInEditor || row < 0 || index >= entries.Count || entries[index].Stem is null) return;
+        deleting = entries[index];
+        var name = deleting.Playable ? "\u201C" + deleting.Level!.Title + "\u201D (" + deleting.FileName + ")" : deleting.FileName;
+        if (confirmTextObj?.GetComponent<UiText>() is { } text)
+            text.text = "Delete " + name + "?\nIts file moves to levels/deleted in the data folder, where you can get it back.";
+        confirmObj?.SetActive(true);
+    }
+
+    /// <summary>The question's yes: moves the file aside and lists the folder again.</summary>
+    public void BtnConfirmDelete()
+    {
+        if (deleting?.Stem is not { } stem) return;
+        var store = new UserLevelStore(Host.Platform.DataDirectory);
+        var problem = store.Delete(stem, out var movedTo);
+        Log(problem is null ? "levels: deleted " + deleting.FileName + " (moved to " + movedTo + ")" : "levels: " + problem);
+        Refresh();
+    }
+
+    /// <summary>The question's no: nothing changes.</summary>
+    public void BtnCancelDelete() => CloseQuestion();
+
+    private void CloseQuestion()
+    {
+        deleting = null;
+        confirmObj?.SetActive(false);
+    }
+
     public void BtnNextPage()
     {
         if (page + 1 >= PageCount) return;
@@ -147,7 +197,11 @@ public sealed class UserLevelsPanel : Component
         Show();
     }
 
-    public void BtnClose() => Owner.SetActive(false);
+    public void BtnClose()
+    {
+        CloseQuestion();
+        Owner.SetActive(false);
+    }
 
     private static string Num(int v) => v.ToString(CultureInfo.InvariantCulture);
 }

@@ -103,4 +103,68 @@ public class UserLevelStoreTests
         game.Run(2);
         Assert.True(game.Host.Scenes.FindByPath("MenuCanvas/YourLevelsPanel")!.ActiveSelf);
     }
+
+    [Fact]
+    public void Delete_asks_first_then_moves_the_file_into_levels_deleted_and_the_list_drops_it()
+    {
+        using var game = new UserLevelHost();
+        game.Store.Save(UserLevelPlayTests.FirstFlight(), "a-first");
+        game.Store.Save(UserLevelPlayTests.Evacuation(), "b-evac");
+        File.WriteAllText(game.Store.PathOf("c-broken"), "not json");
+        // One of that name was deleted before: the new one does not overwrite it.
+        Directory.CreateDirectory(game.Store.DeletedFolder);
+        File.WriteAllText(Path.Combine(game.Store.DeletedFolder, "a-first.level.json"), "older");
+        var first = File.ReadAllBytes(game.Store.PathOf("a-first"));
+        game.Enter("Menu");
+        game.Host.Scenes.FindByPath("MenuManager")!.Send("BtnYourLevels");
+        game.Run(2);
+        var panel = game.Host.Scenes.FindComponents<UserLevelsPanel>().Single();
+        var confirm = panel.confirmObj!;
+        Assert.All(panel.deleteObj.Take(3), d => Assert.True(d!.ActiveSelf));
+        Assert.False(panel.deleteObj[3]!.ActiveSelf);
+
+        // Asked and kept: nothing moves, and a row under the question plays nothing.
+        panel.BtnDelete(0);
+        Assert.True(confirm.ActiveSelf);
+        Assert.StartsWith("Delete \u201CFirst flight\u201D (a-first.level.json)?", confirm.FindChild("Question")!.GetComponent<UiText>()!.text);
+        panel.BtnRow(1);
+        game.Run(3);
+        Assert.Equal("Menu", game.Host.Scenes.ActiveSceneName);
+        panel.BtnCancelDelete();
+        Assert.False(confirm.ActiveSelf);
+        Assert.True(File.Exists(game.Store.PathOf("a-first")));
+
+        // Asked and deleted: the file is kept aside whole under a free name, the list shows the others.
+        panel.BtnDelete(0);
+        panel.BtnConfirmDelete();
+        Assert.False(confirm.ActiveSelf);
+        Assert.False(File.Exists(game.Store.PathOf("a-first")));
+        Assert.Equal(first, File.ReadAllBytes(Path.Combine(game.Store.DeletedFolder, "a-first-2.level.json")));
+        Assert.Equal("older", File.ReadAllText(Path.Combine(game.Store.DeletedFolder, "a-first.level.json")));
+        Assert.Equal(new[] { "b-evac.level.json", "c-broken.level.json" }, panel.Entries.Select(e => e.FileName));
+        Assert.Contains(game.Host.Log.Lines, l => l.StartsWith("levels: deleted a-first.level.json (moved to ", StringComparison.Ordinal));
+
+        // A refused file can go too.
+        panel.BtnDelete(1);
+        panel.BtnConfirmDelete();
+        Assert.Equal(new[] { "b-evac.level.json" }, panel.Entries.Select(e => e.FileName));
+        Assert.Equal("not json", File.ReadAllText(Path.Combine(game.Store.DeletedFolder, "c-broken.level.json")));
+    }
+
+    [Fact]
+    public void The_editor_list_opens_levels_and_offers_no_delete()
+    {
+        using var game = new UserLevelHost();
+        game.Store.Save(UserLevelPlayTests.FirstFlight(), "a-first");
+        game.Enter("Editor");
+        game.Run(2);
+        game.Host.Scenes.FindService<JovianRescue.Game.Editor.LevelEditorView>()!.BtnOpenList();
+        game.Run(2);
+        var panel = game.Host.Scenes.FindComponents<UserLevelsPanel>().Single(p => p.Owner.ActiveInHierarchy);
+        Assert.True(panel.rowObj[0]!.ActiveSelf);
+        Assert.All(panel.deleteObj, d => Assert.False(d!.ActiveSelf));
+        panel.BtnDelete(0);
+        Assert.False(panel.confirmObj!.ActiveSelf);
+        Assert.True(File.Exists(game.Store.PathOf("a-first")));
+    }
 }
