@@ -263,27 +263,20 @@ public sealed class EditorModel
 
     // ---- undo ----
 
-    public bool Undo()
-    {
-        EndDrag();
-        if (undo.Count == 0) return Refuse(false, "Nothing to undo");
-        var step = undo[^1];
-        undo.RemoveAt(undo.Count - 1);
-        redo.Add(step with { Other = Document });
-        Restore(step.Other);
-        Message = "Undo: " + step.Label;
-        return true;
-    }
+    public bool Undo() => StepBack(undo, redo, "undo", "Undo");
 
-    public bool Redo()
+    public bool Redo() => StepBack(redo, undo, "redo", "Redo");
+
+    /// <summary>Takes the last step off <paramref name="from"/>, puts the level as it is now on <paramref name="to"/>, and restores the step's level.</summary>
+    private bool StepBack(List<UndoStep> from, List<UndoStep> to, string verb, string caption)
     {
         EndDrag();
-        if (redo.Count == 0) return Refuse(false, "Nothing to redo");
-        var step = redo[^1];
-        redo.RemoveAt(redo.Count - 1);
-        undo.Add(step with { Other = Document });
+        if (from.Count == 0) return Refuse(false, "Nothing to " + verb);
+        var step = from[^1];
+        from.RemoveAt(from.Count - 1);
+        to.Add(step with { Other = Document });
         Restore(step.Other);
-        Message = "Redo: " + step.Label;
+        Message = caption + ": " + step.Label;
         return true;
     }
 

@@ -44,14 +44,5 @@ public sealed class CargoCarrierPilot : ThrustPilot
         base.Steer(seen, goal, keys);
     }
 
-    protected override void Keys(bool lift, int turn, bool liftFirst, ISet<string> keys)
-    {
-        if (lift && (liftFirst || turn == 0))
-        {
-            keys.Add("a");
-            keys.Add("d");
-        }
-        else if (turn > 0) keys.Add("d");
-        else if (turn < 0) keys.Add("a");
-    }
+    protected override void Keys(bool lift, int turn, bool liftFirst, ISet<string> keys) => TwinLiftKeys(lift, turn, liftFirst, keys);
 }

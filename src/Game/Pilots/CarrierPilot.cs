@@ -32,13 +32,7 @@ public sealed class CarrierPilot : ThrustPilot
 
     protected override void Keys(bool lift, int turn, bool liftFirst, ISet<string> keys)
     {
-        if (lift && (liftFirst || turn == 0))
-        {
-            keys.Add("a");
-            keys.Add("d");
-        }
-        else if (turn > 0) keys.Add("d");
-        else if (turn < 0) keys.Add("a");
+        TwinLiftKeys(lift, turn, liftFirst, keys);
         if (main) keys.Add("s");
     }
 }

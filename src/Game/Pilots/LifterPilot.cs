@@ -21,14 +21,5 @@ public sealed class LifterPilot : ThrustPilot
     // and the level may take the controls away before a hovering lifter is down.
     protected override float TouchdownSpeed => 2f;
 
-    protected override void Keys(bool lift, int turn, bool liftFirst, ISet<string> keys)
-    {
-        if (lift && (liftFirst || turn == 0))
-        {
-            keys.Add("a");
-            keys.Add("d");
-        }
-        else if (turn > 0) keys.Add("d");
-        else if (turn < 0) keys.Add("a");
-    }
+    protected override void Keys(bool lift, int turn, bool liftFirst, ISet<string> keys) => TwinLiftKeys(lift, turn, liftFirst, keys);
 }

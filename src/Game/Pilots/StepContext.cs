@@ -39,6 +39,13 @@ public sealed class StepContext
         return true;
     }
 
+    /// <summary>Fails the step because what it works on is missing from the scene.</summary>
+    public StepState NotInScene(string path)
+    {
+        Reason = $"'{path}' is not in the scene";
+        return StepState.Failed;
+    }
+
     /// <summary>Holds a finger on a widget (by name or path).</summary>
     public void Touch(string widget) => Keys.Add(KeyGovernor.WidgetPrefix + widget);
 }

@@ -45,6 +45,21 @@ public abstract class ThrustPilot : IVehiclePilot
     /// </summary>
     protected abstract void Keys(bool lift, int turn, bool liftFirst, ISet<string> keys);
 
+    /// <summary>
+    /// The keys of a vehicle with two lift engines, "a" on the left and "d" on the right: both
+    /// together lift, one alone turns (the right one counter-clockwise).
+    /// </summary>
+    protected static void TwinLiftKeys(bool lift, int turn, bool liftFirst, ISet<string> keys)
+    {
+        if (lift && (liftFirst || turn == 0))
+        {
+            keys.Add("a");
+            keys.Add("d");
+        }
+        else if (turn > 0) keys.Add("d");
+        else if (turn < 0) keys.Add("a");
+    }
+
     private bool thrusting;
     private int turning;
     private float? liftOffFrom;

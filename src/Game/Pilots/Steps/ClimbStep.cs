@@ -16,11 +16,7 @@ public sealed class ClimbStep : RouteStep
     {
         var line = seen[path];
         if (seen.Completed || line.Done) return StepState.Done;
-        if (!line.Exists)
-        {
-            context.Reason = $"'{path}' is not in the scene";
-            return StepState.Failed;
-        }
+        if (!line.Exists) return context.NotInScene(path);
         if (!seen.ControlsActive) return StepState.Running;
         // Straight up from where the climb began: a shaft or a gap between towers stays under the vehicle.
         fromX ??= seen.Body.Position.X;

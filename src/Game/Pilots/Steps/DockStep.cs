@@ -32,11 +32,7 @@ public sealed class DockStep : RouteStep
         if (seen.Vehicle != vehicle && seen.Vehicle.Length > 0 && seen.ControlsActive) return StepState.Done;
         var zone = seen[path];
         if (!seen.ControlsActive || seen.Vehicle != vehicle) return StepState.Running;
-        if (!zone.Exists)
-        {
-            context.Reason = $"'{path}' is not in the scene";
-            return StepState.Failed;
-        }
+        if (!zone.Exists) return context.NotInScene(path);
         if (zone.Done) return StepState.Running;
         // Line up under the zone first, then straight up into it.
         var p = seen.Body.Position;

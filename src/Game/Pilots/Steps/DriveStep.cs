@@ -24,11 +24,7 @@ public sealed class DriveStep : RouteStep
     {
         if (seen.Completed) return StepState.Done;
         var target = seen[path];
-        if (!target.Exists)
-        {
-            context.Reason = $"'{path}' is not in the scene";
-            return StepState.Failed;
-        }
+        if (!target.Exists) return context.NotInScene(path);
         if (!seen.ControlsActive) return StepState.Running;
         if (MathF.Abs(seen.Body.Position.X - target.Position.X) < within) return StepState.Done;
         return context.Fly(seen, new FlightGoal(target.Position, FlightMode.Pass, cruise)) ? StepState.Running : StepState.Failed;

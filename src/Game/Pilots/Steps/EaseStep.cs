@@ -46,11 +46,7 @@ public sealed class EaseStep : RouteStep
     public override StepState Act(StepContext context, Observation seen)
     {
         var load = seen[path];
-        if (!load.Exists)
-        {
-            context.Reason = $"'{path}' is not in the scene";
-            return StepState.Failed;
-        }
+        if (!load.Exists) return context.NotInScene(path);
         var body = seen.Body;
         if (float.IsNaN(startY))
         {

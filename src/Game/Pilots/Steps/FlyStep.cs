@@ -21,11 +21,7 @@ public sealed class FlyStep : RouteStep
     public override StepState Act(StepContext context, Observation seen)
     {
         var target = seen[path];
-        if (!target.Exists)
-        {
-            context.Reason = $"'{path}' is not in the scene";
-            return StepState.Failed;
-        }
+        if (!target.Exists) return context.NotInScene(path);
         if (!seen.ControlsActive) return StepState.Running;
         if (Vector2.Distance(seen.Body.Position, target.Position) < within) return StepState.Done;
         return context.Fly(seen, style with { Target = target.Position, Mode = FlightMode.Pass }) ? StepState.Running : StepState.Failed;

@@ -32,11 +32,7 @@ public sealed class GrabStep : RouteStep
     public override StepState Act(StepContext context, Observation seen)
     {
         var load = seen[path];
-        if (!load.Exists)
-        {
-            context.Reason = $"'{path}' is not in the scene";
-            return StepState.Failed;
-        }
+        if (!load.Exists) return context.NotInScene(path);
         if (seen.MagnetHolding && seen.Load.Exists)
         {
             if (Vector2.Distance(seen.Load.Position, load.Position) < 0.5f) return StepState.Done;

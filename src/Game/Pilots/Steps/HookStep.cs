@@ -26,11 +26,7 @@ public sealed class HookStep : RouteStep
     {
         if (seen.MagnetHolding) return StepState.Done;
         var load = seen[path];
-        if (!load.Exists)
-        {
-            context.Reason = $"'{path}' is not in the scene";
-            return StepState.Failed;
-        }
+        if (!load.Exists) return context.NotInScene(path);
         if (!seen.MagnetArmed && context.StepFrames > 60)
         {
             context.Reason = "the magnet is switched off";

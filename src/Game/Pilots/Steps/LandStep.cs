@@ -40,11 +40,7 @@ public sealed class LandStep : RouteStep
         // A pad may count a slow hover as landed (and then goes away); the landing goes on until
         // the vehicle is down, or the level hands the controls to another vehicle.
         if (counted && (seen.Vehicle != vehicle || seen.Body.Velocity.Length() < 0.2f)) return StepState.Done;
-        if (!target.Exists && !counted)
-        {
-            context.Reason = $"'{path}' is not in the scene";
-            return StepState.Failed;
-        }
+        if (!target.Exists && !counted) return context.NotInScene(path);
         var point = (counted ? countedAt : target.Position) + new Vector2(offsetX, 0f);
         var body = seen.Body;
         var resting = body.Velocity.Length() < 0.1f && Math.Abs(body.Position.X - point.X) < 3f && Math.Abs(body.Position.Y - point.Y) < 3f;

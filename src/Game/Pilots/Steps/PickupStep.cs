@@ -27,11 +27,7 @@ public sealed class PickupStep : RouteStep
     public override StepState Act(StepContext context, Observation seen)
     {
         var spot = seen[path];
-        if (!spot.Exists && seen.SurvivorsAboard == aboardBefore)
-        {
-            context.Reason = $"'{path}' is not in the scene";
-            return StepState.Failed;
-        }
+        if (!spot.Exists && seen.SurvivorsAboard == aboardBefore) return context.NotInScene(path);
         // The survivor boards and the tally on screen goes up.
         if (spot.Done || seen.SurvivorsAboard > aboardBefore) return StepState.Done;
         if (!seen.ControlsActive) return StepState.Running;

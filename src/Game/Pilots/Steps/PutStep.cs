@@ -53,11 +53,7 @@ public sealed class PutStep : RouteStep
     public override StepState Act(StepContext context, Observation seen)
     {
         var mark = seen[path];
-        if (!mark.Exists)
-        {
-            context.Reason = $"'{path}' is not in the scene";
-            return StepState.Failed;
-        }
+        if (!mark.Exists) return context.NotInScene(path);
         if (!seen.ControlsActive) return StepState.Running;
         var hook = seen.Magnet;
         var load = seen.Load;

@@ -28,11 +28,7 @@ public sealed class RideStep : RouteStep
     {
         if (seen.Completed) return StepState.Done;
         var platform = seen[path];
-        if (!platform.Exists)
-        {
-            context.Reason = $"'{path}' is not in the scene";
-            return StepState.Failed;
-        }
+        if (!platform.Exists) return context.NotInScene(path);
         boardedAt ??= platform.Position.Y;
         if (MathF.Abs(platform.Position.Y - boardedAt.Value) > Travel) moved = true;
         if (moved && platform.Velocity.Length() < 0.05f)

@@ -23,11 +23,7 @@ public sealed class TakeStep : RouteStep
     public override StepState Act(StepContext context, Observation seen)
     {
         var target = seen[path];
-        if (!target.Exists)
-        {
-            context.Reason = $"'{path}' is not in the scene";
-            return StepState.Failed;
-        }
+        if (!target.Exists) return context.NotInScene(path);
         if (seen.MagnetHolding) return StepState.Done;
         if (!seen.ControlsActive) return StepState.Running;
         return context.Fly(seen, new FlightGoal(target.Position, FlightMode.Pass, cruise)) ? StepState.Running : StepState.Failed;
