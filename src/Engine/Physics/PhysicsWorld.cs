@@ -18,7 +18,10 @@ public sealed class PhysicsWorld
 {
     private const int LayerCount = 32;
 
-    private World world = new(new nkast.Aether.Physics2D.Common.Vector2(0, -9.81f));
+    /// <summary>The gravity of a new host's world, world units per second squared, until a scene sets its own.</summary>
+    public static readonly Vector2 DefaultGravity = new(0, -9.81f);
+
+    private World world = new(DefaultGravity.ToAether());
     private readonly List<RigidBody> bodies = new();
     private readonly List<Collider> colliders = new();
     private readonly List<Joint> joints = new();
@@ -26,7 +29,7 @@ public sealed class PhysicsWorld
     private readonly ContactRecorder recorder;
     private readonly int[] layerMasks = new int[LayerCount];
     private Body? ground;
-    private Vector2 gravity = new(0, -9.81f);
+    private Vector2 gravity = DefaultGravity;
     private bool pending;
     private bool homesDirty;
     private bool orderDirty;

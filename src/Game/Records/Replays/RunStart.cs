@@ -126,7 +126,8 @@ public sealed class RunStart
         var clock = Need("clock")?.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         var random = Need("random")?.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         var checkpoint = Need("checkpoint")?.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        var gravity = Need("gravity")?.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        // Runs kept before the gravity was written started in a fresh game, under its default gravity.
+        var gravity = header.TryGetValue("gravity", out var g) ? g.Split(' ', StringSplitOptions.RemoveEmptyEntries) : null;
         var invert = Need("invert");
         var video = Need("video");
         var restart = Need("restart");
@@ -145,9 +146,10 @@ public sealed class RunStart
             || !long.TryParse(draws, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < 0 || n > MaxDraws)
             return Bad(out why, "the random line is not 'SEED DRAWS'");
         s.Random = new RandomState(sd, n);
-        if (gravity is not [var gx, var gy] || !Finite(gx, out var x) || !Finite(gy, out var y))
+        if (gravity is null) s.Gravity = Engine.Physics.PhysicsWorld.DefaultGravity;
+        else if (gravity is not [var gx, var gy] || !Finite(gx, out var x) || !Finite(gy, out var y))
             return Bad(out why, "the gravity line is not 'X Y'");
-        s.Gravity = new Vector2(x, y);
+        else s.Gravity = new Vector2(x, y);
         if (checkpoint is not [var no, var used] || !int.TryParse(no, NumberStyles.Integer, CultureInfo.InvariantCulture, out var cp) || cp < 0
             || ParseBool(used) is not { } u)
             return Bad(out why, "the checkpoint line is not 'NUMBER USED'");

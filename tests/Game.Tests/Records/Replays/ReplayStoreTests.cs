@@ -20,6 +20,17 @@ public class ReplayStoreTests
     }
 
     [Fact]
+    public void A_run_kept_before_its_gravity_was_written_is_still_offered_and_starts_under_the_default_gravity()
+    {
+        using var f = new KeptRunFixture();
+        File.WriteAllText(f.InputPath, string.Join("\n", f.Script.Split('\n').Where(l => !l.StartsWith("# gravity:", StringComparison.Ordinal))));
+        var run = f.Replays.Offered(KeptRunFixture.Level);
+        Assert.NotNull(run);
+        Assert.Equal(Engine.Physics.PhysicsWorld.DefaultGravity, run.Start.Gravity);
+        Assert.Empty(f.ReplayLines());
+    }
+
+    [Fact]
     public void A_run_recorded_on_other_level_content_is_not_offered_and_the_log_says_why_once()
     {
         using var f = new KeptRunFixture();
