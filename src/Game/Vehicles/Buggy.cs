@@ -33,11 +33,15 @@ public sealed class Buggy : Component, IVehicle
     internal SoundSource? emergencySFX;
 
     private WheelDrive drive = new();
+    private FuelTank? tank;
 
     public VehicleKind Kind => VehicleKind.Buggy;
 
     /// <summary>Fuel left, 0..1.</summary>
     public float Fuel => fuel;
+
+    /// <summary>The fuel tank, over the authored fuel and burn rate.</summary>
+    internal FuelTank Tank => tank ??= new FuelTank(() => fuel, f => fuel = f, () => fuelBurn);
 
     /// <summary>Doomed by a broken fuel tank.</summary>
     public bool Wrecked => wrecked;
@@ -64,8 +68,8 @@ public sealed class Buggy : Component, IVehicle
     {
         drive.Halt();
         var gm = gameManagerScr;
-        if (WheelDrive.TakeControls(demo, gm, active, fuel, wrecked)) drive.Steer(Input, gm!);
-        fuel = drive.Burn(fuel, fuelBurn, Time.FrameDelta);
+        if (WheelDrive.TakeControls(demo, gm, active, Tank, wrecked)) drive.Steer(Input, gm!);
+        drive.Burn(Tank, Time.FrameDelta);
         WreckTimer.ExplodeWhenDue(wrecked, wreckedTimer, Time.Now, null, null, gm);
     }
 

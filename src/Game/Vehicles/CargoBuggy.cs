@@ -41,11 +41,15 @@ public sealed class CargoBuggy : Component, IVehicle
 
     private WheelDrive drive = new();
     private HingedPair? doors;
+    private FuelTank? tank;
 
     public VehicleKind Kind => VehicleKind.CargoBuggy;
 
     /// <summary>Fuel left, 0..1.</summary>
     public float Fuel => fuel;
+
+    /// <summary>The fuel tank, over the authored fuel and burn rate.</summary>
+    internal FuelTank Tank => tank ??= new FuelTank(() => fuel, f => fuel = f, () => fuelBurn);
 
     /// <summary>The body broke off: the vehicle is lost.</summary>
     public bool Wrecked => wrecked;
@@ -77,13 +81,13 @@ public sealed class CargoBuggy : Component, IVehicle
     {
         drive.Halt();
         var gm = gameManagerScr;
-        if (WheelDrive.TakeControls(demo, gm, active, fuel, wrecked))
+        if (WheelDrive.TakeControls(demo, gm, active, Tank, wrecked))
         {
             drive.Steer(Input, gm!);
             if ((Input.GetKey("h") || gm!.doorBtn) && Doors.Ready) OperateDoor(true);
         }
         Doors.Refresh(Time.Now);
-        fuel = drive.Burn(fuel, fuelBurn, Time.FrameDelta);
+        drive.Burn(Tank, Time.FrameDelta);
     }
 
     protected override void OnPhysicsStep()

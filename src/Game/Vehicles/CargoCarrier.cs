@@ -61,11 +61,15 @@ public sealed class CargoCarrier : Component, IVehicle
     private LiftEngine? rhsLift;
     private HingedPair? doors;
     private SlidingPair? feet;
+    private FuelTank? tank;
 
     public VehicleKind Kind => VehicleKind.CargoCarrier;
 
     /// <summary>Fuel left, 0..1.</summary>
     public float Fuel => fuel;
+
+    /// <summary>The fuel tank, over the authored fuel and burn rate.</summary>
+    internal FuelTank Tank => tank ??= new FuelTank(() => fuel, f => fuel = f, () => fuelBurn);
 
     /// <summary>The "body" part has broken.</summary>
     public bool Wrecked => wrecked;
@@ -109,16 +113,15 @@ public sealed class CargoCarrier : Component, IVehicle
         var gm = gameManagerScr;
         if (VehicleContract.InputOpen(demo, gm, active) && !wrecked)
         {
-            gm!.fuel = fuel;
-            if (fuel > 0f) ReadControls(gm);
+            if (Tank.Show(gm!)) ReadControls(gm!);
         }
 
         var now = Time.Now;
         Feet.Refresh(now);
         Doors.Refresh(now);
 
-        fuel = LiftEngine.Burn(fuel, fuelBurn, lhsEngine, rhsEngine, Time.FrameDelta);
-        fuel = VehicleContract.ClampFuel(fuel);
+        LiftEngine.Burn(Tank, lhsEngine, rhsEngine, Time.FrameDelta);
+        Tank.Settle();
     }
 
     private void ReadControls(GameManager gm)

@@ -78,11 +78,15 @@ public sealed class Carrier : Component, IVehicle
     private SlidingPair? doors;
     private SlidingPair? feet;
     private bool landerDocked;
+    private FuelTank? tank;
 
     public VehicleKind Kind => VehicleKind.Carrier;
 
     /// <summary>Fuel left, 0..1.</summary>
     public float Fuel => fuel;
+
+    /// <summary>The fuel tank, over the authored fuel and burn rate.</summary>
+    internal FuelTank Tank => tank ??= new FuelTank(() => fuel, f => fuel = f, () => fuelBurn);
 
     /// <summary>The "body" part has broken.</summary>
     public bool Wrecked => wrecked;
@@ -135,8 +139,7 @@ public sealed class Carrier : Component, IVehicle
         var gm = gameManagerScr;
         if (VehicleContract.InputOpen(demo, gm, active) && !wrecked)
         {
-            gm!.fuel = fuel;
-            if (fuel > 0f) ReadControls(gm);
+            if (Tank.Show(gm!)) ReadControls(gm!);
         }
 
         // The clamp keys work the bay of every carrier in the scene, controlled or not.
@@ -148,9 +151,9 @@ public sealed class Carrier : Component, IVehicle
         Doors.Refresh(now);
 
         var dt = Time.FrameDelta;
-        fuel = LiftEngine.Burn(fuel, fuelBurn, lhsEngine, rhsEngine, dt);
-        if (mainEngine) fuel = VehicleContract.Burn(fuel, fuelBurn, MainEngineFactor, dt);
-        fuel = VehicleContract.ClampFuel(fuel);
+        LiftEngine.Burn(Tank, lhsEngine, rhsEngine, dt);
+        Tank.Burn(mainEngine, MainEngineFactor, dt);
+        Tank.Settle();
     }
 
     private void ReadControls(GameManager gm)

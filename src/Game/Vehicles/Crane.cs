@@ -65,6 +65,7 @@ public sealed class Crane : Component, IVehicle
     private bool atRailEnd;
     private HingeJoint[][] linkJoints = Array.Empty<HingeJoint[]>();
     internal bool wrecked;
+    private FuelTank? tank;
 
     public VehicleKind Kind => VehicleKind.Crane;
 
@@ -73,6 +74,9 @@ public sealed class Crane : Component, IVehicle
 
     /// <summary>Fuel left, 0..1.</summary>
     public float Fuel => fuel;
+
+    /// <summary>The fuel tank, over the authored fuel and burn rate.</summary>
+    internal FuelTank Tank => tank ??= new FuelTank(() => fuel, f => fuel = f, () => fuelBurn);
 
 
     /// <summary>A crane stands on its rails: nothing wrecks it.</summary>
@@ -111,14 +115,16 @@ public sealed class Crane : Component, IVehicle
         var now = Time.Now;
         if (VehicleContract.InputOpen(demo, gm, active))
         {
-            gm!.fuel = fuel;
-            if (fuel > 0f && !wrecked) ReadControls(gm, now);
+            if (Tank.Show(gm!) && !wrecked) ReadControls(gm!, now);
         }
 
         MagnetControl.CompleteWhenDue(now);
 
         if (direction != "stop")
-            fuel = VehicleContract.ClampFuel(VehicleContract.Burn(fuel, fuelBurn, TravelBurnFactor, Time.FrameDelta));
+        {
+            Tank.Burn(true, TravelBurnFactor, Time.FrameDelta);
+            Tank.Settle();
+        }
     }
 
     private void ReadControls(GameManager gm, float now)

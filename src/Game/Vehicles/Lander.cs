@@ -5,6 +5,8 @@ using JovianRescue.Engine.Rendering;
 using JovianRescue.Engine.Scenes;
 using JovianRescue.Game.GameFlow;
 
+using JovianRescue.Game.Vehicles.Parts;
+
 namespace JovianRescue.Game.Vehicles;
 
 /// <summary>
@@ -55,11 +57,15 @@ public sealed class Lander : Component, IVehicle
 
     private readonly GroundScatter scatter = GroundScatter.Lander();
     private readonly List<ParticleEmitter> engineGroup = new(1);
+    private FuelTank? tank;
 
     public VehicleKind Kind => VehicleKind.Lander;
 
     /// <summary>Fuel left, 0..1.</summary>
     public float Fuel => fuel;
+
+    /// <summary>The fuel tank, over the authored fuel and burn rate.</summary>
+    internal FuelTank Tank => tank ??= new FuelTank(() => fuel, f => fuel = f, () => fuelBurn);
 
     /// <summary>Doomed by a broken engine or thruster pod.</summary>
     public bool Wrecked => wrecked;
@@ -93,20 +99,19 @@ public sealed class Lander : Component, IVehicle
         var gm = gameManagerScr;
         if (VehicleContract.InputOpen(demo, gm, active))
         {
-            gm!.fuel = fuel;
-            if (fuel > 0f)
+            if (Tank.Show(gm!))
             {
-                ChooseCommand(gm);
+                ChooseCommand(gm!);
                 if (mainEngineDamage || wrecked) mainEngine = false;
                 if (thrusterDamage || wrecked) { lhsThruster = false; rhsThruster = false; }
             }
         }
 
         var dt = Time.FrameDelta;
-        if (lhsThruster) fuel = VehicleContract.Burn(fuel, fuelBurn, ThrusterBurnFactor, dt);
-        if (rhsThruster) fuel = VehicleContract.Burn(fuel, fuelBurn, ThrusterBurnFactor, dt);
-        if (mainEngine) fuel = VehicleContract.Burn(fuel, fuelBurn, 1f, dt);
-        fuel = VehicleContract.ClampFuel(fuel);
+        Tank.Burn(lhsThruster, ThrusterBurnFactor, dt);
+        Tank.Burn(rhsThruster, ThrusterBurnFactor, dt);
+        Tank.Burn(mainEngine, 1f, dt);
+        Tank.Settle();
 
         WreckTimer.ExplodeWhenDue(wrecked, wreckedTimer, Time.Now, bodyObj, explodeObj, gm);
     }

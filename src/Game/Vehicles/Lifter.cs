@@ -58,6 +58,7 @@ public sealed class Lifter : Component, IVehicle
     private MagnetSwitch? magnetSwitch;
     private LiftEngine? lhsLift;
     private LiftEngine? rhsLift;
+    private FuelTank? tank;
 
     public VehicleKind Kind => VehicleKind.Lifter;
 
@@ -66,6 +67,9 @@ public sealed class Lifter : Component, IVehicle
 
     /// <summary>Fuel left, 0..1.</summary>
     public float Fuel => fuel;
+
+    /// <summary>The fuel tank, over the authored fuel and burn rate.</summary>
+    internal FuelTank Tank => tank ??= new FuelTank(() => fuel, f => fuel = f, () => fuelBurn);
 
     /// <summary>Doomed by a broken engine pod.</summary>
     public bool Wrecked => wrecked;
@@ -101,8 +105,7 @@ public sealed class Lifter : Component, IVehicle
         // has locked the controls.
         if (active && gm is not null)
         {
-            gm.fuel = fuel;
-            if (fuel > 0f && !wrecked) ReadControls(gm);
+            if (Tank.Show(gm) && !wrecked) ReadControls(gm);
         }
         if (lhsEngineDamage) lhsEngine = false;
         if (rhsEngineDamage) rhsEngine = false;
@@ -110,7 +113,8 @@ public sealed class Lifter : Component, IVehicle
         var now = Time.Now;
         MagnetControl.CompleteWhenDue(now);
 
-        fuel = VehicleContract.ClampFuel(LiftEngine.Burn(fuel, fuelBurn, lhsEngine, rhsEngine, Time.FrameDelta));
+        LiftEngine.Burn(Tank, lhsEngine, rhsEngine, Time.FrameDelta);
+        Tank.Settle();
 
         WreckTimer.ExplodeWhenDue(wrecked, wreckedTimer, now, bodyObj, explodeObj, gm);
     }

@@ -52,6 +52,7 @@ public sealed class MagBuggy : Component, IVehicle
 
     private MagnetSwitch? magnetSwitch;
     private WheelDrive drive = new();
+    private FuelTank? tank;
 
     public VehicleKind Kind => VehicleKind.MagBuggy;
 
@@ -60,6 +61,9 @@ public sealed class MagBuggy : Component, IVehicle
 
     /// <summary>Fuel left, 0..1.</summary>
     public float Fuel => fuel;
+
+    /// <summary>The fuel tank, over the authored fuel and burn rate.</summary>
+    internal FuelTank Tank => tank ??= new FuelTank(() => fuel, f => fuel = f, () => fuelBurn);
 
     /// <summary>Doomed by a broken fuel tank.</summary>
     public bool Wrecked => wrecked;
@@ -91,7 +95,7 @@ public sealed class MagBuggy : Component, IVehicle
     {
         drive.Halt();
         var gm = gameManagerScr;
-        if (WheelDrive.TakeControls(demo, gm, active, fuel, wrecked))
+        if (WheelDrive.TakeControls(demo, gm, active, Tank, wrecked))
         {
             drive.Steer(Input, gm!);
             lifterMotor.Speed = ArmCommand(gm!);
@@ -100,7 +104,7 @@ public sealed class MagBuggy : Component, IVehicle
         }
         // A magnet command always completes, whoever holds the controls by then.
         MagnetControl.CompleteWhenDue(Time.Now);
-        fuel = drive.Burn(fuel, fuelBurn, Time.FrameDelta);
+        drive.Burn(Tank, Time.FrameDelta);
         WreckTimer.ExplodeWhenDue(wrecked, wreckedTimer, Time.Now, null, null, gm);
     }
 

@@ -47,13 +47,6 @@ public static class VehicleContract
         return s == Steer.Left ? Steer.Right : Steer.Left;
     }
 
-    /// <summary>Fuel after one engine burned for <paramref name="dt"/> seconds at <paramref name="factor"/> × the rate.</summary>
-    public static float Burn(float fuel, float fuelBurn, float factor, float dt) =>
-        Settings.Assists.Current is { UnlimitedFuel: true } ? fuel : fuel - fuelBurn * factor * dt;
-
-    /// <summary>Fuel never goes below empty.</summary>
-    public static float ClampFuel(float fuel) => fuel < 0f ? 0f : fuel;
-
     /// <summary>The relay, sent only while this vehicle is the controlled one and the level has a manager.</summary>
     public static void RelayWhenActive(bool active, GameManager? gm, RigidBody? body, Transform vehicle)
     {

@@ -76,11 +76,10 @@ public sealed class LiftEngine
         return (left, right);
     }
 
-    /// <summary>Fuel after a frame of <paramref name="dt"/> seconds with these lift engines firing; not yet clamped.</summary>
-    public static float Burn(float fuel, float fuelBurn, bool left, bool right, float dt)
+    /// <summary>A frame of <paramref name="dt"/> seconds with these lift engines firing, each at the tank's rate; not yet settled.</summary>
+    public static void Burn(FuelTank tank, bool left, bool right, float dt)
     {
-        if (left) fuel = VehicleContract.Burn(fuel, fuelBurn, 1f, dt);
-        if (right) fuel = VehicleContract.Burn(fuel, fuelBurn, 1f, dt);
-        return fuel;
+        tank.Burn(left, 1f, dt);
+        tank.Burn(right, 1f, dt);
     }
 }

@@ -57,8 +57,8 @@ public sealed class WheelDrive
     /// <summary>Takes this frame's command from the keys and buttons (see <see cref="ReadDirection"/>).</summary>
     public void Steer(InputState input, GameManager gm) => Direction = ReadDirection(input, gm);
 
-    /// <summary>Fuel after a frame of <paramref name="dt"/> seconds of this frame's command; never below 0.</summary>
-    public float Burn(float fuel, float fuelBurn, float dt) => Burn(fuel, fuelBurn, Direction, dt);
+    /// <summary>Draws on the tank for a frame of <paramref name="dt"/> seconds of this frame's command; never below empty.</summary>
+    public void Burn(FuelTank tank, float dt) => Burn(tank, Direction, dt);
 
     /// <summary>One physics step: the motors follow the command at <paramref name="speed"/> and the engine sound follows the wheels.</summary>
     public void Step(float speed)
@@ -127,11 +127,10 @@ public sealed class WheelDrive
     /// even when it is wrecked. True when the driver's commands count this frame: input open,
     /// fuel left and not wrecked.
     /// </summary>
-    public static bool TakeControls(bool demo, GameManager? gm, bool active, float fuel, bool wrecked)
+    public static bool TakeControls(bool demo, GameManager? gm, bool active, FuelTank tank, bool wrecked)
     {
         if (!VehicleContract.InputOpen(demo, gm, active)) return false;
-        gm!.fuel = fuel;
-        return fuel > 0f && !wrecked;
+        return tank.Show(gm!) && !wrecked;
     }
 
     /// <summary>
@@ -147,10 +146,10 @@ public sealed class WheelDrive
         return MathF.Min(MathF.Abs(sum) / (wheels.Count * speed), 1f);
     }
 
-    /// <summary>Fuel after one frame of <paramref name="dt"/> seconds with this drive command; never below 0.</summary>
-    public static float Burn(float fuel, float fuelBurn, string direction, float dt)
+    /// <summary>Draws on the tank for one frame of <paramref name="dt"/> seconds with this drive command; never below empty.</summary>
+    public static void Burn(FuelTank tank, string direction, float dt)
     {
-        if (direction != Stop) fuel = VehicleContract.Burn(fuel, fuelBurn, BurnFactor, dt);
-        return VehicleContract.ClampFuel(fuel);
+        tank.Burn(direction != Stop, BurnFactor, dt);
+        tank.Settle();
     }
 }
