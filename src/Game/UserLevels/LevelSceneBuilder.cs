@@ -225,17 +225,13 @@ public static class LevelSceneBuilder
         var start = VehicleStart.Of(item.Vehicle);
         if (item.Vehicle == VehicleKind.Crane)
             Placement(w, "CraneGantry", "CraneGantry", at + new Vector2(0, 0.8f));
-        w.WriteStartObject();
-        w.WriteString("name", LevelItemNames.ObjectName(item));
-        w.WriteString("template", start.Template);
-        Position(w, at, null);
-        w.WriteStartArray("overrides");
         var burn = start.UsualBurn * LevelDocument.DefaultFuel / doc.Fuel;
-        if (item.Vehicle == VehicleKind.Crane)
-            Override(w, null, "SliderJoint", ("lowerTranslation", -LevelGeometry.CraneTravel), ("upperTranslation", LevelGeometry.CraneTravel));
-        Override(w, null, start.Template, ("fuelBurn", LevelFile.Round(burn * 10000f) / 10000f));
-        w.WriteEndArray();
-        w.WriteEndObject();
+        Placement(w, LevelItemNames.ObjectName(item), start.Template, at, overrides: () =>
+        {
+            if (item.Vehicle == VehicleKind.Crane)
+                Override(w, null, "SliderJoint", ("lowerTranslation", -LevelGeometry.CraneTravel), ("upperTranslation", LevelGeometry.CraneTravel));
+            Override(w, null, start.Template, ("fuelBurn", LevelFile.Round(burn * 10000f) / 10000f));
+        });
     }
 
     private static void WriteScript(Utf8JsonWriter w, LevelDocument doc, List<LevelItem> objectives, LevelItem? exit, bool lifterPads)
@@ -278,16 +274,12 @@ public static class LevelSceneBuilder
         {
             var name = LevelItemNames.ObjectName(o);
             var deck = LevelGeometry.Position(doc, o);
-            w.WriteStartObject();
-            w.WriteString("name", name);
-            w.WriteString("template", lifterPads ? "ObjectiveLifterPad" : "ObjectivePad");
-            w.WriteBoolean("active", false);
-            Position(w, deck + new Vector2(0, lifterPads ? LevelGeometry.LifterPadObjectiveHeight : LevelGeometry.PadObjectiveHeight), null);
-            w.WriteStartArray("overrides");
-            if (lifterPads) Override(w, null, "ObjectiveLifter", ("nextObj", After(name)));
-            else Override(w, null, "Objective", ("disableControls", true), ("nextObj", After(name)));
-            w.WriteEndArray();
-            w.WriteEndObject();
+            Placement(w, name, lifterPads ? "ObjectiveLifterPad" : "ObjectivePad",
+                deck + new Vector2(0, lifterPads ? LevelGeometry.LifterPadObjectiveHeight : LevelGeometry.PadObjectiveHeight), false, () =>
+                {
+                    if (lifterPads) Override(w, null, "ObjectiveLifter", ("nextObj", After(name)));
+                    else Override(w, null, "Objective", ("disableControls", true), ("nextObj", After(name)));
+                });
 
             var resume = "Resume" + Num(o.Id);
             Step(w, resume, false, "ActionUnlockControls", 0.2f, After(resume));
@@ -295,27 +287,14 @@ public static class LevelSceneBuilder
             if (o.Kind != LevelItemKind.SurvivorLine) continue;
             var boarding = name + "Boarding";
             // The survivors come out beside the deck and walk onto it, to the vehicle waiting there.
-            w.WriteStartObject();
-            w.WriteString("name", boarding);
-            w.WriteString("template", "SurvivorLine");
-            w.WriteBoolean("active", false);
-            Position(w, deck + new Vector2(o.Side * LevelGeometry.LineOffset, 0), null);
-            w.WriteStartArray("overrides");
-            Override(w, "Line", "SurvivorLine", ("survivorQty", 4), ("pickupDistance", 6), ("nextObj", After(boarding)));
-            PositionOverride(w, "Line/Waypoint1", new Vector2(-o.Side * 8f, 0));
-            PositionOverride(w, "Line/Waypoint2", new Vector2(-o.Side * 15f, 0));
-            w.WriteEndArray();
-            w.WriteEndObject();
+            Placement(w, boarding, "SurvivorLine", deck + new Vector2(o.Side * LevelGeometry.LineOffset, 0), false, () =>
+            {
+                Override(w, "Line", "SurvivorLine", ("survivorQty", 4), ("pickupDistance", 6), ("nextObj", After(boarding)));
+                PositionOverride(w, "Line/Waypoint1", new Vector2(-o.Side * 8f, 0));
+                PositionOverride(w, "Line/Waypoint2", new Vector2(-o.Side * 15f, 0));
+            });
         }
-        if (exit is not null)
-        {
-            w.WriteStartObject();
-            w.WriteString("name", "ExitLine");
-            w.WriteString("template", "ObjectiveExitLine");
-            w.WriteBoolean("active", false);
-            Position(w, new Vector2(0, exit.Y), null);
-            w.WriteEndObject();
-        }
+        if (exit is not null) Placement(w, "ExitLine", "ObjectiveExitLine", new Vector2(0, exit.Y), false);
         w.WriteEndArray();
         w.WriteEndObject();
     }
@@ -379,12 +358,23 @@ public static class LevelSceneBuilder
         w.WriteEndObject();
     }
 
-    private static void Placement(Utf8JsonWriter w, string name, string template, Vector2? at = null)
+    /// <summary>
+    /// An object placed from a template: where given, whether it starts active (the script chain
+    /// switches on the ones that start off) and its overrides, written by <paramref name="overrides"/>.
+    /// </summary>
+    private static void Placement(Utf8JsonWriter w, string name, string template, Vector2? at = null, bool? active = null, Action? overrides = null)
     {
         w.WriteStartObject();
         w.WriteString("name", name);
         w.WriteString("template", template);
+        if (active is { } a) w.WriteBoolean("active", a);
         if (at is { } p) Position(w, p, null);
+        if (overrides is not null)
+        {
+            w.WriteStartArray("overrides");
+            overrides();
+            w.WriteEndArray();
+        }
         w.WriteEndObject();
     }
 
