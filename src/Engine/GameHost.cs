@@ -14,21 +14,17 @@ namespace JovianRescue.Engine;
 /// <summary>
 /// One running game: the scene, time, input, physics, sound, interface and the backends.
 /// Each test builds its own host; the program builds one.
+/// The scene layer and the components know it only as an <see cref="ISceneHost"/>; game code
+/// that needs the whole host reaches it with <see cref="Of"/>.
 /// </summary>
-public sealed class GameHost
+public sealed class GameHost : ISceneHost
 {
-    // The host whose frame or hook runs on this thread, and, outside them, the host last made or
-    // run on this flow of execution (a test's own host). The game's class-wide values live in the
-    // host they belong to, so many hosts run side by side in one process.
-    [ThreadStatic] private static GameHost? running;
-    private static readonly AsyncLocal<GameHost?> Ambient = new();
-
     private readonly InputFrame inputFrame = new();
     private readonly Dictionary<Type, object> shared = new();
 
     public GameHost(HostOptions? options = null)
     {
-        Ambient.Value = this;
+        RunningHost.MakeAmbient(this);
         Options = options ?? new HostOptions();
         Log = new EngineLog(Options.KeepLogLines);
         foreach (var sink in Options.LogSinks) Log.AddSink(sink);
@@ -36,11 +32,11 @@ public sealed class GameHost
         Routines = new RoutineRunner(Time);
         Input = new InputState();
         Random = new GameRandom(Options.Seed);
-        Scenes = new SceneManager(this);
+        Scenes = new SceneManager(this, OnSceneUnloaded);
         Physics = new PhysicsWorld(this);
         Audio = new AudioSystem(this, Options.AudioBackend ?? new HeadlessAudioBackend());
         Ui = new UiSystem(this);
-        Platform = new PlatformServices(this, Options.DataDirectory, Options.Settings ?? PlatformSettings.FromEnvironment());
+        Platform = new PlatformServices(Log, Options.DataDirectory, Options.Settings ?? PlatformSettings.FromEnvironment());
         InputBackend = Options.InputBackend;
         RenderBackend = Options.RenderBackend ?? new HeadlessRenderBackend();
         CatchComponentErrors = Options.CatchComponentErrors;
@@ -79,7 +75,11 @@ public sealed class GameHost
     /// The host whose frame or component hook is running on this thread; outside those, the host
     /// last created or run on this flow of execution. Null when there is none.
     /// </summary>
-    public static GameHost? Current => running ?? Ambient.Value;
+    public static GameHost? Current => RunningHost.Current as GameHost;
+
+    /// <summary>The whole host a component runs in.</summary>
+    public static GameHost Of(Component component) => component.Host as GameHost
+        ?? throw new InvalidOperationException($"{component.GetType().Name} on '{component.Owner.Path}' does not run in a {nameof(GameHost)}.");
 
     /// <summary>
     /// This host's one instance of <typeparamref name="T"/>, made on first use: values a game keeps
@@ -93,22 +93,10 @@ public sealed class GameHost
         return made;
     }
 
-    /// <summary>Marks this host as the one running on this thread until the scope is disposed.</summary>
-    internal RunScope Run() => new(this);
-
-    /// <summary>Restores the previously running host when disposed; a struct, so a frame allocates nothing for it.</summary>
-    internal readonly struct RunScope : IDisposable
-    {
-        private readonly GameHost? previous;
-
-        public RunScope(GameHost host)
-        {
-            previous = running;
-            running = host;
-        }
-
-        public void Dispose() => running = previous;
-    }
+    /// <summary>The physics world, the sound, the interface or the backends, by type.</summary>
+    public T Subsystem<T>() where T : class =>
+        Physics as T ?? Audio as T ?? Ui as T ?? RenderBackend as T ?? InputBackend as T
+        ?? throw new InvalidOperationException($"the host has no subsystem of type {typeof(T).Name}");
 
     /// <summary>Frames run so far.</summary>
     public long FrameCount => Time.FrameCount;
@@ -131,8 +119,8 @@ public sealed class GameHost
     /// </summary>
     public void Frame(float realDelta = GameClock.FixedStep)
     {
-        using var scope = Run();
-        if (!ReferenceEquals(Ambient.Value, this)) Ambient.Value = this;
+        using var scope = RunningHost.Enter(this);
+        RunningHost.MakeAmbient(this);
         var start = Stopwatch.GetTimestamp();
         var worldBefore = Physics.StepTicks;
         inputFrame.Clear();
@@ -187,8 +175,8 @@ public sealed class GameHost
         for (var i = 0; i < count; i++) Frame(delta);
     }
 
-    /// <summary>Called by the scene manager once the old scene is gone, before the new one is built.</summary>
-    internal void OnSceneUnloaded()
+    // Called by the scene manager once the old scene is gone, before the new one is built.
+    private void OnSceneUnloaded()
     {
         Input.ReleaseAll();
         Physics.OnSceneUnloaded();

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using JovianRescue.Engine.Content;
+using JovianRescue.Engine.Platform;
 using JovianRescue.Engine.Scenes;
 
 namespace JovianRescue;

@@ -11,7 +11,7 @@ public sealed class Saboteur : Component
 
     protected override void OnUpdate()
     {
-        if (Host.FrameCount != 5) return;
+        if (Time.FrameCount != 5) return;
         GameData.gD!.noPlays = 42;
         GameData.gD.Save();
         var folder = Host.Platform.DataDirectory;

@@ -1,3 +1,5 @@
+using JovianRescue.Engine.Scenes;
+
 namespace JovianRescue.Engine.Audio;
 
 /// <summary>
@@ -12,7 +14,7 @@ public sealed class AudioSystem
     private readonly HashSet<AudioClip> loaded = new(ReferenceEqualityComparer.Instance);
     private float pushedMaster = float.NaN;
 
-    internal AudioSystem(GameHost host, IAudioBackend backend)
+    internal AudioSystem(ISceneHost host, IAudioBackend backend)
     {
         Host = host;
         Backend = backend;
@@ -24,7 +26,10 @@ public sealed class AudioSystem
         ClipLibrary.StartBuilding();
     }
 
-    public GameHost Host { get; }
+    public ISceneHost Host { get; }
+
+    /// <summary>The sound of the host the component runs in.</summary>
+    public static AudioSystem Of(Component component) => component.Host.Subsystem<AudioSystem>();
 
     public IAudioBackend Backend { get; }
 

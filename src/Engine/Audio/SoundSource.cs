@@ -52,13 +52,13 @@ public sealed class SoundSource : Component
     public void Play()
     {
         if (!IsActive) return;
-        Host.Audio.Play(this);
+        AudioSystem.Of(this).Play(this);
     }
 
     /// <summary>Stops the clip; nothing happens when it is not playing.</summary>
     public void Stop()
     {
-        if (PlayingClip is not null) Host.Audio.Stop(this);
+        if (PlayingClip is not null) AudioSystem.Of(this).Stop(this);
     }
 
     protected internal override void OnActivated()

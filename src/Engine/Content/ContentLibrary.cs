@@ -1,4 +1,5 @@
 using JovianRescue.Engine.Scenes;
+using JovianRescue.Engine.Platform;
 
 namespace JovianRescue.Engine.Content;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using JovianRescue.Engine.Platform;
 
 namespace JovianRescue.Engine.Content;
 

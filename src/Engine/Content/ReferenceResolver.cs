@@ -1,3 +1,5 @@
+using JovianRescue.Engine.Platform;
+
 namespace JovianRescue.Engine.Content;
 
 /// <summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using JovianRescue.Engine.Physics;
+using JovianRescue.Engine.Platform;
 
 namespace JovianRescue.Engine.Content;
 

@@ -4,6 +4,7 @@ using System.Text.Json;
 using JovianRescue.Engine.Physics;
 using JovianRescue.Engine.Rendering;
 using JovianRescue.Engine.Scenes;
+using JovianRescue.Engine.Platform;
 
 namespace JovianRescue.Engine.Content;
 

@@ -1,4 +1,5 @@
 using JovianRescue.Engine.Rendering;
+using JovianRescue.Engine.Scenes;
 
 namespace JovianRescue.Engine.Drawing;
 
@@ -20,9 +21,9 @@ public sealed class HeadlessRenderBackend : IRenderBackend
     /// <summary>The draw list of the last frame, while <see cref="BuildDrawList"/> is on.</summary>
     public DrawList LastFrame { get; } = new();
 
-    public void Render(GameHost host)
+    public void Render(ISceneHost host)
     {
-        host.Ui.ScreenSize = ViewportSize;
+        host.Subsystem<UI.UiSystem>().ScreenSize = ViewportSize;
         if (BuildDrawList) RenderQueue.Build(host, ViewportSize, LastFrame);
         foreach (var path in pendingScreenshots)
             host.Log.Engine("RENDER", $"no display: screenshot '{path}' not written");

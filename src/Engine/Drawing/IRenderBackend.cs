@@ -1,4 +1,5 @@
 using JovianRescue.Engine.Rendering;
+using JovianRescue.Engine.Scenes;
 
 namespace JovianRescue.Engine.Drawing;
 
@@ -6,7 +7,7 @@ namespace JovianRescue.Engine.Drawing;
 public interface IRenderBackend
 {
     /// <summary>Draws the frame. A backend usually builds a <see cref="DrawList"/> with <see cref="RenderQueue"/> and walks it.</summary>
-    void Render(GameHost host);
+    void Render(ISceneHost host);
 
     /// <summary>
     /// Asks for the next drawn frame to be written to a PNG file at <paramref name="path"/>, at the

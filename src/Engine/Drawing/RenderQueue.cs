@@ -13,21 +13,22 @@ public static class RenderQueue
     [ThreadStatic] private static List<UiNode>? nodeBuffer;
 
     /// <summary>Fills <paramref name="into"/> for a viewport of <paramref name="viewportPixels"/>.</summary>
-    public static DrawList Build(GameHost host, Vector2 viewportPixels, DrawList? into = null)
+    public static DrawList Build(ISceneHost host, Vector2 viewportPixels, DrawList? into = null)
     {
         var list = into ?? new DrawList();
         list.Reset();
         list.Viewport = viewportPixels;
-        host.Ui.ScreenSize = viewportPixels;
-        list.CanvasScale = host.Ui.CanvasScale;
-        list.CanvasSize = host.Ui.CanvasSize;
+        var ui = host.Subsystem<UiSystem>();
+        ui.ScreenSize = viewportPixels;
+        list.CanvasScale = ui.CanvasScale;
+        list.CanvasSize = ui.CanvasSize;
         list.Camera = Camera.FindMain(host);
         BuildWorld(host, list);
         BuildInterface(host, list);
         return list;
     }
 
-    private static void BuildWorld(GameHost host, DrawList list)
+    private static void BuildWorld(ISceneHost host, DrawList list)
     {
         var buffer = sortBuffer ??= new();
         buffer.Clear();
@@ -70,7 +71,7 @@ public static class RenderQueue
         for (var i = 0; i < children.Count; i++) CollectWorld(children[i], into);
     }
 
-    private static void BuildInterface(GameHost host, DrawList list)
+    private static void BuildInterface(ISceneHost host, DrawList list)
     {
         var canvases = canvasBuffer ??= new();
         var nodes = nodeBuffer ??= new();

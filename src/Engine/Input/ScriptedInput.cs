@@ -1,5 +1,5 @@
 using System.Globalization;
-using JovianRescue.Engine.Content;
+using JovianRescue.Engine.Platform;
 using JovianRescue.Engine.Time;
 
 namespace JovianRescue.Engine.Input;

@@ -13,6 +13,11 @@ namespace JovianRescue.Engine.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
+    private PhysicsWorld? world;
+
+    /// <summary>The physics world of this component's host.</summary>
+    internal PhysicsWorld World => world ??= PhysicsWorld.Of(this);
+
     /// <summary>A trigger reports overlaps (trigger stay) and does not push anything.</summary>
     public bool isTrigger;
 
@@ -39,7 +44,7 @@ public abstract class Collider : Component
     {
         get
         {
-            if (IsRegistered) Physics.Flush();
+            if (IsRegistered) World.Flush();
             return Home;
         }
     }
@@ -48,20 +53,20 @@ public abstract class Collider : Component
     public bool OverlapPoint(Vector2 worldPoint)
     {
         if (!IsRegistered) return false;
-        Physics.Flush();
+        World.Flush();
         var p = worldPoint.ToAether();
         foreach (var f in Fixtures)
             if (f.TestPoint(ref p)) return true;
         return false;
     }
 
-    protected internal sealed override void OnActivated() => Physics.Register(this);
+    protected internal sealed override void OnActivated() => World.Register(this);
 
-    protected internal sealed override void OnDeactivated() => Physics.Unregister(this);
+    protected internal sealed override void OnDeactivated() => World.Unregister(this);
 
     protected internal sealed override void OnDestroyed()
     {
-        if (IsRegistered) Physics.Unregister(this);
+        if (IsRegistered) World.Unregister(this);
     }
 
     /// <summary>

@@ -114,9 +114,9 @@ internal sealed class ContactRecorder
                 if (!e.A.IsRegistered || !e.B.IsRegistered) continue;
                 var forA = new Contact(e.A, e.B, e.Point, -e.NormalAtoB, e.VelocityBminusA);
                 var forB = new Contact(e.B, e.A, e.Point, e.NormalAtoB, -e.VelocityBminusA);
-                ToSides(e.A, static (c, arg) => c.OnContactBegan((Contact)arg), forA, "OnContactBegan");
+                ToSides<IContactListener>(e.A, static (c, arg) => ((IContactListener)c).OnContactBegan((Contact)arg), forA, "OnContactBegan");
                 if (!e.B.IsRegistered) continue;
-                ToSides(e.B, static (c, arg) => c.OnContactBegan((Contact)arg), forB, "OnContactBegan");
+                ToSides<IContactListener>(e.B, static (c, arg) => ((IContactListener)c).OnContactBegan((Contact)arg), forB, "OnContactBegan");
             }
             list.Clear();
         }
@@ -126,9 +126,9 @@ internal sealed class ContactRecorder
             foreach (var (trigger, other) in list)
             {
                 if (!trigger.IsRegistered || !other.IsRegistered) continue;
-                ToSides(trigger, static (c, arg) => c.OnTriggerStay((Collider)arg), other, "OnTriggerStay");
+                ToSides<ITriggerListener>(trigger, static (c, arg) => ((ITriggerListener)c).OnTriggerStay((Collider)arg), other, "OnTriggerStay");
                 if (!other.IsRegistered || !trigger.IsRegistered) continue;
-                ToSides(other, static (c, arg) => c.OnTriggerStay((Collider)arg), trigger, "OnTriggerStay");
+                ToSides<ITriggerListener>(other, static (c, arg) => ((ITriggerListener)c).OnTriggerStay((Collider)arg), trigger, "OnTriggerStay");
             }
             list.Clear();
         }
@@ -138,7 +138,7 @@ internal sealed class ContactRecorder
             foreach (var j in list)
             {
                 if (j.Owner.IsDestroyed) continue;
-                ToObject(j.Owner, static (c, arg) => c.OnJointBroke((Joint)arg), j, "OnJointBroke");
+                ToObject<IJointBreakListener>(j.Owner, static (c, arg) => ((IJointBreakListener)c).OnJointBroke((Joint)arg), j, "OnJointBroke");
             }
             list.Clear();
         }
@@ -154,14 +154,15 @@ internal sealed class ContactRecorder
     }
 
     /// <summary>The collider's object, then the body's object when the body sits elsewhere.</summary>
-    private void ToSides(Collider collider, Action<Component, object> hook, object arg, string name)
+    private void ToSides<TListener>(Collider collider, Action<Component, object> hook, object arg, string name) where TListener : class
     {
         var bodyObject = collider.Home?.Owner;
-        ToObject(collider.Owner, hook, arg, name);
-        if (bodyObject is not null && bodyObject != collider.Owner) ToObject(bodyObject, hook, arg, name);
+        ToObject<TListener>(collider.Owner, hook, arg, name);
+        if (bodyObject is not null && bodyObject != collider.Owner) ToObject<TListener>(bodyObject, hook, arg, name);
     }
 
-    private void ToObject(SceneObject o, Action<Component, object> hook, object arg, string name)
+    /// <summary>Runs the hook on each live component of the object that is a <typeparamref name="TListener"/>.</summary>
+    private void ToObject<TListener>(SceneObject o, Action<Component, object> hook, object arg, string name) where TListener : class
     {
         if (o.IsDestroyed) return;
         var life = physics.Host.Scenes.Lifecycle;
@@ -173,7 +174,8 @@ internal sealed class ContactRecorder
         {
             snapshot.Clear();
             var components = o.Components;
-            for (var i = 0; i < components.Count; i++) snapshot.Add(components[i]);
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is TListener) snapshot.Add(components[i]);
             foreach (var c in snapshot)
             {
                 if (!c.ActivatedState || c.DestroyedState) continue;

@@ -65,14 +65,14 @@ public sealed class HingeJoint : Joint, IMotorJoint
     public float Speed => Live is { } j ? j.JointSpeed * MathUtil.Rad2Deg : 0f;
 
     /// <summary>Torque the motor used in the last step.</summary>
-    public float MotorTorque => Live is { } j ? j.GetMotorTorque(Physics.InverseStep) : 0f;
+    public float MotorTorque => Live is { } j ? j.GetMotorTorque(World.InverseStep) : 0f;
 
     private RevoluteJoint? Live => IsActing ? Built as RevoluteJoint : null;
 
     private void Apply()
     {
         if (!IsRegistered) return;
-        Physics.Flush();
+        World.Flush();
         ApplySettings();
     }
 

@@ -10,11 +10,16 @@ namespace JovianRescue.Engine.Physics;
 /// body and ties it to <see cref="connectedBody"/>, or to the world when that is null. A joint
 /// whose reaction force or torque over a step exceeds <see cref="breakForce"/> or
 /// <see cref="breakTorque"/> breaks: it leaves the simulation for good and the components on its
-/// object get <see cref="Component.OnJointBroke"/> once. Authored fields may be changed at run
+/// object get <see cref="IJointBreakListener.OnJointBroke"/> once. Authored fields may be changed at run
 /// time; they apply before the next step (the properties apply at once).
 /// </summary>
 public abstract class Joint : Component
 {
+    private PhysicsWorld? world;
+
+    /// <summary>The physics world of this component's host.</summary>
+    internal PhysicsWorld World => world ??= PhysicsWorld.Of(this);
+
     /// <summary>The second body; null ties the joint to the world.</summary>
     public RigidBody? connectedBody;
 
@@ -61,7 +66,7 @@ public abstract class Joint : Component
         set
         {
             enabled = value;
-            if (IsRegistered) Physics.SyncJoint(this);
+            if (IsRegistered) World.SyncJoint(this);
         }
     }
 
@@ -73,7 +78,7 @@ public abstract class Joint : Component
     {
         get
         {
-            if (IsRegistered) Physics.Flush();
+            if (IsRegistered) World.Flush();
             return Built is not null;
         }
     }
@@ -87,13 +92,13 @@ public abstract class Joint : Component
     /// <summary>Size of the reaction torque in the last step.</summary>
     public float ReactionTorque { get; private set; }
 
-    protected internal sealed override void OnActivated() => Physics.Register(this);
+    protected internal sealed override void OnActivated() => World.Register(this);
 
-    protected internal sealed override void OnDeactivated() => Physics.Unregister(this);
+    protected internal sealed override void OnDeactivated() => World.Unregister(this);
 
     protected internal sealed override void OnDestroyed()
     {
-        if (IsRegistered) Physics.Unregister(this);
+        if (IsRegistered) World.Unregister(this);
     }
 
     /// <summary>Creates the simulation joint between the two bodies with anchors local to each body.</summary>

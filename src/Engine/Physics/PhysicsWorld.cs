@@ -37,7 +37,7 @@ public sealed class PhysicsWorld
     private int nextBodyOrder;
     private bool flushing;
 
-    internal PhysicsWorld(GameHost host)
+    internal PhysicsWorld(ISceneHost host)
     {
         Host = host;
         Array.Fill(layerMasks, -1);
@@ -52,7 +52,10 @@ public sealed class PhysicsWorld
         world.ContactManager.ContactFilter = ShouldCollide;
     }
 
-    public GameHost Host { get; }
+    public ISceneHost Host { get; }
+
+    /// <summary>The physics world of the host the component runs in.</summary>
+    public static PhysicsWorld Of(Component component) => component.Host.Subsystem<PhysicsWorld>();
 
     /// <summary>Stopwatch ticks spent inside the physics library's own world step, summed over the run.</summary>
     public long StepTicks { get; private set; }

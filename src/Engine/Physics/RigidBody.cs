@@ -13,6 +13,11 @@ namespace JovianRescue.Engine.Physics;
 /// </summary>
 public sealed class RigidBody : Component
 {
+    private PhysicsWorld? world;
+
+    /// <summary>The physics world of this component's host.</summary>
+    internal PhysicsWorld World => world ??= PhysicsWorld.Of(this);
+
     /// <summary>Dynamic, kinematic or static.</summary>
     public RigidBodyType bodyType = RigidBodyType.Dynamic;
 
@@ -53,7 +58,7 @@ public sealed class RigidBody : Component
 
     internal bool IsRegistered { get; set; }
 
-    private Body? Live => IsRegistered ? Physics.Ready(this) : null;
+    private Body? Live => IsRegistered ? World.Ready(this) : null;
 
     /// <summary>World position of the body's origin (its object's position), world units.</summary>
     public Vector2 Position
@@ -158,7 +163,7 @@ public sealed class RigidBody : Component
     {
         movedHandler ??= OnTransformMoved;
         Transform.Moved += movedHandler;
-        Physics.Register(this);
+        World.Register(this);
     }
 
     protected internal override void OnDeactivated()
@@ -169,12 +174,12 @@ public sealed class RigidBody : Component
             storedVelocity = body.LinearVelocity.ToNumerics();
             storedAngularVelocity = body.AngularVelocity * MathUtil.Rad2Deg;
         }
-        Physics.Unregister(this);
+        World.Unregister(this);
     }
 
     protected internal override void OnDestroyed()
     {
-        if (IsRegistered) Physics.Unregister(this);
+        if (IsRegistered) World.Unregister(this);
     }
 
     internal static BodyType ToAether(RigidBodyType t) => t switch
@@ -194,7 +199,7 @@ public sealed class RigidBody : Component
         SyncedPosition = pos;
         SyncedRotation = rot;
         appliedMass = float.NaN;
-        ApplySettings(Physics.Gravity);
+        ApplySettings(World.Gravity);
         if (bodyType != RigidBodyType.Static)
         {
             body.LinearVelocity = storedVelocity.ToAether();
@@ -294,7 +299,7 @@ public sealed class RigidBody : Component
 
     private void OnTransformMoved()
     {
-        if (writing || body is null || Physics.IsStepping) return;
+        if (writing || body is null || World.IsStepping) return;
         var pos = Transform.Position2;
         var rot = Transform.Rotation;
         if (pos != SyncedPosition || rot != SyncedRotation) Teleport(pos, rot);

@@ -70,15 +70,15 @@ public sealed class SliderJoint : Joint, IMotorJoint
     public float Speed => Live is { } j ? j.JointSpeed : 0f;
 
     /// <summary>Force the motor used in the last step.</summary>
-    public float MotorForce => Live is { } j ? j.GetMotorForce(Physics.InverseStep) : 0f;
+    public float MotorForce => Live is { } j ? j.GetMotorForce(World.InverseStep) : 0f;
 
     private PrismaticJoint? Live => IsActing ? Built as PrismaticJoint : null;
 
     private void Apply()
     {
         if (!IsRegistered) return;
-        Physics.Flush();
-        if (builtAxis != axis) Physics.SyncJoint(this);
+        World.Flush();
+        if (builtAxis != axis) World.SyncJoint(this);
         ApplySettings();
     }
 

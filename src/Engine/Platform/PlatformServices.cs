@@ -3,14 +3,14 @@ namespace JovianRescue.Engine.Platform;
 /// <summary>The persistent data folder, screenshots and the system browser.</summary>
 public sealed class PlatformServices
 {
-    internal PlatformServices(GameHost host, string? dataDirectory, PlatformSettings settings)
+    private readonly EngineLog log;
+
+    internal PlatformServices(EngineLog log, string? dataDirectory, PlatformSettings settings)
     {
-        Host = host;
+        this.log = log;
         Settings = settings;
         DataDirectory = dataDirectory ?? DefaultDataDirectory();
     }
-
-    public GameHost Host { get; }
 
     /// <summary>The persistent data folder of the game (created on first use by whoever writes).</summary>
     public string DataDirectory { get; }
@@ -63,11 +63,11 @@ public sealed class PlatformServices
     {
         if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
-            Host.Log.Engine("PLATFORM", $"refused to open '{address}': only http and https addresses open");
+            log.Engine("PLATFORM", $"refused to open '{address}': only http and https addresses open");
             return false;
         }
         var opened = Browser.Open(uri);
-        if (!opened) Host.Log.Engine("PLATFORM", $"could not open '{uri.AbsoluteUri}' in a browser");
+        if (!opened) log.Engine("PLATFORM", $"could not open '{uri.AbsoluteUri}' in a browser");
         return opened;
     }
 

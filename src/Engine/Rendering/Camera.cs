@@ -89,7 +89,7 @@ public sealed class Camera : Component
     /// The main camera of the host's running scenes: an active camera tagged "MainCamera", or else
     /// the active camera with the lowest <see cref="depth"/> (the first in tree order on a tie); null if none.
     /// </summary>
-    public static Camera? FindMain(GameHost host)
+    public static Camera? FindMain(ISceneHost host)
     {
         Camera? best = null;
         var scenes = host.Scenes;

@@ -152,7 +152,7 @@ public sealed class ParticleEmitter : Renderer
 
     private void Advance(float dt)
     {
-        var g = Physics.Gravity * gravity;
+        var g = Physics.PhysicsWorld.Of(this).Gravity * gravity;
         if (!worldSpace && g != Vector2.Zero) g = ToLocal(g);
         var kept = 0;
         for (var i = 0; i < count; i++)

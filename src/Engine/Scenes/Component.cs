@@ -1,6 +1,5 @@
 using System.Collections;
 using JovianRescue.Engine.Input;
-using JovianRescue.Engine.Physics;
 using JovianRescue.Engine.Time;
 
 namespace JovianRescue.Engine.Scenes;
@@ -9,7 +8,8 @@ namespace JovianRescue.Engine.Scenes;
 /// Base of every behaviour attached to a scene object. Public fields are authored values;
 /// the engine calls the hooks in this order: created → activated → started (once, before the
 /// first frame) → physics step / per-frame update / late update; contact began, trigger stay,
-/// joint broke, pointer down / up; deactivated; destroyed (at the end of the frame).
+/// joint broke (for a component that listens: see the physics listener interfaces), pointer down /
+/// up; deactivated; destroyed (at the end of the frame).
 /// </summary>
 public abstract class Component
 {
@@ -27,13 +27,12 @@ public abstract class Component
 
     public Transform Transform => Owner.Transform;
 
-    public GameHost Host => Owner.Host;
+    /// <summary>The host this component runs in: its time, input, scenes and subsystems.</summary>
+    public ISceneHost Host => Owner.Host;
 
     public GameClock Time => Host.Time;
 
     public InputState Input => Host.Input;
-
-    public PhysicsWorld Physics => Host.Physics;
 
     public SceneManager Scenes => Host.Scenes;
 
@@ -72,9 +71,6 @@ public abstract class Component
     protected internal virtual void OnUpdate() { }
     protected internal virtual void OnPhysicsStep() { }
     protected internal virtual void OnLateUpdate() { }
-    protected internal virtual void OnContactBegan(Contact contact) { }
-    protected internal virtual void OnTriggerStay(Collider other) { }
-    protected internal virtual void OnJointBroke(Joint joint) { }
     protected internal virtual void OnPointerDown(PointerEvent pointer) { }
     protected internal virtual void OnPointerUp(PointerEvent pointer) { }
     protected internal virtual void OnDeactivated() { }

@@ -226,7 +226,7 @@ internal sealed class Lifecycle
     /// <summary>As <see cref="Guard(Component, string, Action)"/> for a static hook, so a per-frame call allocates no closure.</summary>
     public void Guard(Component c, string hook, Action<Component> action)
     {
-        using var scope = manager.Host.Run();
+        using var scope = RunningHost.Enter(manager.Host);
         if (!manager.Host.CatchComponentErrors)
         {
             action(c);
@@ -245,7 +245,7 @@ internal sealed class Lifecycle
     /// <summary>As <see cref="Guard(Component, string, Action)"/> for a static hook with an argument: no closure per call.</summary>
     public void Guard(Component c, string hook, Action<Component, object> action, object arg)
     {
-        using var scope = manager.Host.Run();
+        using var scope = RunningHost.Enter(manager.Host);
         if (!manager.Host.CatchComponentErrors)
         {
             action(c, arg);
@@ -261,10 +261,10 @@ internal sealed class Lifecycle
         }
     }
 
-    /// <summary>Runs a hook; with <see cref="GameHost.CatchComponentErrors"/> a throw is logged and the game goes on.</summary>
+    /// <summary>Runs a hook; with <see cref="ISceneHost.CatchComponentErrors"/> a throw is logged and the game goes on.</summary>
     public void Guard(Component c, string hook, Action action)
     {
-        using var scope = manager.Host.Run();
+        using var scope = RunningHost.Enter(manager.Host);
         if (!manager.Host.CatchComponentErrors)
         {
             action();

@@ -13,13 +13,17 @@ public sealed class SceneManager
     private readonly List<SceneObject> pendingDestroy = new();
     private string? pendingScene;
 
-    internal SceneManager(GameHost host)
+    private readonly Action onUnloaded;
+
+    /// <param name="onUnloaded">Called once the old scene is gone, before the new one is built: the host resets input, physics and the interface.</param>
+    internal SceneManager(ISceneHost host, Action onUnloaded)
     {
         Host = host;
+        this.onUnloaded = onUnloaded;
         Lifecycle = new Lifecycle(this);
     }
 
-    public GameHost Host { get; }
+    public ISceneHost Host { get; }
 
     internal Lifecycle Lifecycle { get; }
 
@@ -310,7 +314,7 @@ public sealed class SceneManager
     public void Enter(IPreparedScene prepared)
     {
         TearDown();
-        Host.OnSceneUnloaded();
+        onUnloaded();
         ActiveSceneName = prepared.Name;
         SceneBuilding?.Invoke(prepared.Name);
         var before = roots.Count;

@@ -42,7 +42,7 @@ public sealed class SceneObject
     internal SceneManager Manager { get; }
 
     /// <summary>The host this object runs in.</summary>
-    public GameHost Host => Manager.Host;
+    public ISceneHost Host => Manager.Host;
 
     /// <summary>True once the object has been removed from its scene at the end of a frame.</summary>
     public bool IsDestroyed { get; internal set; }

@@ -10,7 +10,7 @@ public static class UiLayout
     /// <summary>
     /// The active canvases of the host's scenes, bottom first: by sorting order, then tree order.
     /// </summary>
-    public static void FindCanvases(GameHost host, List<Canvas> into)
+    public static void FindCanvases(ISceneHost host, List<Canvas> into)
     {
         into.Clear();
         var scenes = host.Scenes;

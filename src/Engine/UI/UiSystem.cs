@@ -1,6 +1,6 @@
 using System.Numerics;
-using JovianRescue.Engine.Content;
 using JovianRescue.Engine.Input;
+using JovianRescue.Engine.Platform;
 using JovianRescue.Engine.Scenes;
 
 namespace JovianRescue.Engine.UI;
@@ -35,9 +35,12 @@ public sealed class UiSystem
     private Vector2 screenSize = new(ReferenceWidth, ReferenceHeight);
     private readonly UiNavigator navigator = new();
 
-    internal UiSystem(GameHost host) => Host = host;
+    internal UiSystem(ISceneHost host) => Host = host;
 
-    public GameHost Host { get; }
+    public ISceneHost Host { get; }
+
+    /// <summary>The interface of the host the component runs in.</summary>
+    public static UiSystem Of(Component component) => component.Host.Subsystem<UiSystem>();
 
     /// <summary>Window size in pixels; the render backend sets it. Zero or negative sizes are ignored.</summary>
     public Vector2 ScreenSize

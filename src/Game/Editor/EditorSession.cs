@@ -1,6 +1,7 @@
 using System.Numerics;
 using JovianRescue.Engine;
 using JovianRescue.Game.GameFlow;
+using JovianRescue.Engine.Scenes;
 
 namespace JovianRescue.Game.Editor;
 
@@ -26,7 +27,7 @@ public sealed class EditorSession
     /// <summary>The vehicle the palette's vehicle tool places.</summary>
     public VehicleKind Vehicle { get; set; } = VehicleKind.Lander;
 
-    public static EditorSession For(GameHost host) => host.Shared<EditorSession>();
+    public static EditorSession For(ISceneHost host) => host.Shared<EditorSession>();
 
     /// <summary>
     /// Zooms in by <paramref name="factor"/> (below 1 zooms out), within the editor's limits, keeping

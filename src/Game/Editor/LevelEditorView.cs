@@ -1,10 +1,12 @@
 using System.Globalization;
 using System.Numerics;
+using JovianRescue.Engine;
 using JovianRescue.Engine.Rendering;
 using JovianRescue.Engine.Scenes;
 using JovianRescue.Engine.UI;
 using JovianRescue.Game.GameFlow;
 using JovianRescue.Game.UserLevels;
+using JovianRescue.Engine.Physics;
 
 namespace JovianRescue.Game.Editor;
 
@@ -59,7 +61,7 @@ public sealed class LevelEditorView : Component
     protected override void OnStart()
     {
         // Nothing falls or drives in the editor: the items stand where the level will start them.
-        Physics.Gravity = Vector2.Zero;
+        PhysicsWorld.Of(this).Gravity = Vector2.Zero;
         if (session.Model is not null)
         {
             startPanelObj?.SetActive(false);
@@ -90,7 +92,7 @@ public sealed class LevelEditorView : Component
             Keys(model);
             if (camera is not null)
             {
-                mouse ??= new EditorMouse(Host, session, Say);
+                mouse ??= new EditorMouse(GameHost.Of(this), session, Say);
                 mouse.Update(model, camera);
             }
         }

@@ -47,7 +47,7 @@ public sealed class Fader : Component
 
     protected override void OnStart()
     {
-        mainMixer ??= Host.Audio.Mixer;
+        mainMixer ??= AudioSystem.Of(this).Mixer;
         sprite = Owner.GetComponent<UiImage>();
         worldSprite = Owner.GetComponent<SpriteRenderer>();
         Apply();

@@ -1,3 +1,4 @@
+using JovianRescue.Engine;
 using JovianRescue.Engine.Scenes;
 using JovianRescue.Engine.UI;
 using JovianRescue.Game.GameFlow;
@@ -61,7 +62,7 @@ public sealed class MenuManager : Component
     {
         if (slideObj is not null) currentX = slideObj.Transform.LocalPosition.X;
         // Back from watching a level's best run: on that level's moon, where the run was chosen.
-        if (PanelOf(Records.Replays.ReplayService.For(Host).Playback.TakeLastWatched()) is { } panel)
+        if (PanelOf(Records.Replays.ReplayService.For(GameHost.Of(this)).Playback.TakeLastWatched()) is { } panel)
         {
             destX = currentX = panel;
             PlaceX(slideObj, currentX);

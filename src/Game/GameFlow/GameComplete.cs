@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using JovianRescue.Engine;
 using JovianRescue.Engine.Rendering;
 using JovianRescue.Engine.Scenes;
 using JovianRescue.Engine.Time;
@@ -138,7 +139,7 @@ public sealed class GameComplete : Component
         if (leaving) return;
         leaving = true;
         // A watched best run records nothing; its end goes back to the menu.
-        var replays = Records.Replays.ReplayService.For(Host);
+        var replays = Records.Replays.ReplayService.For(GameHost.Of(this));
         if (replays.Playback.Playing)
         {
             replays.Playback.RequestEnd();

@@ -1,12 +1,14 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using JovianRescue.Engine;
 using JovianRescue.Engine.Scenes;
 using JovianRescue.Engine.Time;
 using JovianRescue.Engine.UI;
 using JovianRescue.Game.Settings;
 
 using JovianRescue.Game.UserLevels;
+using JovianRescue.Engine.Physics;
 
 namespace JovianRescue.Game.GameFlow;
 
@@ -147,7 +149,7 @@ public sealed class GameManager : Component
         {
             SetControls(true);
             uiManagerObj?.SetActive(true);
-            Physics.Gravity = new Vector2(0f, -3f);
+            PhysicsWorld.Of(this).Gravity = new Vector2(0f, -3f);
             if (levelSpecific is { helpOnStart: true } && playerObj is not null) StartRoutine(FirstVisitHelp(playerObj.Name));
         }
 
@@ -482,7 +484,7 @@ public sealed class GameManager : Component
     {
         var path = ScreenshotPath();
         if (path is null) return;
-        Host.RenderBackend.RequestScreenshot(path);
+        GameHost.Of(this).RenderBackend.RequestScreenshot(path);
     }
 
     /// <summary>The file the next screenshot goes to, with its folder created; null when the folder cannot be made.</summary>

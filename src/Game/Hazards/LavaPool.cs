@@ -15,7 +15,7 @@ namespace JovianRescue.Game.Hazards;
 /// Crates, containers and swarms are ignored: only the level's vehicles burn, and of them not the
 /// magnet hanging on its line, which can dip into the glow while it reaches for a load.
 /// </summary>
-public sealed class LavaPool : Component
+public sealed class LavaPool : Component, ITriggerListener
 {
     /// <summary>Seconds of unbroken contact that wreck a vehicle.</summary>
     public float burnTime = 1.2f;
@@ -49,7 +49,7 @@ public sealed class LavaPool : Component
         warnObj?.SetActive(false);
     }
 
-    protected override void OnTriggerStay(Collider other)
+    void ITriggerListener.OnTriggerStay(Collider other)
     {
         if (VehicleOf(other) is not { } vehicle) return;
         touching = vehicle;

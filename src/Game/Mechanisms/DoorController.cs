@@ -8,7 +8,7 @@ namespace JovianRescue.Game.Mechanisms;
 /// A pair of sliding doors that open while anything stays in this object's trigger sensor and
 /// close one second after it empties, humming while door 0 moves. Positive motor speed opens.
 /// </summary>
-public sealed class DoorController : Component
+public sealed class DoorController : Component, ITriggerListener
 {
     private const float OpenSpeed = 2f;
     private const float HumThreshold = 0.1f;
@@ -29,7 +29,7 @@ public sealed class DoorController : Component
         doorSpeed = DoorAt(0)?.GetComponent<RigidBody>();
     }
 
-    protected override void OnTriggerStay(Collider other) => sensorTmr = Time.Now + 1f;
+    void ITriggerListener.OnTriggerStay(Collider other) => sensorTmr = Time.Now + 1f;
 
     protected override void OnPhysicsStep()
     {

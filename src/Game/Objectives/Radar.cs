@@ -91,7 +91,7 @@ public sealed class Radar : Component
             var rad = angle * MathUtil.Deg2Rad;
             var dir = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
             var slot = blip.Length > 0 ? blip[angle / blipStep] : null;
-            if (Physics.Raycast(origin, dir, lM) is { } hit)
+            if (PhysicsWorld.Of(this).Raycast(origin, dir, lM) is { } hit)
             {
                 var d = Vector2.Distance(origin, hit.Point) / rangeDiv;
                 if (slot is not null)

@@ -1,4 +1,5 @@
 using JovianRescue.Engine;
+using JovianRescue.Engine.Scenes;
 
 namespace JovianRescue.Game.Records;
 
@@ -8,7 +9,7 @@ namespace JovianRescue.Game.Records;
 /// </summary>
 public sealed class RecordsService
 {
-    private GameHost? host;
+    private ISceneHost? host;
     private RecordsFile? file;
 
     /// <summary>Raised when a level is completed, with its time judged (whether or not it counts).</summary>
@@ -20,7 +21,7 @@ public sealed class RecordsService
     public PlayerRecords Current { get; private set; } = new();
 
     /// <summary>The records of this host, loaded on first use.</summary>
-    public static RecordsService For(GameHost host)
+    public static RecordsService For(ISceneHost host)
     {
         var service = host.Shared<RecordsService>();
         if (service.host is null)

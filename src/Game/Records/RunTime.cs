@@ -1,4 +1,5 @@
 using JovianRescue.Engine;
+using JovianRescue.Engine.Scenes;
 
 namespace JovianRescue.Game.Records;
 
@@ -12,7 +13,7 @@ public sealed record RunTime(long Steps, long? PreviousBest, bool NewBest, bool 
     public bool Counts => !Assisted && !FromCheckpoint;
 
     /// <summary>Judges a run of <paramref name="scene"/> that took <paramref name="steps"/> and keeps it when it is a new best.</summary>
-    public static RunTime Judge(GameHost host, string scene, long steps, bool fromCheckpoint, bool assisted)
+    public static RunTime Judge(ISceneHost host, string scene, long steps, bool fromCheckpoint, bool assisted)
     {
         var records = RecordsService.For(host);
         var previous = records.BestSteps(scene);

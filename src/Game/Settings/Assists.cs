@@ -1,4 +1,5 @@
 using JovianRescue.Engine;
+using JovianRescue.Engine.Scenes;
 
 namespace JovianRescue.Game.Settings;
 
@@ -25,7 +26,7 @@ public sealed class Assists
     public float TimeScale => GameSpeed / 100f;
 
     /// <summary>The assists of this host (none until the settings say otherwise).</summary>
-    public static Assists Of(GameHost host) => host.Shared<Assists>();
+    public static Assists Of(ISceneHost host) => host.Shared<Assists>();
 
     /// <summary>The running host's assists; none outside a host.</summary>
     public static Assists? Current => GameHost.Current?.Shared<Assists>();

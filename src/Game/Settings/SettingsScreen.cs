@@ -2,6 +2,7 @@ using System.Numerics;
 using JovianRescue.Engine.Audio;
 using JovianRescue.Engine.Input;
 using JovianRescue.Engine.Scenes;
+using JovianRescue.Engine.UI;
 
 namespace JovianRescue.Game.Settings;
 
@@ -167,12 +168,12 @@ public sealed class SettingsScreen : Component
             {
                 dragging = -1;
                 foreach (var i in Sliders)
-                    if (Host.Ui.CapturedBy(p.Id) == view!.ObjectOf(i)) dragging = i;
+                    if (UiSystem.Of(this).CapturedBy(p.Id) == view!.ObjectOf(i)) dragging = i;
             }
             if (dragging >= 0 && (p.Down || p.Pressed))
             {
                 FocusIndex = dragging;
-                var t = Math.Clamp((p.Position.X - SettingsScreenView.TrackLeft(Host.Ui.CanvasSize)) / SettingsScreenView.TrackW, 0f, 1f);
+                var t = Math.Clamp((p.Position.X - SettingsScreenView.TrackLeft(UiSystem.Of(this).CanvasSize)) / SettingsScreenView.TrackW, 0f, 1f);
                 if (dragging == ControlsSize)
                     SetPercent(ControlsSize, PlayerSettings.MinControlsSize + (int)MathF.Round(t * (PlayerSettings.MaxControlsSize - PlayerSettings.MinControlsSize) / 5f) * 5);
                 else if (dragging == GameSpeed)

@@ -1,4 +1,5 @@
 using JovianRescue.Engine;
+using JovianRescue.Engine.Scenes;
 
 namespace JovianRescue.Game.Settings;
 
@@ -9,7 +10,7 @@ namespace JovianRescue.Game.Settings;
 /// </summary>
 public sealed class SettingsService
 {
-    private GameHost? host;
+    private ISceneHost? host;
     private SettingsFile? file;
     private bool dirty;
 
@@ -20,14 +21,14 @@ public sealed class SettingsService
     public event Action<PlayerSettings>? Changed;
 
     /// <summary>The settings of this host, loaded and applied on first use.</summary>
-    public static SettingsService For(GameHost host)
+    public static SettingsService For(ISceneHost host)
     {
         var service = host.Shared<SettingsService>();
         if (service.host is null) service.Attach(host);
         return service;
     }
 
-    private void Attach(GameHost h)
+    private void Attach(ISceneHost h)
     {
         host = h;
         file = new SettingsFile(h.Platform.DataDirectory, h.Log.Write);
@@ -77,7 +78,7 @@ public sealed class SettingsService
         if (host is null) return;
         var bindings = host.Input.Bindings;
         foreach (var a in GameActions.All) GameActions.Bind(bindings, a, Current.KeyFor(a), Current.PadFor(a));
-        var mixer = host.Audio.Mixer;
+        var mixer = host.Subsystem<Engine.Audio.AudioSystem>().Mixer;
         mixer.Volume = Current.masterVolume / 100f;
         mixer.MusicVolume = Current.musicVolume / 100f;
         mixer.EffectsVolume = Current.effectsVolume / 100f;

@@ -1,4 +1,5 @@
 using JovianRescue.Engine;
+using JovianRescue.Engine.Scenes;
 
 namespace JovianRescue.Game.UserLevels;
 
@@ -10,7 +11,7 @@ public sealed class UserLevelsReturn
 {
     private bool pending;
 
-    public static UserLevelsReturn For(GameHost host) => host.Shared<UserLevelsReturn>();
+    public static UserLevelsReturn For(ISceneHost host) => host.Shared<UserLevelsReturn>();
 
     public void Mark() => pending = true;
 

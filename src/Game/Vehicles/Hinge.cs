@@ -8,7 +8,7 @@ namespace JovianRescue.Game.Vehicles;
 /// A breakable part on a joint: when the joint breaks, tells the vehicle or structure above
 /// which part it lost ("DamageReceiver") and plays the break effect and sound.
 /// </summary>
-public sealed class Hinge : Component
+public sealed class Hinge : Component, IJointBreakListener
 {
     /// <summary>Part name sent with "DamageReceiver" ("mainEngine", "thruster", "body" …).</summary>
     public string breakType = "";
@@ -18,7 +18,7 @@ public sealed class Hinge : Component
 
     protected override void OnStart() => breakSfx = Owner.GetComponent<SoundSource>();
 
-    protected override void OnJointBroke(Joint joint)
+    void IJointBreakListener.OnJointBroke(Joint joint)
     {
         Owner.Parent?.Send("DamageReceiver", breakType);
         particleObj?.SetActive(true);

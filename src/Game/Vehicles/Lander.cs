@@ -141,7 +141,7 @@ public sealed class Lander : Component, IVehicle
         }
 
         if (mainEnginePos is not null)
-            scatter.Step(mainEngine, Physics, mainEnginePos.Transform.Position2, -mainEnginePos.Transform.Up, lM, engineScatterObj, engineScatterPS);
+            scatter.Step(mainEngine, PhysicsWorld.Of(this), mainEnginePos.Transform.Position2, -mainEnginePos.Transform.Up, lM, engineScatterObj, engineScatterPS);
 
         EngineEffects.Switch(mainEngine, engineGroup, engineSFXObj);
         // Both thrusters share one sound object: stop the idle one before starting the other,

@@ -10,7 +10,7 @@ namespace JovianRescue.Game.Vehicles;
 /// swings from it; it lets go when the load is pulled too far away or when its vehicle switches
 /// it off with "SetMagnet". Three lights show holding (green), armed (yellow) and off (red).
 /// </summary>
-public sealed class Magnet : Component
+public sealed class Magnet : Component, IContactListener
 {
     /// <summary>The tag that marks a load the magnet can pick up.</summary>
     public const string MagneticTag = "Magnetic";
@@ -77,7 +77,7 @@ public sealed class Magnet : Component
         light?.SetActive(true);
     }
 
-    protected override void OnContactBegan(Contact contact)
+    void IContactListener.OnContactBegan(Contact contact)
     {
         if (contact.OtherObject.Tag != MagneticTag || !active || magnetJoint is null || magnetJoint.Enabled) return;
         if (contact.OtherBody is not { } load) return;

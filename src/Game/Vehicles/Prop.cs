@@ -7,7 +7,7 @@ namespace JovianRescue.Game.Vehicles;
 /// A free-standing breakable prop. It remembers the first thing that touched it; when its joint
 /// breaks it bursts, pushes that thing away (if it was a body) and hides its intact pieces.
 /// </summary>
-public sealed class Prop : Component
+public sealed class Prop : Component, IContactListener, IJointBreakListener
 {
     /// <summary>Strength of the push: force = (struck object − prop) × this, for one physics step.</summary>
     public const float PushFactor = 100f;
@@ -24,13 +24,13 @@ public sealed class Prop : Component
 
     public bool Exploded => exploded;
 
-    protected override void OnContactBegan(Contact contact)
+    void IContactListener.OnContactBegan(Contact contact)
     {
         if (!broken && explosionObj is not null) impactedObj = contact;
         broken = true;
     }
 
-    protected override void OnJointBroke(Joint joint)
+    void IJointBreakListener.OnJointBroke(Joint joint)
     {
         exploded = true;
         explosionObj?.SetActive(true);

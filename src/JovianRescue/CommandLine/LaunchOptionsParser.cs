@@ -1,5 +1,5 @@
 using System.CommandLine;
-using JovianRescue.Engine.Content;
+using JovianRescue.Engine.Platform;
 
 namespace JovianRescue.CommandLine;
 

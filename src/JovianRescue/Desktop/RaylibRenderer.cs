@@ -3,6 +3,7 @@ using System.Numerics;
 using JovianRescue.Engine;
 using JovianRescue.Engine.Drawing;
 using JovianRescue.Engine.Rendering;
+using JovianRescue.Engine.Scenes;
 using Raylib_cs;
 
 namespace JovianRescue.Desktop;
@@ -41,7 +42,7 @@ public sealed class RaylibRenderer : IRenderBackend
     /// <summary>Leave the frame-rate cap off whatever the scene asks for (measuring unpaced frames).</summary>
     public bool Unpaced { get; set; }
 
-    public void Render(GameHost host)
+    public void Render(ISceneHost host)
     {
         watch.Restart();
         KeepChores(host);
@@ -110,7 +111,7 @@ public sealed class RaylibRenderer : IRenderBackend
         Prims.EndSpace();
     }
 
-    private void KeepChores(GameHost host)
+    private void KeepChores(ISceneHost host)
     {
         var fps = Unpaced ? 0 : host.Time.TargetFrameRate;
         if (fps != appliedFrameRate)

@@ -3,39 +3,21 @@ using JovianRescue.Engine.Scenes;
 namespace JovianRescue.Engine.Tests.Architecture;
 
 /// <summary>
-/// The engine's namespaces should depend one way. The pairs that still use each other are listed
-/// here by name; a new pair fails, and so does a listed pair once it no longer uses each other, so
-/// the list only shrinks. Read from the compiled code, not the sources.
+/// The engine's namespaces depend one way: time, platform and input at the bottom, then scenes,
+/// physics, rendering, the interface, drawing and sound, the host above them all and the content
+/// loader on top. Read from the compiled code, not the sources, so a loop made in a method body
+/// fails as well as one in a signature.
 /// </summary>
 public class NamespaceCycleTests
 {
-    private const string E = "JovianRescue.Engine";
-
-    // Still to untangle: the host (the root namespace) is named by the subsystems it owns (a render
-    // backend is handed the whole host), and a component's physics hooks and world tie Scenes and
-    // Physics together.
-    private static readonly string[] KnownPairs =
-    [
-        $"{E} ⇄ {E}.Audio",
-        $"{E} ⇄ {E}.Drawing",
-        $"{E} ⇄ {E}.Physics",
-        $"{E} ⇄ {E}.Platform",
-        $"{E} ⇄ {E}.Scenes",
-        $"{E} ⇄ {E}.UI",
-        $"{E}.Physics ⇄ {E}.Scenes",
-    ];
-
     [Fact]
-    public void No_two_engine_namespaces_use_each_other_beyond_the_known_pairs()
+    public void No_engine_namespaces_reach_each_other_in_a_loop()
     {
         var graph = NamespaceGraph.Of(typeof(Component).Assembly);
-        var pairs = NamespaceGraph.MutualPairs(graph);
-        var found = pairs.Select(p => $"{p.A} ⇄ {p.B}").ToHashSet(StringComparer.Ordinal);
-
-        var fresh = pairs.Where(p => !KnownPairs.Contains($"{p.A} ⇄ {p.B}")).Select(p => $"{p.A} ⇄ {p.B}: {p.Why}").ToList();
-        Assert.True(fresh.Count == 0, "These engine namespaces now use each other; make one of them depend on the other only:\n" + string.Join("\n", fresh));
-        var untangled = KnownPairs.Where(k => !found.Contains(k)).ToList();
-        Assert.True(untangled.Count == 0, "No longer tangled, take them off the known list: " + string.Join(", ", untangled));
+        var pairs = NamespaceGraph.MutualPairs(graph).Select(p => $"{p.A} ⇄ {p.B}: {p.Why}").ToList();
+        Assert.True(pairs.Count == 0, "These engine namespaces use each other; make one of them depend on the other only:\n" + string.Join("\n", pairs));
+        var loops = NamespaceGraph.Cycles(graph).Select(c => string.Join(" → ", c)).ToList();
+        Assert.True(loops.Count == 0, "These engine namespaces reach each other through others; break the loop:\n" + string.Join("\n", loops));
     }
 
     [Fact]
@@ -46,5 +28,16 @@ public class NamespaceCycleTests
         Assert.Contains("JovianRescue.Engine.Tests.Architecture.Fixtures.B", fixtures["JovianRescue.Engine.Tests.Architecture.Fixtures.A"].Keys);
         Assert.Contains("JovianRescue.Engine.Tests.Architecture.Fixtures.A", fixtures["JovianRescue.Engine.Tests.Architecture.Fixtures.B"].Keys);
         Assert.Contains(NamespaceGraph.MutualPairs(fixtures), p => p.A.EndsWith("Fixtures.A", StringComparison.Ordinal) && p.B.EndsWith("Fixtures.B", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_loop_through_three_namespaces_is_found_though_no_two_use_each_other()
+    {
+        const string F = "JovianRescue.Engine.Tests.Architecture.Fixtures";
+        var fixtures = NamespaceGraph.Of(typeof(Fixtures.C.RingFirst).Assembly);
+        Assert.DoesNotContain(NamespaceGraph.MutualPairs(fixtures), p => p.A.StartsWith($"{F}.C", StringComparison.Ordinal));
+        var cycles = NamespaceGraph.Cycles(fixtures);
+        Assert.Contains(cycles, c => c.SequenceEqual([$"{F}.C", $"{F}.D", $"{F}.E"]));
+        Assert.Contains(cycles, c => c.SequenceEqual([$"{F}.A", $"{F}.B"]));
     }
 }

@@ -151,15 +151,15 @@ public class ValidationTests
     public void The_nearest_known_name_is_suggested(string wrong, string expected)
     {
         var known = new[] { "Lander", "Carrier", "CargoCarrier", "Lifter", "Buggy", "CargoBuggy", "MagBuggy", "Crane" };
-        Assert.Equal(expected, JovianRescue.Engine.Content.NameSuggester.Nearest(wrong, known).FirstOrDefault());
+        Assert.Equal(expected, JovianRescue.Engine.Platform.NameSuggester.Nearest(wrong, known).FirstOrDefault());
     }
 
     [Fact]
     public void A_name_far_from_every_known_one_gets_no_suggestion()
     {
         var known = new[] { "Lander", "Carrier", "Crane" };
-        Assert.Empty(JovianRescue.Engine.Content.NameSuggester.Nearest("Xq", known));
-        Assert.Empty(JovianRescue.Engine.Content.NameSuggester.Nearest("Submarine", known));
+        Assert.Empty(JovianRescue.Engine.Platform.NameSuggester.Nearest("Xq", known));
+        Assert.Empty(JovianRescue.Engine.Platform.NameSuggester.Nearest("Submarine", known));
     }
 
     [Theory]

@@ -17,7 +17,7 @@ public class InputRecordingTests
         protected internal override void OnUpdate()
         {
             if (Input.GetKey("d")) Owner.Transform.LocalPosition += new Vector3(1, 0, 0);
-            if (Input.GetKeyDown("s")) Journal.Add($"s at {Host.FrameCount}");
+            if (Input.GetKeyDown("s")) Journal.Add($"s at {Time.FrameCount}");
         }
     }
 
@@ -166,7 +166,7 @@ public class InputRecordingTests
         protected internal override void OnUpdate()
         {
             if (Input.GetKey("d")) Travel += Time.DeltaTime;
-            if (Input.FocusLost) FocusLost.Add(Host.FrameCount);
+            if (Input.FocusLost) FocusLost.Add(Time.FrameCount);
         }
     }
 

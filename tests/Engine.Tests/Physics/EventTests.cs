@@ -160,8 +160,8 @@ public class EventTests
         Assert.Equal(0, host.Physics.BodyCount - 1);
     }
 
-    private sealed class SwitchOffOnStay : JovianRescue.Engine.Scenes.Component
+    private sealed class SwitchOffOnStay : JovianRescue.Engine.Scenes.Component, ITriggerListener
     {
-        protected internal override void OnTriggerStay(Collider other) => other.Owner.SetActive(false);
+        void ITriggerListener.OnTriggerStay(Collider other) => other.Owner.SetActive(false);
     }
 }

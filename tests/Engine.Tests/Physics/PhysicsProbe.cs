@@ -4,7 +4,7 @@ using JovianRescue.Engine.Scenes;
 namespace JovianRescue.Engine.Tests.Physics;
 
 /// <summary>Records the physics hooks an object receives.</summary>
-public sealed class PhysicsProbe : Component
+public sealed class PhysicsProbe : Component, IContactListener, ITriggerListener, IJointBreakListener
 {
     public readonly List<Contact> Contacts = new();
     public readonly List<Collider> Stays = new();
@@ -15,13 +15,13 @@ public sealed class PhysicsProbe : Component
 
     protected internal override void OnPhysicsStep() => PhysicsSteps++;
 
-    protected internal override void OnContactBegan(Contact contact) => Contacts.Add(contact);
+    void IContactListener.OnContactBegan(Contact contact) => Contacts.Add(contact);
 
-    protected internal override void OnTriggerStay(Collider other)
+    void ITriggerListener.OnTriggerStay(Collider other)
     {
         Stays.Add(other);
         StaySteps.Add((PhysicsSteps, other));
     }
 
-    protected internal override void OnJointBroke(Joint joint) => Breaks.Add(joint);
+    void IJointBreakListener.OnJointBroke(Joint joint) => Breaks.Add(joint);
 }

@@ -129,7 +129,7 @@ public class MessageTests
     public void TheEnginesOwnComponentMembersAreNotMessages(string message, object? arg)
     {
         var o = Target(typeof(Starter));
-        var host = o.Host;
+        var host = (GameHost)o.Host;
         host.Frame();
         o.Send(message, arg);
         host.Frame();

@@ -270,7 +270,7 @@ internal sealed class ScreenshotRecorder : IRenderBackend
 {
     public List<string> Requests { get; } = new();
 
-    public void Render(GameHost host) { }
+    public void Render(ISceneHost host) { }
 
     public bool RequestScreenshot(string path)
     {

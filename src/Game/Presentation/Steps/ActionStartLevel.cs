@@ -1,4 +1,5 @@
 using JovianRescue.Game.GameFlow;
+using JovianRescue.Engine.Physics;
 
 namespace JovianRescue.Game.Presentation.Steps;
 
@@ -10,7 +11,7 @@ public sealed class ActionStartLevel : SequenceStep
 {
     protected override void Act()
     {
-        Physics.Gravity = new System.Numerics.Vector2(0f, -3f);
+        PhysicsWorld.Of(this).Gravity = new System.Numerics.Vector2(0f, -3f);
         FindService<GameManager>()?.StartLevelClock();
     }
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using JovianRescue.Engine.Scenes;
 using JovianRescue.Engine.Time;
+using JovianRescue.Engine.Physics;
 
 namespace JovianRescue.Game.Presentation.Story;
 
@@ -16,7 +17,7 @@ public sealed class StoryLvl000 : Component
 
     protected override void OnStart()
     {
-        Physics.Gravity = Vector2.Zero;
+        PhysicsWorld.Of(this).Gravity = Vector2.Zero;
         StartRoutine(Story());
     }
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using JovianRescue.Engine.Scenes;
 using JovianRescue.Engine.Time;
 using JovianRescue.Game.GameFlow;
+using JovianRescue.Engine.Physics;
 
 namespace JovianRescue.Game.Presentation.Story;
 
@@ -22,7 +23,7 @@ public sealed class StoryLvl001 : Component
         if (GameData.checkpointNo == 0 && memory?.SeenBefore(AttemptMemory.Caption) != true)
         {
             memory?.Saw(AttemptMemory.Caption);
-            Physics.Gravity = Vector2.Zero;
+            PhysicsWorld.Of(this).Gravity = Vector2.Zero;
             StartRoutine(Story());
             return;
         }

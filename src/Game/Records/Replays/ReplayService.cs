@@ -3,6 +3,7 @@ using JovianRescue.Engine.Content;
 using JovianRescue.Engine.Platform;
 using JovianRescue.Game.Ghost;
 using JovianRescue.Game.UserLevels;
+using JovianRescue.Engine.Scenes;
 
 namespace JovianRescue.Game.Records.Replays;
 
@@ -37,7 +38,7 @@ public sealed class ReplayService
     }
 
     /// <summary>True while a replay is being watched: nothing is saved to progress, records or replays.</summary>
-    public static bool IsPlaying(GameHost? host) => host?.Shared<ReplayService>().Playback is { Playing: true };
+    public static bool IsPlaying(ISceneHost? host) => host?.Shared<ReplayService>().Playback is { Playing: true };
 
     private void Attach(GameHost h)
     {

@@ -1,4 +1,5 @@
 using System.Collections;
+using JovianRescue.Engine;
 using JovianRescue.Engine.Scenes;
 using JovianRescue.Engine.Time;
 using JovianRescue.Game.FrontEnd;
@@ -36,7 +37,7 @@ public sealed class WatchBestRun : Component
         // A locked level's button (its picture filled in by now, after the same wait) offers nothing.
         if (Owner.GetComponent<Engine.UI.UiButton>() is { interactable: false }) yield break;
         var scene = SceneName;
-        if (scene.Length > 0 && ReplayService.For(Host).Offered(scene) is not null) buttonObj?.SetActive(true);
+        if (scene.Length > 0 && ReplayService.For(GameHost.Of(this)).Offered(scene) is not null) buttonObj?.SetActive(true);
     }
 
     /// <summary>The button: keeps the completed level's progress (on the completion screen), then plays its best run.</summary>
@@ -44,6 +45,6 @@ public sealed class WatchBestRun : Component
     {
         if (ReplayService.IsPlaying(Host)) return;
         if (Owner.GetComponent<GameComplete>() is { } complete) complete.KeepProgress();
-        ReplayService.For(Host).Playback.Watch(SceneName);
+        ReplayService.For(GameHost.Of(this)).Playback.Watch(SceneName);
     }
 }

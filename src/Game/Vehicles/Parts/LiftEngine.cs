@@ -59,7 +59,7 @@ public sealed class LiftEngine
         if (firing && Rb is not null && body is not null && nozzle is not null)
             Rb.AddForceAtPosition(body.Transform.Up * force, nozzle.Transform.Position2);
         if (nozzle is not null && body is not null)
-            scatter.Step(firing, vehicle.Physics, nozzle.Transform.Position2, -body.Transform.Up, mask, scatterObj, ScatterPS);
+            scatter.Step(firing, PhysicsWorld.Of(vehicle), nozzle.Transform.Position2, -body.Transform.Up, mask, scatterObj, ScatterPS);
         EngineEffects.Switch(firing, flameGroup, soundObj);
     }
 

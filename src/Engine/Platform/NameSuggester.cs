@@ -1,4 +1,4 @@
-namespace JovianRescue.Engine.Content;
+namespace JovianRescue.Engine.Platform;
 
 /// <summary>Nearest known names to a misspelt one, by edit distance.</summary>
 public static class NameSuggester
