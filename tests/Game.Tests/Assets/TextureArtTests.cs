@@ -3,6 +3,7 @@ using JovianRescue.Game.Assets;
 
 namespace JovianRescue.Game.Tests.Assets;
 
+[ParallelCases]
 public class TextureArtTests
 {
     public static IEnumerable<object[]> SpriteNames => TextureArt.Painters.Keys.Select(k => new object[] { k });

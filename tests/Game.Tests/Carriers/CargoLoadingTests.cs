@@ -9,6 +9,7 @@ namespace JovianRescue.Game.Tests.Carriers;
 /// Loading the cargo buggy: the cargo carrier stands on flat ground with a cargo buggy parked at
 /// one end, lays its tailgates down as ramps, and the buggy drives up one of them into the hold.
 /// </summary>
+[ParallelCases]
 public sealed class CargoLoadingTests : IDisposable
 {
     public void Dispose() => GameData.ResetStatics();

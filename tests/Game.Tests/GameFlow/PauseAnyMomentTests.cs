@@ -10,6 +10,7 @@ namespace JovianRescue.Game.Tests.GameFlow;
 /// around the moment a first-visit help comes due are where a press used to be lost: the help
 /// opened and the same press closed it before it was ever drawn.
 /// </summary>
+[ParallelCases]
 public sealed class PauseAnyMomentTests
 {
     [Theory]

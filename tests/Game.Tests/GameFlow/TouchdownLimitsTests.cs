@@ -10,6 +10,7 @@ namespace JovianRescue.Game.Tests.GameFlow;
 /// really give way: dropped onto flat ground in its free-play scene, a flyer holds at its safe
 /// and hard limits (leaning either way) and breaks a part well past them.
 /// </summary>
+[ParallelCases]
 public sealed class TouchdownLimitsTests
 {
     public static TheoryData<string, string, float, float> Beyond => new()

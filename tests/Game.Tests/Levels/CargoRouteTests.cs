@@ -9,6 +9,7 @@ namespace JovianRescue.Game.Tests.Levels;
 /// route that left the cargo behind: here the route's flight must also leave each load where the
 /// level asks for it, at rest on its deck.
 /// </summary>
+[ParallelCases]
 public class CargoRouteTests
 {
     [Theory]

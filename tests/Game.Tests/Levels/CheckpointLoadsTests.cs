@@ -3,6 +3,7 @@ using JovianRescue.Game.GameFlow;
 
 namespace JovianRescue.Game.Tests.Levels;
 
+[ParallelCases]
 public class CheckpointLoadsTests
 {
     /// <summary>

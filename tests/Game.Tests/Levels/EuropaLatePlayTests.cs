@@ -9,6 +9,7 @@ namespace JovianRescue.Game.Tests.Levels;
 /// Europa's last two levels replayed from recorded input through the real content: each attempt
 /// must reach the completion screen with every checkpoint and survivor, and the save must say so.
 /// </summary>
+[ParallelCases]
 public class EuropaLatePlayTests
 {
     [Theory]

@@ -9,6 +9,7 @@ namespace JovianRescue.Game.Tests.Levels;
 /// Europa level 4 replayed from recorded input through the real content: the lander picks up both
 /// lone survivors and the hangar crew of Station Three and leaves through the exit line.
 /// </summary>
+[ParallelCases]
 public class EuropaLvl4PlayTests
 {
     private const string Scene = "LvlE040";

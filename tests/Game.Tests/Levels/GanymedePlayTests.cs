@@ -5,6 +5,7 @@ using JovianRescue.Game.GameFlow.Save;
 namespace JovianRescue.Game.Tests.Levels;
 
 /// <summary>The Ganymede levels played from their recorded scripts, through the real content folder.</summary>
+[ParallelCases]
 public class GanymedePlayTests
 {
     [Theory]

@@ -5,6 +5,7 @@ using JovianRescue.Game.GameFlow.Save;
 namespace JovianRescue.Game.Tests.Levels;
 
 /// <summary>Replays a recorded flight through each Io level and checks the result the completion screen saves.</summary>
+[ParallelCases]
 public class IoPlayTests
 {
     [Theory]

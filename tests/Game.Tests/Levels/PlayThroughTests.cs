@@ -5,6 +5,7 @@ using JovianRescue.Game.GameFlow.Save;
 
 namespace JovianRescue.Game.Tests.Levels;
 
+[ParallelCases]
 public class PlayThroughTests
 {
     [Theory]

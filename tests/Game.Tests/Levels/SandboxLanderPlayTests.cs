@@ -11,6 +11,7 @@ namespace JovianRescue.Game.Tests.Levels;
 /// Scripted flights of the lander sandbox through the real content: the whole course pad to pad,
 /// and landings hard and soft on the start deck.
 /// </summary>
+[ParallelCases]
 public class SandboxLanderPlayTests
 {
     private static readonly string[] Pads = { "PadA", "PadB", "PadC", "PadD" };

@@ -13,6 +13,7 @@ namespace JovianRescue.Game.Tests.Levels;
 /// for the lander's return, the script must pick up at that point, and the rest of the level's own
 /// route must fly it to the end.
 /// </summary>
+[ParallelCases]
 public class SwarmCheckpointTests
 {
     private const string Scene = "LvlI050";

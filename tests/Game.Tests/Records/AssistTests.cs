@@ -7,6 +7,7 @@ using JovianRescue.Game.Tests.Levels;
 
 namespace JovianRescue.Game.Tests.Records;
 
+[ParallelCases]
 public class AssistTests
 {
     [Fact]

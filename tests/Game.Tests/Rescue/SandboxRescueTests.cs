@@ -11,6 +11,7 @@ using JovianRescue.Game.Tests.Levels;
 namespace JovianRescue.Game.Tests.Rescue;
 
 /// <summary>The rescue sandbox as the game loads it.</summary>
+[ParallelCases]
 public sealed class SandboxRescueTests : IDisposable
 {
     private readonly string data = Directory.CreateTempSubdirectory("jr-rescue-").FullName;

@@ -10,6 +10,7 @@ namespace JovianRescue.Game.Tests.UserLevels;
 /// loader's checks, and each vehicle starts on the ground it was placed on and stands there whole
 /// while nobody touches the keys.
 /// </summary>
+[ParallelCases]
 public class LevelSceneBuilderTests
 {
     private static LevelDocument Everything(LevelMoon moon, VehicleKind vehicle)

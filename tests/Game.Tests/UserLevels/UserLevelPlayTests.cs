@@ -12,6 +12,7 @@ namespace JovianRescue.Game.Tests.UserLevels;
 /// it loads, passes the checks, a route pilot flies it to the completion screen, and its best time
 /// goes into the records — while the campaign's save is left exactly as it was.
 /// </summary>
+[ParallelCases]
 public class UserLevelPlayTests
 {
     /// <summary>A lander on the flat middle of a new level, one pad to the east on a raised shelf, the exit high above.</summary>

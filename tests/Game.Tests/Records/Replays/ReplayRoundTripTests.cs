@@ -15,6 +15,7 @@ namespace JovianRescue.Game.Tests.Records.Replays;
 /// is kept, offered and watched in the same game, and completes again at the same step in the
 /// same state, without saving anything.
 /// </summary>
+[ParallelCases]
 public class ReplayRoundTripTests
 {
     private const string Level = "LvlE010";
