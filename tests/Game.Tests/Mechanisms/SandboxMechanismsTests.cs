@@ -45,7 +45,8 @@ public class SandboxMechanismsTests
         // Nobody in the doorway any more: shut again.
         Assert.InRange(door.Translation, -0.1f, 0.2f);
         Assert.True(call.IsDestroyed);
-        Assert.InRange(hatchWhenCarPassed, 80f, 101f);
+        // The shaft-top hatch swings up and over to the left (counter-clockwise) to let the car through.
+        Assert.InRange(hatchWhenCarPassed, -101f, -80f);
         Assert.InRange(car.Translation, -26.1f, -25.8f);
         Assert.True(lander.Position.Y > 29f, $"lander at {lander.Position}");
         Assert.True(roofPad.GetComponent<Objective>()!.Triggered);
