@@ -10,7 +10,7 @@ namespace JovianRescue.Engine;
 /// <summary>
 /// Writes down the input of a run, from the frame after it starts listening, as a script that
 /// <see cref="ScriptedInput"/> reads back: every key going down or up, in order, every widget
-/// taking a pointer down or up, the window losing and getting back the focus, and the length of
+/// taking a pointer down or up, every turn of the mouse wheel, the window losing and getting back the focus, and the length of
 /// every frame that was not the fixed 1/60 s (a window's frames are as long as the screen takes,
 /// and how many physics steps a frame runs, and how far its per-frame updates move, follow from
 /// its length). Widgets are written by name, or by the end of their path where active widgets
@@ -69,6 +69,12 @@ public sealed class InputRecorder : IDisposable
         }
         foreach (var (key, down) in input.KeyEvents)
             lines.Add(string.Create(CultureInfo.InvariantCulture, $"{frame} key {key} {(down ? "down" : "up")}"));
+        // The frame's turn as the game saw it (a backend's non-number is no turn), kept to what a script line may say.
+        if (host.Input.Wheel is var wheel and not 0f)
+        {
+            var notches = Math.Clamp(wheel, -ScriptedInput.MaxWheel, ScriptedInput.MaxWheel);
+            lines.Add(string.Create(CultureInfo.InvariantCulture, $"{frame} wheel {notches.ToString("R", CultureInfo.InvariantCulture)}"));
+        }
     }
 
     private void OnWidgetPointer(SceneObject widget, WidgetPointerAction action)

@@ -126,6 +126,21 @@ public class CommandLineTests
         Assert.StartsWith("JovianRescue: --frame-stats: cannot write", errors.ToString());
     }
 
+    [Theory]
+    [InlineData("7 key space down", "FRAME key KEY down|up")]
+    [InlineData("7 release BtnClose", "FRAME press|release|cancel WIDGET")]
+    [InlineData("7 dt 0.02", "FRAME dt SECONDS")]
+    [InlineData("7 wheel -1", "FRAME wheel NOTCHES")]
+    [InlineData("7 focus off", "FRAME focus off|on")]
+    [InlineData("# a comment", "# comments")]
+    public void TheInputLineOfTheUsageNamesEveryLineFormAScriptMayHold(string line, string form)
+    {
+        ScriptedInput.Parse(line + "\n", "x.input", live: null, out var errors);
+        Assert.Empty(errors);
+        var usage = LaunchOptionsParser.Usage.Split('\n').Single(l => l.TrimStart().StartsWith("--input ", StringComparison.Ordinal));
+        Assert.Contains(form, usage);
+    }
+
     [Fact]
     public void TheReadmeShowsTheUsageAsTheProgramPrintsIt()
     {

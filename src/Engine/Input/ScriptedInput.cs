@@ -64,7 +64,7 @@ public sealed class ScriptedInput : IInputBackend
             };
             if (ev is null)
             {
-                errors.Add($"{where}: expected 'FRAME key KEY down|up', 'FRAME press|release|cancel WIDGET', 'FRAME dt SECONDS', 'FRAME wheel NOTCHES' or 'FRAME focus off|on', got '{line.Trim()}'");
+                errors.Add($"{where}: expected {LineForms}, got '{line.Trim()}'");
                 continue;
             }
             if (ev.Value.Kind == "key" && !KeyVocabulary.Names.Contains(ev.Value.Target))
@@ -94,6 +94,9 @@ public sealed class ScriptedInput : IInputBackend
         }
         return input;
     }
+
+    /// <summary>Every line form a script may hold, as the parse errors and the program's usage name them.</summary>
+    public const string LineForms = "'FRAME key KEY down|up', 'FRAME press|release|cancel WIDGET', 'FRAME dt SECONDS', 'FRAME wheel NOTCHES' or 'FRAME focus off|on'";
 
     /// <summary>The largest wheel turn one line may give, in notches.</summary>
     public const int MaxWheel = 100;

@@ -24,8 +24,8 @@ internal sealed class LaunchCommand
     private readonly Option<string?> content = Text("--content", "DIR", "the content root (default: the content folder next to the program)");
     private readonly Option<string?> dataDir = Text("--data-dir", "DIR", "the save and log folder (default: local application data/JovianRescue)");
     private readonly Option<bool> headless = Flag("--headless", "no window and no sound; fixed 1/60 s frames, as fast as they run (default: a window)");
-    private readonly Option<int?> frames = Number("--frames", "N", 1, "quit after N frames (default: run until the window closes)");
-    private readonly Option<string?> input = Text("--input", "FILE", "scripted input: 'FRAME key KEY down|up', 'FRAME press|release|cancel WIDGET', # comments (default: none)");
+    private readonly Option<int?> frames = Number("--frames", "N", 1, "quit after N frames (default: until the window closes; headless, until a --pilot or --replay run ends, otherwise until stopped)");
+    private readonly Option<string?> input = Text("--input", "FILE", $"scripted input, one event a line: {Engine.Input.ScriptedInput.LineForms}; # comments (default: none)");
     private readonly Option<bool> pilot = Flag("--pilot", "with --scene LEVEL: the route pilot flies the level's route (content/routes/LEVEL.route) and takes no keys while it flies (default: you fly)");
     private readonly Option<int?> seed = Number("--seed", "N", int.MinValue, "seed of the game's random numbers (default: 1)");
     private readonly Option<List<string>> trace = TextList("--trace", "NAME", "after every frame print 'TRACE FRAME NAME X Y ROTATION SPEED' (may repeat; default: none)");
@@ -33,7 +33,7 @@ internal sealed class LaunchCommand
     private readonly Option<string?> reportUrl = Text("--report-url", "URL", "endpoint of the start-up usage report (default: none, nothing is sent)");
     private readonly Option<string?> socialUrl = Text("--social-url", "URL", "the menu's social-media page (default: none, the button is hidden)");
     private readonly Option<string?> screenshotFolder = Text("--screenshot-folder", "DIR", "where key p writes screenshots (default: Screens in the data folder)");
-    private readonly Option<string?> record = Text("--record", "FILE", "write the run's keys and widget presses to FILE as an --input script; the run steps fixed 1/60 s frames (default: none)");
+    private readonly Option<string?> record = Text("--record", "FILE", "write the run's keys, widget presses, wheel turns and focus changes to FILE as an --input script; the run steps fixed 1/60 s frames (default: none)");
     private readonly Option<string?> replay = Text("--replay", "FILE", "play a run written by --record, in its scene and with its seed (from the file's header), in the window or headless; prints the level's time when it completes (default: none)");
     private readonly Option<string?> audioOut = Text("--audio-out", "FILE", "write the game's final mix to FILE as a 16-bit mono WAV, headless too (default: none)");
     private readonly Option<string?> frameStats = Text("--frame-stats", "FILE", "write each frame's times in ms to FILE: a header line, then 'FRAME UPDATE PHYSICS DRAWLIST DRAW TOTAL' per frame (default: none)");

@@ -41,6 +41,33 @@ public class WheelInputTests
         Assert.Equal(new[] { error }, errors);
     }
 
+    /// <summary>A hand on the wheel: the turn given for each frame number, none otherwise.</summary>
+    private sealed class Hand(Dictionary<int, float> turns) : IInputBackend
+    {
+        private int frame;
+
+        public void Poll(InputFrame f) => f.Wheel = turns.GetValueOrDefault(++frame);
+    }
+
+    [Fact]
+    public void A_recorded_run_writes_each_turn_in_its_frame_and_replays_to_the_same_turns()
+    {
+        var host = new GameHost(new HostOptions { InputBackend = new Hand(new() { [2] = 1f, [3] = -0.25f, [5] = 250f, [6] = float.NaN }) });
+        host.Scenes.EnterEmpty("Wheel");
+        var live = host.Scenes.CreateObject("Watcher").AddComponent<WheelWatcher>();
+        using var recorder = new InputRecorder(host);
+        for (var i = 0; i < 7; i++) host.Frame();
+        var script = recorder.ToScript(Array.Empty<string>());
+
+        Assert.Contains("2 wheel 1\n", script);
+        Assert.Contains("3 wheel -0.25\n", script);
+        // More than a script line may say is written as the most it may; a non-number is no turn at all.
+        Assert.Contains("5 wheel 100\n", script);
+        Assert.DoesNotContain("6 wheel", script);
+        Assert.Equal(new[] { 0f, 1f, -0.25f, 0f, 100f, 0f, 0f }, Run(Script.ParseOrThrow(script), 7));
+        Assert.Equal(new[] { 0f, 1f, -0.25f, 0f, 250f, 0f, 0f }, live.Seen);
+    }
+
     private sealed class StuckWheel : IInputBackend
     {
         public void Poll(InputFrame frame) => frame.Wheel = float.PositiveInfinity;
