@@ -47,19 +47,44 @@ public sealed class HttpFormPosterTests
         Assert.False(string.IsNullOrEmpty(answer.Error));
     }
 
+    /// <summary>
+    /// The real transport, with the client's give-up held back until the server has read the whole
+    /// request: however slow the machine, the time-out meets a server that holds the request and
+    /// will never answer, never a request still on its way.
+    /// </summary>
+    private sealed class GiveUpOnlyOnceDelivered(LocalHttpServer server) : DelegatingHandler(new SocketsHttpHandler())
+    {
+        protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
+        {
+            using var wire = new CancellationTokenSource();
+            var sending = base.SendAsync(request, wire.Token);
+            if (await Task.WhenAny(sending, server.FirstRequest.Task) == sending) return await sending;
+            try
+            {
+                await Task.Delay(Timeout.Infinite, cancellationToken);
+            }
+            catch (OperationCanceledException)
+            {
+                // The client's time is up: let go of the wire as it would have.
+            }
+            await wire.CancelAsync();
+            return await sending;
+        }
+    }
+
     [Fact]
     public async Task A_server_that_never_answers_times_out_as_a_network_error()
     {
         using var server = new LocalHttpServer(respond: false);
-        using var poster = new HttpFormPoster(TimeSpan.FromMilliseconds(300));
+        using var poster = new HttpFormPoster(TimeSpan.FromMilliseconds(300), new GiveUpOnlyOnceDelivered(server));
 
         var answer = await poster.PostAsync(new Uri(server.BaseUrl), new Dictionary<string, string> { ["x"] = "y" }).WaitAsync(Patience);
 
         Assert.True(answer.IsNetworkError);
-        Assert.Contains("no answer within", answer.Error);
-        // The server's loop may still be reading the request when the client gives up on a busy machine.
-        Assert.True(SpinWait.SpinUntil(() => !server.Requests.IsEmpty, Patience), "the request never reached the server");
-        Assert.Single(server.Requests);
+        Assert.Equal("no answer within 0.3 s", answer.Error);
+        Assert.Null(answer.Text);
+        var request = Assert.Single(server.Requests);
+        Assert.Equal("x=y", request.Body);
     }
 
     [Fact]
