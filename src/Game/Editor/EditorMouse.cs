@@ -69,7 +69,7 @@ public sealed class EditorMouse
     private void Press(EditorModel model, Vector2 at)
     {
         var reach = session.ViewSize * 0.025f;
-        if (session.Tool is EditorTool.Select or EditorTool.Terrain && model.PointAt(at, reach) is var index and >= 0)
+        if (session.Tool.Places is null && model.PointAt(at, reach) is var index and >= 0)
         {
             model.Selection = EditorSelection.Point(index);
             model.BeginDrag("move point");
@@ -92,7 +92,7 @@ public sealed class EditorMouse
             drag = new Drag(DragKind.Point, added, 0);
             return;
         }
-        if (EditorTools.KindOf(session.Tool) is { } kind && model.Place(kind, at, session.Vehicle) is { } placed)
+        if (session.Tool.Places is { } kind && model.Place(kind, at, session.Vehicle) is { } placed)
         {
             model.BeginDrag("move " + placed.Label.ToLowerInvariant());
             drag = new Drag(DragKind.Item, placed.Id, 0);

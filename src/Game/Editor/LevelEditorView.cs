@@ -1,12 +1,12 @@
 using System.Globalization;
 using System.Numerics;
 using JovianRescue.Engine;
+using JovianRescue.Engine.Physics;
 using JovianRescue.Engine.Rendering;
 using JovianRescue.Engine.Scenes;
 using JovianRescue.Engine.UI;
 using JovianRescue.Game.GameFlow;
 using JovianRescue.Game.UserLevels;
-using JovianRescue.Engine.Physics;
 
 namespace JovianRescue.Game.Editor;
 
@@ -32,8 +32,14 @@ public sealed class LevelEditorView : Component
     public SceneObject? vehicleTextObj;
     public SceneObject? gridTextObj;
 
-    /// <summary>The palette's buttons in the order of <see cref="EditorTool"/>; the current one is lit.</summary>
-    public List<SceneObject?> toolObj = new();
+    /// <summary>
+    /// The palette's one authored button (inactive, with a "Label" text child): the view makes a
+    /// copy of it for each tool of <see cref="EditorTools.Palette"/> along the top bar.
+    /// </summary>
+    public SceneObject? toolButtonObj;
+
+    /// <summary>Left edge of the first palette button and the room each takes, canvas units.</summary>
+    public const float PaletteLeft = 8f, PaletteStep = 114f;
 
     public const float MinView = 15f, MaxView = 420f, ZoomStep = 1.25f;
 
@@ -51,6 +57,7 @@ public sealed class LevelEditorView : Component
     private string status = "";
     private int shownVersion = -1;
     private int heardMessages;
+    private readonly List<SceneObject> paletteButtons = new();
 
     private EditorSession session => sessionHeld ??= EditorSession.For(Host);
 
@@ -60,6 +67,7 @@ public sealed class LevelEditorView : Component
 
     protected override void OnStart()
     {
+        BuildPalette();
         // Nothing falls or drives in the editor: the items stand where the level will start them.
         PhysicsWorld.Of(this).Gravity = Vector2.Zero;
         if (session.Model is not null)
@@ -108,7 +116,7 @@ public sealed class LevelEditorView : Component
     {
         var which = Enum.IsDefined((LevelMoon)moon) ? (LevelMoon)moon : LevelMoon.Europa;
         Begin(new EditorModel(LevelDocument.New(which)), null);
-        session.Tool = EditorTool.Vehicle;
+        session.Tool = EditorTool.Place(LevelItemKind.Vehicle);
         Say($"A new level on {which}: place a vehicle's start, pads and an exit line");
     }
 
@@ -147,11 +155,36 @@ public sealed class LevelEditorView : Component
 
     // ---- the palette and the level's settings ----
 
-    public void BtnTool(int tool)
+    /// <summary>A palette button: the tool at that place in <see cref="EditorTools.Palette"/>.</summary>
+    public void BtnTool(int paletteIndex)
     {
-        if (!Enum.IsDefined((EditorTool)tool)) return;
-        session.Tool = (EditorTool)tool;
+        if (paletteIndex >= 0 && paletteIndex < EditorTools.Palette.Count) Choose(EditorTools.Palette[paletteIndex]);
+    }
+
+    public void Choose(EditorTool tool)
+    {
+        session.Tool = tool;
         Say(EditorTools.Hint(session.Tool, session.Vehicle));
+    }
+
+    // One copy of the authored button a tool, named "Tool" and the tool ("ToolTerrain", "ToolPad").
+    private void BuildPalette()
+    {
+        if (toolButtonObj is null || paletteButtons.Count > 0) return;
+        var palette = EditorTools.Palette;
+        for (var i = 0; i < palette.Count; i++)
+        {
+            var tool = palette[i];
+            var button = Scenes.Instantiate(toolButtonObj, parent: toolButtonObj.Parent);
+            button.Name = "Tool" + (tool.Places?.ToString() ?? tool.Mode.ToString());
+            var at = toolButtonObj.Transform.LocalPosition;
+            button.Transform.LocalPosition = at with { X = PaletteLeft + i * PaletteStep };
+            if (button.GetComponent<UiButton>() is { } click)
+                click.onClick = [new UiCallback { target = Owner, method = nameof(BtnTool), argumentKind = UiArgumentKind.Int, intArgument = i }];
+            SetText(button.FindChild("Label"), EditorTools.ButtonLabel(tool));
+            button.SetActive(true);
+            paletteButtons.Add(button);
+        }
     }
 
     public void BtnRename()
@@ -191,8 +224,7 @@ public sealed class LevelEditorView : Component
             return;
         }
         session.Vehicle = kinds[(Array.IndexOf(kinds, session.Vehicle) + 1) % kinds.Length];
-        session.Tool = EditorTool.Vehicle;
-        Say(EditorTools.Hint(session.Tool, session.Vehicle));
+        Choose(EditorTool.Place(LevelItemKind.Vehicle));
     }
 
     public void BtnGrid()
@@ -313,7 +345,7 @@ public sealed class LevelEditorView : Component
         }
         for (var d = 0; d <= 9; d++)
             if (Pressed(d.ToString(CultureInfo.InvariantCulture))) BtnTool(d == 0 ? 9 : d - 1);
-        if (Pressed("e")) BtnTool((int)EditorTool.ExitLine);
+        if (Pressed(EditorTools.ExitLineKey)) Choose(EditorTool.Place(LevelItemKind.ExitLine));
         var step = model.GridSnap ? EditorModel.Grid : 1f;
         if (Pressed("j")) Nudge(model, new Vector2(-step, 0));
         if (Pressed("l")) Nudge(model, new Vector2(step, 0));
@@ -326,7 +358,7 @@ public sealed class LevelEditorView : Component
     {
         var at = session.ViewCenter;
         if (session.Tool == EditorTool.Terrain) model.AddPoint(at);
-        else if (EditorTools.KindOf(session.Tool) is { } kind) model.Place(kind, at, session.Vehicle);
+        else if (session.Tool.Places is { } kind) model.Place(kind, at, session.Vehicle);
         else Say("Pick a tool from the palette (keys 1–0, e) to place with Enter");
     }
 
@@ -393,8 +425,8 @@ public sealed class LevelEditorView : Component
                 : string.Join("\n", problems.Take(8).Select(p => "• " + p)) + (problems.Count > 8 ? $"\n… and {problems.Count - 8} more" : ""));
             shownVersion = model.Version;
         }
-        for (var i = 0; i < toolObj.Count; i++)
-            if (toolObj[i]?.GetComponent<UiImage>() is { } image) image.color = i == (int)session.Tool ? ToolLitColor : ToolColor;
+        for (var i = 0; i < paletteButtons.Count; i++)
+            if (paletteButtons[i].GetComponent<UiImage>() is { } image) image.color = EditorTools.Palette[i] == session.Tool ? ToolLitColor : ToolColor;
         if (problemsBoxObj?.GetComponent<UiImage>() is { } box)
         {
             alarm = Math.Max(0f, alarm - Time.UnscaledDeltaTime);

@@ -20,6 +20,15 @@ public static class LevelItemNames
         _ => kind.ToString(),
     };
 
+    /// <summary>The name on the editor's palette button, where the full one is too long for it.</summary>
+    public static string ShortLabel(LevelItemKind kind) => kind switch
+    {
+        LevelItemKind.SurvivorLine => "Line",
+        LevelItemKind.ResearchLab => "Lab",
+        LevelItemKind.SensorDoor => "Door",
+        _ => KindLabel(kind),
+    };
+
     public static string VehicleLabel(VehicleKind kind) => kind switch
     {
         VehicleKind.CargoCarrier => "Cargo carrier",

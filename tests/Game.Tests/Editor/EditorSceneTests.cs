@@ -28,8 +28,8 @@ public class EditorSceneTests
         62 key right up
         65 key enter down
         66 key enter up
-        70 press ToolExit
-        71 release ToolExit
+        70 press ToolExitLine
+        71 release ToolExitLine
         72 key up down
         97 key up up
         98 key enter down
@@ -148,7 +148,7 @@ public class EditorSceneTests
         game.Enter("Editor");
         game.Run(2);
         game.Host.Scenes.FindService<LevelEditorView>()!.BtnNew(0);
-        game.Host.Scenes.FindService<LevelEditorView>()!.BtnTool((int)EditorTool.Terrain);
+        game.Host.Scenes.FindService<LevelEditorView>()!.Choose(EditorTool.Terrain);
         game.Run(2);
         var model = EditorSession.For(game.Host).Model!;
         var camera = game.Host.Scenes.FindByPath("Camera")!.GetComponent<Camera>()!;
@@ -168,7 +168,7 @@ public class EditorSceneTests
         mouse.Click(game.Host.Ui.ScreenToCanvas(new Vector2(400, 28))).Wait(2);
         game.RunUntil(() => mouse.Done, 30);
         Assert.Equal(points + 1, model.Document.Terrain.Count);
-        Assert.Equal(EditorTool.Pad, EditorSession.For(game.Host).Tool);
+        Assert.Equal(EditorTool.Place(LevelItemKind.Pad), EditorSession.For(game.Host).Tool);
         Assert.NotNull(padButton);
 
         model.Undo();

@@ -1,0 +1,9 @@
+namespace JovianRescue.Game.Editor;
+
+/// <summary>The three things an <see cref="EditorTool"/> can be.</summary>
+public enum EditorToolMode
+{
+    Select,
+    Terrain,
+    Place,
+}
