@@ -66,21 +66,33 @@ public sealed class GhostTrack
 
     private static Pose Of(Sample s) => new(s.Vehicle, s.Position, s.Rotation);
 
-    /// <summary>The track as text: a header (interval, scene, content), then "VEHICLE X Y ROTATION" a line.</summary>
-    public string ToText(string scene, string content)
+    /// <summary>
+    /// The track as text: a header (scene, content, the run it was flown in when given, interval),
+    /// then "VEHICLE X Y ROTATION" a line.
+    /// </summary>
+    public string ToText(string scene, string content, string? run = null)
     {
         var text = new StringBuilder();
         text.Append("# Jovian Rescue ghost track\n");
-        text.Append(CultureInfo.InvariantCulture, $"scene {scene}\ncontent {content}\ninterval {Interval}\n");
+        text.Append(CultureInfo.InvariantCulture, $"scene {scene}\ncontent {content}\n");
+        if (!string.IsNullOrEmpty(run)) text.Append(CultureInfo.InvariantCulture, $"run {run}\n");
+        text.Append(CultureInfo.InvariantCulture, $"interval {Interval}\n");
         foreach (var s in samples)
             text.Append(CultureInfo.InvariantCulture, $"{s.Vehicle} {s.Position.X:0.###} {s.Position.Y:0.###} {s.Rotation:0.##}\n");
         return text.ToString();
     }
 
     /// <summary>Reads a track written by <see cref="ToText"/>; null with the reason when it is damaged.</summary>
-    public static GhostTrack? Parse(string text, out string scene, out string content, out string why)
+    public static GhostTrack? Parse(string text, out string scene, out string content, out string why) =>
+        Parse(text, out scene, out content, out _, out why);
+
+    /// <summary>
+    /// Reads a track written by <see cref="ToText"/>, with the run it names ("" for a track written
+    /// before tracks named their run); null with the reason when it is damaged.
+    /// </summary>
+    public static GhostTrack? Parse(string text, out string scene, out string content, out string run, out string why)
     {
-        scene = content = why = "";
+        scene = content = run = why = "";
         GhostTrack? track = null;
         var n = 0;
         foreach (var raw in text.Split('\n'))
@@ -96,6 +108,9 @@ public sealed class GhostTrack
                     continue;
                 case ["content", var c]:
                     content = c;
+                    continue;
+                case ["run", var runDigest]:
+                    run = runDigest;
                     continue;
                 case ["interval", var iv] when track is null && int.TryParse(iv, NumberStyles.Integer, CultureInfo.InvariantCulture, out var interval) && interval is >= 1 and <= 600:
                     track = new GhostTrack(interval);

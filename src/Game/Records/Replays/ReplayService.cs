@@ -73,8 +73,8 @@ public sealed class ReplayService
     public GhostTrack? GhostOf(string scene)
     {
         var content = ContentOf(scene);
-        if (content is null || Store.Offered(scene, content) is null) return null;
-        return Store.Track(scene, content);
+        if (content is null || Store.Offered(scene, content) is not { } run) return null;
+        return Store.Track(scene, content, run);
     }
 
     private void OnSceneBuilding(string scene)

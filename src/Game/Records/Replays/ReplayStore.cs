@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using System.Text;
 using JovianRescue.Engine.Content;
 using JovianRescue.Engine.Platform;
@@ -11,7 +12,10 @@ namespace JovianRescue.Game.Records.Replays;
 /// by scene name and the digest of the scene's content, so any level, made by us or by the player,
 /// goes through it. Files are written as the save is (temporary file, flush, rename); a damaged
 /// one is kept aside as NAME.corrupt with one log line. A run recorded on other content than the
-/// scene has now is not offered, and the log says so once.
+/// scene has now is not offered, and the log says so once. The track names the run it was flown in
+/// (a digest of the input file), so a track left from an earlier best run never flies against a
+/// newer input: the old track goes before the new input is written, and a pair that still does not
+/// match is refused when read.
 /// </summary>
 public sealed class ReplayStore
 {
@@ -29,13 +33,20 @@ public sealed class ReplayStore
     private readonly Func<bool> ownsFolder;
     private readonly HashSet<string> saidStale = new(StringComparer.Ordinal);
 
+    private readonly Action<string, byte[]> write;
+
     /// <param name="ownsFolder">False when another copy of the game holds the data folder: then nothing there is written or moved.</param>
-    public ReplayStore(string dataDirectory, Action<string> log, Func<bool> ownsFolder)
+    /// <param name="write">How a file is replaced whole (null: <see cref="DurableFile.Write"/>).</param>
+    public ReplayStore(string dataDirectory, Action<string> log, Func<bool> ownsFolder, Action<string, byte[]>? write = null)
     {
         Folder = Path.Combine(dataDirectory, FolderName);
         this.log = log;
         this.ownsFolder = ownsFolder;
+        this.write = write ?? ((path, bytes) => DurableFile.Write(path, bytes));
     }
+
+    /// <summary>The digest a track carries of the input file it belongs with: the first 16 hex digits of the text's SHA-256.</summary>
+    public static string RunDigest(string script) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(script)))[..16];
 
     /// <summary>replays/ in the data folder.</summary>
     public string Folder { get; }
@@ -54,10 +65,11 @@ public sealed class ReplayStore
         try
         {
             Directory.CreateDirectory(Folder);
-            DurableFile.Write(input, Encoding.UTF8.GetBytes(script));
-            if (track is not null) DurableFile.Write(trackPath, Encoding.UTF8.GetBytes(track.ToText(scene, content)));
-            else if (File.Exists(trackPath)) File.Delete(trackPath);
+            // The old track goes first: whatever fails after this, no track of the earlier run is left beside the new input.
+            if (File.Exists(trackPath)) File.Delete(trackPath);
+            write(input, Encoding.UTF8.GetBytes(script));
             saidStale.Remove(scene);
+            if (track is not null) write(trackPath, Encoding.UTF8.GetBytes(track.ToText(scene, content, RunDigest(script))));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -81,15 +93,22 @@ public sealed class ReplayStore
         return null;
     }
 
-    /// <summary>The ghost track of the run <see cref="Offered"/> gives; null when there is none or it is damaged (kept aside).</summary>
-    public GhostTrack? Track(string scene, string content)
+    /// <summary>
+    /// The ghost track of <paramref name="run"/>, the run <see cref="Offered"/> gives; null when there
+    /// is none, or it is damaged or belongs to another run (kept aside).
+    /// </summary>
+    public GhostTrack? Track(string scene, string content, RecordedRun run)
     {
         if (TrackPath(scene) is not { } path || !File.Exists(path)) return null;
         if (!RegularFile.TryReadText(path, MaxTrackBytes, out var text, out var error)) return SetAside<GhostTrack>(path, error, NoGhost);
-        var track = GhostTrack.Parse(text, out var trackScene, out var trackContent, out var why);
+        var track = GhostTrack.Parse(text, out var trackScene, out var trackContent, out var trackRun, out var why);
         if (track is null) return SetAside<GhostTrack>(path, why, NoGhost);
         if (trackScene != scene) return SetAside<GhostTrack>(path, $"it is the track of {trackScene}", NoGhost);
-        return trackContent == content ? track : null;
+        if (trackContent != content) return null;
+        // A track written before tracks named their run is taken as it always was.
+        if (trackRun.Length > 0 && trackRun != RunDigest(run.Script))
+            return SetAside<GhostTrack>(path, $"it is the track of another run than {scene}{InputSuffix}", NoGhost);
+        return track;
     }
 
     /// <summary>The stored run of a scene, whatever content it was recorded on; null when there is none or it is damaged (kept aside).</summary>

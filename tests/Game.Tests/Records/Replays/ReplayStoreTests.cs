@@ -1,4 +1,7 @@
+using System.Numerics;
 using System.Text;
+using JovianRescue.Engine.Platform;
+using JovianRescue.Game.Ghost;
 using JovianRescue.Game.Records.Replays;
 
 namespace JovianRescue.Game.Tests.Records.Replays;
@@ -123,5 +126,53 @@ public class ReplayStoreTests
         var line = Assert.Single(f.ReplayLines());
         Assert.Equal($"replays: {Level}.track is damaged ({why}); kept as {Level}.track.corrupt, no ghost to race", line.Replace($"line 4: ", "").Replace("line 1: ", ""));
         Assert.True(File.Exists(f.TrackPath + ".corrupt"));
+    }
+
+    [Fact]
+    public void A_track_left_from_an_earlier_best_run_never_flies_against_a_newer_input()
+    {
+        using var f = new KeptRunFixture();
+        var newer = f.Replays.Attempt!.Script(1700);
+        File.WriteAllText(f.InputPath, newer);
+
+        Assert.Equal(1700L, f.Replays.Offered(Level)!.Steps);
+        Assert.Null(f.Replays.GhostOf(Level));
+        Assert.Equal(new[] { $"replays: {Level}.track is damaged (it is the track of another run than {Level}.input); kept as {Level}.track.corrupt, no ghost to race" }, f.ReplayLines());
+        Assert.False(File.Exists(f.TrackPath));
+        Assert.Null(f.Replays.GhostOf(Level));
+        Assert.Single(f.ReplayLines());
+    }
+
+    [Fact]
+    public void A_new_best_whose_track_cannot_be_written_is_kept_without_a_ghost_not_with_the_old_one()
+    {
+        using var f = new KeptRunFixture();
+        var logged = new List<string>();
+        var fullDisk = new ReplayStore(f.Run.DataDirectory, logged.Add, () => true, (path, bytes) =>
+        {
+            if (path.EndsWith(ReplayStore.TrackSuffix, StringComparison.Ordinal)) throw new IOException("No space left on device");
+            DurableFile.Write(path, bytes);
+        });
+        var track = new GhostTrack();
+        track.Add(0, new Vector2(7, 8), 9);
+
+        Assert.False(fullDisk.Keep(Level, f.Replays.Attempt!.Script(1700), track, f.Content));
+
+        Assert.Equal(new[] { $"replays: could not write the best run of {Level}: No space left on device" }, logged);
+        Assert.Equal(1700L, f.Replays.Offered(Level)!.Steps);
+        Assert.Null(f.Replays.GhostOf(Level));
+        Assert.False(File.Exists(f.TrackPath));
+    }
+
+    [Fact]
+    public void A_track_written_before_tracks_named_their_run_still_flies()
+    {
+        using var f = new KeptRunFixture();
+        var lines = File.ReadAllLines(f.TrackPath);
+        Assert.Single(lines, l => l.StartsWith("run ", StringComparison.Ordinal));
+        File.WriteAllLines(f.TrackPath, lines.Where(l => !l.StartsWith("run ", StringComparison.Ordinal)));
+
+        Assert.Equal(2, f.Replays.GhostOf(Level)!.Samples.Count);
+        Assert.Empty(f.ReplayLines());
     }
 }
