@@ -165,7 +165,7 @@ public sealed class EditorPreview
                 scenes.InstantiateTemplate("SurvivorFigure", null, null, holder);
                 break;
             case LevelItemKind.Vehicle when item.Vehicle == Game.GameFlow.VehicleKind.Crane:
-                Place(scenes.InstantiateTemplate("CraneGantry", null, null, holder), new Vector2(0, 0.8f));
+                Place(scenes.InstantiateTemplate("CraneGantry", null, null, holder), new Vector2(0, LevelGeometry.CraneBelowRail));
                 scenes.InstantiateTemplate("Crane", null, null, holder);
                 break;
             default:

@@ -22,6 +22,12 @@ public static class LevelGeometry
     /// <summary>The crane's gantry is this wide on each side of its middle, and the crane travels this far along it.</summary>
     public const float GantryHalfWidth = 95f, CraneTravel = 75f;
 
+    /// <summary>
+    /// How far the crane's own point sits below its gantry's: there its wheels run in the rail
+    /// (the gantry template's rail line is its own point; the crane template's wheels are just above its own).
+    /// </summary>
+    public const float CraneBelowRail = 0.8f;
+
     /// <summary>Height of the ground line at <paramref name="x"/>; beyond its ends, the end's height.</summary>
     public static float GroundAt(IReadOnlyList<Vector2> terrain, float x)
     {

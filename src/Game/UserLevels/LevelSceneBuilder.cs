@@ -224,7 +224,7 @@ public static class LevelSceneBuilder
     {
         var start = VehicleStart.Of(item.Vehicle);
         if (item.Vehicle == VehicleKind.Crane)
-            Placement(w, "CraneGantry", "CraneGantry", at + new Vector2(0, 0.8f));
+            Placement(w, "CraneGantry", "CraneGantry", at + new Vector2(0, LevelGeometry.CraneBelowRail));
         var burn = start.UsualBurn * LevelDocument.DefaultFuel / doc.Fuel;
         Placement(w, LevelItemNames.ObjectName(item), start.Template, at, overrides: () =>
         {
