@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using JovianRescue.Engine;
-using JovianRescue.Engine.Content;
 using JovianRescue.Engine.Scenes;
 using JovianRescue.Game.GameFlow;
 using JovianRescue.Game.Tests.Vehicles;
@@ -62,11 +61,11 @@ internal sealed class CarrierScene
         if (withLander)
             objects.Add(new JsonObject { ["template"] = "Lander", ["name"] = "Lander", ["position"] = new JsonArray(60, 4.25) });
 
-        var library = new ContentLibrary(RepositoryFolders.Content, new ComponentRegistry(typeof(GameManager).Assembly));
-        Host = new GameHost(new HostOptions { InputBackend = Keys, AudioBackend = Audio, DataDirectory = Data });
-        Host.Scenes.Source = library;
+        var scene = new LevelScene(new HostOptions { InputBackend = Keys, AudioBackend = Audio }, levelManager: false, content: true);
+        scene.Awaken();
+        Host = scene.Host;
         var text = new JsonObject { ["objects"] = objects }.ToJsonString();
-        var prepared = library.PrepareFromText("CarrierTest", text, out var errors);
+        var prepared = scene.Library!.PrepareFromText("CarrierTest", text, out var errors);
         Assert.True(prepared is not null, string.Join("\n", errors));
         Host.Scenes.Enter(prepared!);
         Host.Frame();
@@ -75,8 +74,6 @@ internal sealed class CarrierScene
         Gm = Host.Scenes.Find("GameManager")!.GetComponent<GameManager>()!;
     }
 
-
-    public string Data { get; } = Path.Combine(Path.GetTempPath(), "jr-carrier-" + Guid.NewGuid().ToString("N"));
 
     public GameHost Host { get; }
 

@@ -1,5 +1,4 @@
 using JovianRescue.Engine;
-using JovianRescue.Engine.Content;
 using JovianRescue.Engine.Platform;
 using JovianRescue.Engine.Scenes;
 using JovianRescue.Engine.UI;
@@ -15,21 +14,16 @@ namespace JovianRescue.Game.Tests.FrontEnd;
 /// </summary>
 internal sealed class MenuFixture : IDisposable
 {
-    private readonly string data = Directory.CreateTempSubdirectory("jr-menu-").FullName;
+    private readonly LevelScene scene;
 
     public MenuFixture(string? socialUrl = null)
     {
-        Host = new GameHost(new HostOptions
-        {
-            DataDirectory = data,
-            InputBackend = Input,
-            Settings = new PlatformSettings { SocialUrl = socialUrl },
-        });
+        scene = new LevelScene(new HostOptions { InputBackend = Input, Settings = new PlatformSettings { SocialUrl = socialUrl } },
+            "Boot", levelManager: false, store: true, content: true);
+        scene.Awaken();
+        Host = scene.Host;
         Host.Platform.Browser = Browser;
-        Host.Scenes.Source = new ContentLibrary(RepositoryFolders.Content, new ComponentRegistry(typeof(MenuManager).Assembly));
-        Host.Scenes.EnterEmpty("Boot");
-        var store = Host.Scenes.CreateObject("GameData");
-        Data = store.AddComponent<GameData>();
+        Data = scene.Store!;
     }
 
     public GameHost Host { get; }
@@ -40,7 +34,7 @@ internal sealed class MenuFixture : IDisposable
 
     public UrlRecorder Browser { get; } = new();
 
-    public string SavePath => Path.Combine(data, "gameData.dat");
+    public string SavePath => Path.Combine(Host.Platform.DataDirectory, "gameData.dat");
 
     public MenuManager Menu => Host.Scenes.Find("MenuManager")!.GetComponent<MenuManager>()!;
 
@@ -69,10 +63,7 @@ internal sealed class MenuFixture : IDisposable
     }
 
 
-    public void Dispose()
-    {
-        try { Directory.Delete(data, true); } catch (IOException) { }
-    }
+    public void Dispose() => scene.Dispose();
 }
 
 /// <summary>A browser that only remembers what it was asked to open.</summary>

@@ -18,7 +18,7 @@ namespace JovianRescue.Game.Tests.GameFlow;
 /// </summary>
 internal sealed class LevelManagerFixture : IDisposable
 {
-    private readonly IDisposable? suspended;
+    private readonly LevelScene scene;
 
     /// <summary>The installation's settings: none from the environment, so no test reports or writes elsewhere.</summary>
     public PlatformSettings Settings { get; } = new();
@@ -26,14 +26,11 @@ internal sealed class LevelManagerFixture : IDisposable
     public LevelManagerFixture(string sceneName = "LvlE010", bool isLevel = true, params string[] vehicles)
     {
         if (vehicles.Length == 0) vehicles = new[] { "Lander" };
-        DataDirectory = Path.Combine(Path.GetTempPath(), "jr-lm-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(DataDirectory);
-        Host = new GameHost(new HostOptions { DataDirectory = DataDirectory, InputBackend = Input, RenderBackend = Render, Settings = Settings });
-        Host.Scenes.EnterEmpty(sceneName);
-
-        Store = Host.Scenes.CreateObject("GameData").AddComponent<GameData>();
-
-        suspended = Host.Scenes.SuspendHooks();
+        scene = new LevelScene(new HostOptions { InputBackend = Input, RenderBackend = Render, Settings = Settings }, sceneName, store: true);
+        Host = scene.Host;
+        Store = scene.Store!;
+        Manager = scene.Gm;
+        Level = scene.Level;
         var s = Host.Scenes;
 
         Camera = s.CreateObject("Camera").AddComponent<MessageRecorder>();
@@ -48,11 +45,8 @@ internal sealed class LevelManagerFixture : IDisposable
             v.journal = Journal;
             Vehicles.Add(v);
         }
-
-        var levelObj = s.CreateObject("LevelSpecific");
-        Level = levelObj.AddComponent<LevelSpecific>();
         Level.isLevel = isLevel;
-        Level.playerObjs = Vehicles.Select(v => v.Owner).ToList();
+        scene.Vehicles(Vehicles.Select(v => v.Owner).ToArray());
 
         var canvas = s.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
@@ -95,8 +89,6 @@ internal sealed class LevelManagerFixture : IDisposable
         HelpLander = Inactive("HelpLander", canvas);
         Complete = Inactive("GameComplete", canvas);
 
-        var gmObj = s.CreateObject("GameManager");
-        Manager = gmObj.AddComponent<GameManager>();
         Manager.faderObj = Fader.Owner;
         Manager.cameraObj = Camera.Owner;
         Manager.controlManagerObj = controls;
@@ -111,7 +103,7 @@ internal sealed class LevelManagerFixture : IDisposable
         Manager.helpLanderObj = HelpLander;
     }
 
-    public string DataDirectory { get; }
+    public string DataDirectory => Host.Platform.DataDirectory;
     public ScriptInput Input { get; } = new();
     public ScreenshotRecorder Render { get; } = new();
     public GameHost Host { get; }
@@ -141,8 +133,7 @@ internal sealed class LevelManagerFixture : IDisposable
     /// <summary>Wakes the scene and runs the first frame, in which every start runs.</summary>
     public LevelManagerFixture Start()
     {
-        suspended?.Dispose();
-        Host.Scenes.Awaken(Host.Scenes.Roots.Where(r => r.Name != "GameData").ToArray());
+        scene.Awaken();
         Host.Frame();
         return this;
     }
@@ -209,10 +200,7 @@ internal sealed class LevelManagerFixture : IDisposable
         return o;
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(DataDirectory, true); } catch (IOException) { }
-    }
+    public void Dispose() => scene.Dispose();
 }
 
 /// <summary>A vehicle that writes "Name Activate True/False" into a shared journal.</summary>

@@ -12,12 +12,13 @@ internal sealed class StepFixture
 {
     public StepFixture()
     {
-        Host = new GameHost();
-        Host.Scenes.EnterEmpty("Test");
+        var scene = new LevelScene(sceneName: "Test", levelManager: false);
+        Host = scene.Host;
         foreach (var name in new[] { "GameManager", "Carrier", "Buggy", "CheckPointManager", "Fader", "Lamp" })
             Host.Scenes.CreateObject(name).AddComponent<Listener>().journal = Journal;
         Next = Host.Scenes.CreateObject("Next");
         Next.SetActive(false);
+        scene.Awaken();
     }
 
     public GameHost Host { get; }

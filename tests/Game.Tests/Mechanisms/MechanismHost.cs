@@ -14,8 +14,9 @@ internal sealed class MechanismHost
 {
     public MechanismHost()
     {
-        Host = new GameHost(new HostOptions { AudioBackend = Audio });
-        Host.Scenes.EnterEmpty("MechanismTest");
+        var scene = new LevelScene(new HostOptions { AudioBackend = Audio }, "MechanismTest", levelManager: false);
+        scene.Awaken();
+        Host = scene.Host;
         Host.Physics.Gravity = new Vector2(0, -3);
     }
 

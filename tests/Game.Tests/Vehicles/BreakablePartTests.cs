@@ -107,10 +107,11 @@ public sealed class BreakablePartTests
     [InlineData("mainEngine", false)]
     public void The_research_lab_is_lost_only_with_its_body(string part, bool lost)
     {
-        var host = new GameHost();
-        host.Scenes.EnterEmpty("SandboxTest");
-        var gm = host.Scenes.CreateObject("GameManager").AddComponent<GameManager>();
+        var scene = new LevelScene();
+        var host = scene.Host;
+        var gm = scene.Gm;
         var lab = host.Scenes.CreateObject("ResearchLab").AddComponent<ResearchLab>();
+        scene.Awaken();
         host.Frame();
         lab.Owner.Send("DamageReceiver", part);
 
