@@ -90,7 +90,12 @@ public static class GroundArt
         return p;
     }
 
-    /// <summary>Io: sulphur yellow grading to orange, with pale frost, rust-red patches and dark specks.</summary>
+    /// <summary>
+    /// Io: sulphur yellow grading to orange, with pale frost, rust-red patches, dark specks and the
+    /// stains of old vents. Painted for a long repeat (about 64 world units): every feature is small
+    /// against the picture and comes in many sizes, and the broadest shading is faint, so no one
+    /// blotch stands out to show where the picture starts over.
+    /// </summary>
     public static PixelBuffer Sulfur(int size)
     {
         var p = new PixelBuffer(size, size);
@@ -104,29 +109,36 @@ public static class GroundArt
             {
                 var u = x / (float)size;
                 var v = y / (float)size;
-                var baseNoise = ArtRandom.TiledFbm(u * 3, v * 3, 3, 5, 301u);
-                var col = Vector3.Lerp(yellow, orange, SmoothStep(0.3f, 0.7f, baseNoise));
-                var frostNoise = ArtRandom.TiledFbm(u * 4 + 0.5f, v * 4 + 0.5f, 4, 5, 303u);
-                col = Vector3.Lerp(col, frost, SmoothStep(0.58f, 0.68f, frostNoise) * 0.8f);
-                var rustNoise = ArtRandom.TiledFbm(u * 5, v * 5, 5, 4, 307u);
-                col = Vector3.Lerp(col, rust, SmoothStep(0.62f, 0.72f, rustNoise) * 0.75f);
-                // Crusty grain: flow lines along the ground and fine speckle.
-                var flow = 0.5f + 0.5f * MathF.Sin(MathF.Tau * v * 11 + baseNoise * 9f);
-                col *= 0.93f + 0.07f * flow;
-                col *= 0.92f + 0.14f * ArtRandom.TiledNoise(u * 80, v * 80, 80, 311u);
+                // Two scales of colour drift: a faint broad one and a stronger one several times
+                // across the picture, so the yellow-to-orange patches have no single size.
+                var broad = ArtRandom.TiledFbm(u * 2, v * 2, 2, 3, 317u);
+                var baseNoise = ArtRandom.TiledFbm(u * 8, v * 8, 8, 5, 301u);
+                var col = Vector3.Lerp(yellow, orange, SmoothStep(0.25f, 0.75f, baseNoise * 0.75f + broad * 0.25f));
+                // Frost and rust come in small patches whose number rises and falls across the
+                // picture with the broad drift, so neighbouring repeats do not look alike.
+                var frostNoise = ArtRandom.TiledFbm(u * 11 + 0.5f, v * 11 + 0.5f, 11, 4, 303u);
+                col = Vector3.Lerp(col, frost, SmoothStep(0.62f, 0.7f, frostNoise + 0.12f * (broad - 0.5f)) * 0.6f);
+                var rustNoise = ArtRandom.TiledFbm(u * 14, v * 14, 14, 3, 307u);
+                col = Vector3.Lerp(col, rust, SmoothStep(0.63f, 0.72f, rustNoise - 0.15f * (broad - 0.5f)) * 0.45f);
+                // Crusty grain: flow lines along the ground, bent by the colour drift, and fine speckle.
+                var flow = 0.5f + 0.5f * MathF.Sin(MathF.Tau * v * 24 + baseNoise * 10f);
+                col *= 0.94f + 0.06f * flow;
+                col *= 0.96f + 0.08f * broad;
+                col *= 0.92f + 0.14f * ArtRandom.TiledNoise(u * 160, v * 160, 160, 311u);
                 p.Set(x, y, col.X, col.Y, col.Z, 1f);
             }
         }
         var rng = new ArtRandom(3313u);
-        for (var i = 0; i < size * size / 4000; i++)
+        for (var i = 0; i < size * size / 3000; i++)
         {
             var cx = rng.Range(0, size);
             var cy = rng.Range(0, size);
-            var r = MathF.Pow(rng.Next(), 2f) * 3.5f + 0.8f;
-            r *= size / 256f;
+            // Mostly small specks, a few larger: sizes spread wide so none reads as the tile's mark.
+            var r = MathF.Pow(rng.Next(), 3f) * 3.2f + 0.6f;
+            r *= size / 512f * 1.6f;
             // Only some vents stain the ground around them; the rest are bare dark specks.
-            if (rng.Next() < 0.4f) Dab(p, cx, cy, r * 2.6f, rust, 0.22f);
-            Dab(p, cx, cy, r, new Vector3(0.24f, 0.14f, 0.07f), rng.Range(0.45f, 0.85f));
+            if (rng.Next() < 0.35f) Dab(p, cx, cy, r * 2.6f, rust, 0.18f);
+            Dab(p, cx, cy, r, new Vector3(0.24f, 0.14f, 0.07f), rng.Range(0.35f, 0.8f));
         }
         return p;
     }

@@ -24,7 +24,7 @@ public static class TextureArt
         ["ring"] = () => Ring(128),
         ["iceTerrain"] = () => GroundArt.Ice(256),
         ["rockTerrain"] = () => GroundArt.Rock(256),
-        ["sulfurTerrain"] = () => GroundArt.Sulfur(256),
+        ["sulfurTerrain"] = () => GroundArt.Sulfur(512),
         ["europa"] = () => MoonArt.Europa(256),
         ["ganymede"] = () => MoonArt.Ganymede(256),
         ["io"] = () => MoonArt.Io(256),
