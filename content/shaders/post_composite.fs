@@ -7,7 +7,7 @@ in vec2 fragTexCoord;
 in vec4 fragColor;
 
 uniform sampler2D texture0;   // the scene
-uniform sampler2D bloomTex;   // blurred highlights, a quarter of the size
+uniform sampler2D bloomTex;   // blurred highlights, an eighth of the size
 uniform vec4 colDiffuse;
 uniform float bloomIntensity;
 uniform float grainIntensity;
@@ -25,7 +25,8 @@ float hash(vec2 p)
 
 void main()
 {
-    vec3 scene = texture(texture0, fragTexCoord).rgb;
+    // The scene texture has the framebuffer's pixels, row for row: read each one, unfiltered.
+    vec3 scene = texelFetch(texture0, ivec2(gl_FragCoord.xy), 0).rgb;
     vec3 c = scene + texture(bloomTex, fragTexCoord).rgb * bloomIntensity;
 
     if (grainIntensity > 0.0)

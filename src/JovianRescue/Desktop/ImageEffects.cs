@@ -71,6 +71,10 @@ public sealed class ImageEffects : IDisposable
     public void Present(Camera camera, float seconds, int screenWidth, int screenHeight)
     {
         var bloomOn = camera.bloom && camera.bloomIntensity > 0;
+        // Every pass writes each pixel of its target once, opaque: blending would only read back
+        // what is about to be replaced (and the window needs no clearing first).
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         if (bloomOn) RunBloom(camera);
 
         Raylib.BeginShaderMode(composite);
@@ -81,13 +85,14 @@ public sealed class ImageEffects : IDisposable
         Raylib.SetShaderValue(composite, locResolution, new Vector2(width, height), ShaderUniformDataType.Vec2);
         Blit(scene.Texture, screenWidth, screenHeight);
         Raylib.EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     private void RunBloom(Camera camera)
     {
         int bw = bloomA.Texture.Width, bh = bloomA.Texture.Height;
         Raylib.BeginTextureMode(bloomA);
-        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         Raylib.BeginShaderMode(bright);
         Raylib.SetShaderValue(bright, locTexel, new Vector2(1f / width, 1f / height) * 2f, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(bright, locThreshold, Math.Clamp(camera.bloomThreshold, 0f, 1f), ShaderUniformDataType.Float);

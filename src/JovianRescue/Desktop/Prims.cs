@@ -27,6 +27,14 @@ internal static class Prims
     /// <summary>Opens a run of untextured primitives (raylib's 1×1 white texture).</summary>
     public static void Begin(DrawMode mode, int vertices) => Begin(mode, Rlgl.GetTextureIdDefault(), vertices);
 
+    /// <summary>
+    /// The depth of the vertices that follow (world items are each drawn at their own, see
+    /// <see cref="WorldPainter"/>); 0 when nothing tests depth.
+    /// </summary>
+    public static float Depth { get; set; }
+
+    private static void Vertex(float x, float y) => Rlgl.Vertex3f(x, y, Depth);
+
     public static void End()
     {
         Rlgl.End();
@@ -53,7 +61,7 @@ internal static class Prims
             for (var i = at; i < at + run; i++)
             {
                 var p = Vector2.Transform(local[indices[i]], m);
-                Rlgl.Vertex2f(p.X, p.Y);
+                Vertex(p.X, p.Y);
             }
             End();
             at += run;
@@ -78,7 +86,7 @@ internal static class Prims
                 var p = Vector2.Transform(local[indices[i]], m);
                 var uv = TextureMapping.Uv(p, worldToUv);
                 Rlgl.TexCoord2f(uv.X, uv.Y);
-                Rlgl.Vertex2f(p.X, p.Y);
+                Vertex(p.X, p.Y);
             }
             End();
             at += run;
@@ -105,7 +113,7 @@ internal static class Prims
     {
         var uv = TextureMapping.Uv(p, worldToUv);
         Rlgl.TexCoord2f(uv.X, uv.Y);
-        Rlgl.Vertex2f(p.X, p.Y);
+        Vertex(p.X, p.Y);
     }
 
     /// <summary>A convex fan: points[0] is the hub (or any corner of a convex outline).</summary>
@@ -117,9 +125,9 @@ internal static class Prims
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         for (var i = 1; i < n - 1; i++)
         {
-            Rlgl.Vertex2f(points[0].X, points[0].Y);
-            Rlgl.Vertex2f(points[i].X, points[i].Y);
-            Rlgl.Vertex2f(points[i + 1].X, points[i + 1].Y);
+            Vertex(points[0].X, points[0].Y);
+            Vertex(points[i].X, points[i].Y);
+            Vertex(points[i + 1].X, points[i + 1].Y);
         }
         End();
     }
@@ -133,19 +141,19 @@ internal static class Prims
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         for (var i = 1; i < n - 1; i++)
         {
-            Vertex(local[0]);
-            Vertex(local[i]);
-            Vertex(local[i + 1]);
+            RectVertex(local[0]);
+            RectVertex(local[i]);
+            RectVertex(local[i + 1]);
         }
         End();
 
-        void Vertex(Vector2 p)
+        void RectVertex(Vector2 p)
         {
             var u = uvRect.Width != 0 ? (p.X - uvRect.X) / uvRect.Width : 0;
             var v = uvRect.Height != 0 ? (p.Y - uvRect.Y) / uvRect.Height : 0;
             Rlgl.TexCoord2f(u, 1f - v);
             var w = Vector2.Transform(p, m);
-            Rlgl.Vertex2f(w.X, w.Y);
+            Vertex(w.X, w.Y);
         }
     }
 
@@ -188,7 +196,7 @@ internal static class Prims
                 var uv = TextureMapping.Uv(p, worldToUv);
                 Rlgl.TexCoord2f(uv.X, uv.Y);
             }
-            Rlgl.Vertex2f(p.X, p.Y);
+            Vertex(p.X, p.Y);
         }
     }
 
@@ -215,13 +223,13 @@ internal static class Prims
     {
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.TexCoord2f(u0, v0);
-        Rlgl.Vertex2f(ul.X, ul.Y);
+        Vertex(ul.X, ul.Y);
         Rlgl.TexCoord2f(u0, v1);
-        Rlgl.Vertex2f(ll.X, ll.Y);
+        Vertex(ll.X, ll.Y);
         Rlgl.TexCoord2f(u1, v1);
-        Rlgl.Vertex2f(lr.X, lr.Y);
+        Vertex(lr.X, lr.Y);
         Rlgl.TexCoord2f(u1, v0);
-        Rlgl.Vertex2f(ur.X, ur.Y);
+        Vertex(ur.X, ur.Y);
     }
 
     /// <summary>Starts a run of quads of one texture; <paramref name="count"/> quads will follow.</summary>

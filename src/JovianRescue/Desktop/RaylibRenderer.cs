@@ -70,8 +70,7 @@ public sealed class RaylibRenderer : IRenderBackend
             window.Effects.BeginScene(Math.Max(w, Raylib.GetRenderWidth()), Math.Max(h, Raylib.GetRenderHeight()), background);
             DrawWorld(camera!, w, h);
             window.Effects.EndScene();
-            Raylib.ClearBackground(background);
-            window.Effects.Present(camera!, (float)Raylib.GetTime(), w, h);
+            window.Effects.Present(camera!, (float)host.Time.RealTime, w, h);
         }
         else
         {

@@ -16,6 +16,7 @@ public sealed class TextureLibrary : IDisposable
     private readonly PictureRecipes recipes;
     private readonly EngineLog? log;
     private readonly Dictionary<string, Task<PixelBuffer>> painting = new(StringComparer.Ordinal);
+    private readonly HashSet<uint> opaque = new();
     private bool disposed;
 
     public TextureLibrary(PictureRecipes recipes, EngineLog? log)
@@ -73,7 +74,20 @@ public sealed class TextureLibrary : IDisposable
         painting.Remove(name);
         var texture = Upload(pixels, recipes.CoversView(name));
         textures[name] = texture;
+        if (HasNoTransparency(pixels)) opaque.Add(texture.Id);
         return texture;
+    }
+
+    /// <summary>Whether every pixel of a texture from <see cref="Get"/> is fully opaque (then nothing drawn with it shows what lies behind).</summary>
+    public bool IsOpaque(Texture2D texture) => opaque.Contains(texture.Id);
+
+    /// <summary>True when no pixel of the picture is even slightly transparent.</summary>
+    public static bool HasNoTransparency(PixelBuffer pixels)
+    {
+        var data = pixels.Data;
+        for (var i = 3; i < data.Length; i += 4)
+            if (data[i] != 255) return false;
+        return true;
     }
 
     /// <summary>Width / height of a sprite's texture (1 for plain quads).</summary>

@@ -10,13 +10,28 @@ namespace JovianRescue.Desktop;
 /// camera's view): shapes with outlines, sprites, lines and particles, switching to additive
 /// blending for the items that ask for it.
 /// </summary>
+/// <remarks>
+/// Software GL pays for every pixel filled, and the world is layers drawn over each other (sky,
+/// far and near ridges, the ground). So every item gets its own depth, nearer the later it is
+/// drawn, and the parts that hide what lies behind them (a fill of full alpha with no transparent
+/// pixel in its pattern, an opaque sprite) are drawn first, nearest first, writing depth; then
+/// everything else is drawn in the list's order, tested against that depth. A pixel behind an
+/// opaque part is then never shaded, and the picture is the same: an opaque part replaced
+/// whatever was drawn before it anyway. Items after the last opaque part skip the depth test.
+/// </remarks>
 public sealed class WorldPainter
 {
+    // Item depths run between these, well inside the projection's -1..1.
+    private const float NearestDepth = 0.9f;
+    private const float FarthestDepth = -0.9f;
+
     private readonly TextureLibrary textures;
     private readonly List<Vector2> outline = new();
     private readonly List<Vector2> kept = new();
     private readonly List<Vector2> miters = new();
+    private readonly List<bool> drawnOpaque = new();
     private bool additive;
+    private float depthStep;
 
     public WorldPainter(TextureLibrary textures) => this.textures = textures;
 
@@ -25,18 +40,93 @@ public sealed class WorldPainter
 
     public void Draw(DrawList list)
     {
+        var items = list.World;
+        var n = items.Count;
+        depthStep = (NearestDepth - FarthestDepth) / Math.Max(1, n);
         additive = false;
-        foreach (var item in list.World)
+
+        // The opaque parts, nearest first, with blending off (they cover what is behind them).
+        drawnOpaque.Clear();
+        for (var i = 0; i < n; i++) drawnOpaque.Add(false);
+        var lastOpaque = -1;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableColorBlend();
+        for (var i = n - 1; i >= 0; i--)
         {
+            Prims.Depth = DepthOf(i);
+            if (!OpaquePart(items[i])) continue;
+            drawnOpaque[i] = true;
+            if (lastOpaque < 0) lastOpaque = i;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableDepthMask();
+        if (lastOpaque < 0) Rlgl.DisableDepthTest();
+
+        // Everything else in order, behind the opaque parts where they are nearer.
+        for (var i = 0; i < n; i++)
+        {
+            if (i == lastOpaque + 1 && lastOpaque >= 0)
+            {
+                // Nothing after here can be hidden: drop the depth test's cost.
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthTest();
+            }
+            Prims.Depth = DepthOf(i);
+            var item = items[i];
             switch (item.Renderer)
             {
-                case ShapeRenderer s: Shape(s, item.World); break;
-                case SpriteRenderer s: Sprite(s); break;
+                case ShapeRenderer s: Shape(s, item.World, drawnOpaque[i]); break;
+                case SpriteRenderer s: if (!drawnOpaque[i]) Sprite(s); break;
                 case LineRenderer l: Line(l); break;
                 case ParticleEmitter p: Particles(p); break;
             }
         }
         SetAdditive(false);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthMask();
+        Prims.Depth = 0;
+    }
+
+    private float DepthOf(int index) => FarthestDepth + (index + 1) * depthStep;
+
+    /// <summary>
+    /// Whether a renderer's fill (a shape) or its picture (a sprite) hides everything behind it:
+    /// drawn at full alpha, not added on, and with a pattern that has no transparent pixel
+    /// (<paramref name="patterned"/>: the fill lays a pattern; a sprite always has its picture).
+    /// Lines and particles never do.
+    /// </summary>
+    internal static bool HidesWhatIsBehind(Renderer renderer, bool patterned, bool patternOpaque) => renderer switch
+    {
+        ShapeRenderer s => Prims.ToRaylib(s.fillColor).A == 255 && (!patterned || patternOpaque),
+        SpriteRenderer s => !s.additive && Prims.ToRaylib(s.color).A == 255 && patternOpaque,
+        _ => false,
+    };
+
+    // Draws the part of an item that hides everything behind it, if it has one.
+    private bool OpaquePart(in WorldDrawItem item)
+    {
+        switch (item.Renderer)
+        {
+            case ShapeRenderer s:
+            {
+                var textured = Pattern(s, item.World, out var texture, out var worldToUv);
+                if (!HidesWhatIsBehind(s, textured, textured && textures.IsOpaque(texture))) return false;
+                if (s.shape == ShapeKind.Polygon && s.points.Count < 3) return false;
+                return Fill(s, item.World, Prims.ToRaylib(s.fillColor), textured, texture, worldToUv);
+            }
+            case SpriteRenderer s:
+            {
+                if (!HidesWhatIsBehind(s, true, textures.IsOpaque(textures.Get(s.sprite)))) return false;
+                Sprite(s);
+                return true;
+            }
+            default:
+                return false;
+        }
     }
 
     private void SetAdditive(bool on)
@@ -48,30 +138,16 @@ public sealed class WorldPainter
         else Raylib.EndBlendMode();
     }
 
-    private void Shape(ShapeRenderer s, Matrix3x2 world)
+    // A shape's outline, or its soft edge; and its fill unless the opaque pass drew it already.
+    private void Shape(ShapeRenderer s, Matrix3x2 world, bool fillDrawn)
     {
         SetAdditive(false);
         var fill = Prims.ToRaylib(s.fillColor);
         var textured = Pattern(s, world, out var texture, out var worldToUv);
-        if (s.shape == ShapeKind.Polygon)
-        {
-            if (s.points.Count < 3) return;
-            if (fill.A > 0)
-            {
-                if (textured) Prims.TexturedTriangles(s.points, s.PolygonTriangles, world, texture, worldToUv, fill);
-                else Prims.Triangles(s.points, s.PolygonTriangles, world, fill);
-            }
-            s.GetWorldOutline(outline);
-        }
-        else
-        {
-            s.GetWorldOutline(outline, CircleSegments(s, world));
-            if (fill.A > 0)
-            {
-                if (textured) Prims.TexturedFan(outline, texture, worldToUv, fill);
-                else Prims.Fan(outline, fill);
-            }
-        }
+        if (s.shape == ShapeKind.Polygon && s.points.Count < 3) return;
+        if (!fillDrawn && fill.A > 0) Fill(s, world, fill, textured, texture, worldToUv);
+        if (s.shape == ShapeKind.Polygon) s.GetWorldOutline(outline);
+        else s.GetWorldOutline(outline, CircleSegments(s, world));
         if (StrokeBuilder.Miters(outline, closed: true, kept, miters) < 3) return;
         var feather = UnitsPerPixel;
         if (s.outlineWidth > 0 && s.outlineColor.A > 0)
@@ -87,6 +163,22 @@ public sealed class WorldPainter
             if (textured) Prims.TexturedBand(kept, miters, closed: true, 0, fill, outward, fill with { A = 0 }, texture, worldToUv);
             else Prims.Band(kept, miters, closed: true, 0, fill, outward, fill with { A = 0 });
         }
+    }
+
+    // The inside of a shape; false when there was nothing to fill.
+    private bool Fill(ShapeRenderer s, Matrix3x2 world, Raylib_cs.Color fill, bool textured, Texture2D texture, in Matrix3x2 worldToUv)
+    {
+        if (s.shape == ShapeKind.Polygon)
+        {
+            if (textured) Prims.TexturedTriangles(s.points, s.PolygonTriangles, world, texture, worldToUv, fill);
+            else Prims.Triangles(s.points, s.PolygonTriangles, world, fill);
+            return true;
+        }
+        s.GetWorldOutline(outline, CircleSegments(s, world));
+        if (outline.Count < 3) return false;
+        if (textured) Prims.TexturedFan(outline, texture, worldToUv, fill);
+        else Prims.Fan(outline, fill);
+        return true;
     }
 
     /// <summary>The fill's pattern, when it has one that can be laid; otherwise the fill is flat.</summary>
