@@ -352,9 +352,18 @@ internal sealed class ValueBinder
             }
             if (json.ValueKind != JsonValueKind.String || json.GetString() is not { Length: > 0 } text) continue;
             if (field.GetCustomAttribute<MessageNameAttribute>() is not { } attr) continue;
-            if (!values.TryGetValue(attr.TargetField, out var target) || target is not ReferenceValue { Target: var targetNode }) continue;
-            CheckAnswers(targetNode, text, site, "");
+            if (attr.Receiver is { } receiver) CheckAnswers(receiver, text, site);
+            else if (attr.TargetField is { } targetField && values.TryGetValue(targetField, out var target) && target is ReferenceValue { Target: var targetNode })
+                CheckAnswers(targetNode, text, site, "");
         }
+    }
+
+    private void CheckAnswers(Type receiver, string message, Site site)
+    {
+        if (MessageDispatcher.Answers(receiver, message)) return;
+        var known = MessageDispatcher.MessageNames(receiver).Order(StringComparer.Ordinal).ToList();
+        errors.Add(site.Context.File, site.Path,
+            $"{receiver.Name} does not answer the message {Quoted(message)}{NameSuggester.Hint(message, known)}");
     }
 
     // The objects a reference field holds, each with where it is written.

@@ -5,6 +5,7 @@ using JovianRescue.Engine.Physics;
 using JovianRescue.Engine.Rendering;
 using JovianRescue.Engine.Scenes;
 using JovianRescue.Engine.UI;
+using JovianRescue.Game.FrontEnd;
 using JovianRescue.Game.GameFlow;
 using JovianRescue.Game.UserLevels;
 
@@ -305,8 +306,7 @@ public sealed class LevelEditorView : Component
     private void Leave(string scene)
     {
         Time.TimeScale = 1f;
-        if (Find("Fader") is { } fader) fader.Send("Fade", scene);
-        else Scenes.LoadScene(scene);
+        Fader.FadeOrLoad(this, scene);
     }
 
     // ---- keys ----

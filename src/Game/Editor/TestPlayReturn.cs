@@ -1,4 +1,5 @@
 using JovianRescue.Engine.Scenes;
+using JovianRescue.Game.FrontEnd;
 using JovianRescue.Game.UserLevels;
 
 namespace JovianRescue.Game.Editor;
@@ -15,7 +16,6 @@ public sealed class TestPlayReturn : Component
         if (leaving || !Input.GetRawKeyDown(Key)) return;
         leaving = true;
         Time.TimeScale = 1f;
-        if (Find("Fader") is { } fader) fader.Send("Fade", UserLevelNames.EditorScene);
-        else Scenes.LoadScene(UserLevelNames.EditorScene);
+        Fader.FadeOrLoad(this, UserLevelNames.EditorScene);
     }
 }

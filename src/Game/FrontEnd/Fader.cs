@@ -87,6 +87,13 @@ public sealed class Fader : Component
         Apply();
     }
 
+    /// <summary>Fades the running scene's fader to <paramref name="scene"/>, or loads it at once where the scene has no fader.</summary>
+    public static void FadeOrLoad(Component caller, string scene)
+    {
+        if (caller.FindService<Fader>() is { } fader) fader.Fade(scene);
+        else caller.Scenes.LoadScene(scene);
+    }
+
     /// <summary>Covers the view and then loads scene <paramref name="s"/>; "none" (or no name) only covers.</summary>
     public void Fade(string? s)
     {

@@ -39,7 +39,7 @@ public static class LevelItemNames
 
     /// <summary>
     /// The object name of an item in the level file and the built scene. Vehicles go by their kind
-    /// ("Lander"), as the controls choose their panels by that name; the rest by kind and id ("Pad3").
+    /// ("Lander"), the name the help panels and the route pilots know them by; the rest by kind and id ("Pad3").
     /// </summary>
     public static string ObjectName(LevelItem item) => item.Kind switch
     {

@@ -2,6 +2,8 @@ using System.Globalization;
 using JovianRescue.Engine.Rendering;
 using JovianRescue.Engine.Scenes;
 using JovianRescue.Engine.UI;
+using JovianRescue.Game.Editor;
+using JovianRescue.Game.FrontEnd;
 using JovianRescue.Game.GameFlow;
 using JovianRescue.Game.Records;
 
@@ -135,8 +137,7 @@ public sealed class UserLevelsPanel : Component
         var entry = entries[index];
         if (openInEditor)
         {
-            // The editor scene's object "LevelEditor" opens it.
-            Find("LevelEditor")?.Send("OpenLevel", entry.Stem);
+            FindService<LevelEditorView>()?.OpenLevel(entry.Stem!);
             return;
         }
         if (LevelProblems.Check(entry.Level!).Count > 0)
@@ -148,8 +149,7 @@ public sealed class UserLevelsPanel : Component
         GameData.checkpointUsed = false;
         UserLevelsReturn.For(Host).Mark();
         var scene = UserLevelNames.SceneOf(entry.Stem!);
-        if (Find("Fader") is { } fader) fader.Send("Fade", scene);
-        else Scenes.LoadScene(scene);
+        Fader.FadeOrLoad(this, scene);
     }
 
     /// <summary>Asks before the row's file is deleted (moved into levels/deleted, not destroyed).</summary>

@@ -5,7 +5,8 @@ namespace JovianRescue.Game.Tests.Content;
 
 /// <summary>
 /// The game's sprite and clip names reach every loader over its assembly, and the game's own
-/// name fields (pictures of dialogue and level buttons, sent messages) are checked with them.
+/// name fields (pictures of dialogue and level buttons, sent messages, the help a step asks the level
+/// manager for) are checked with them.
 /// </summary>
 public class ContentNamesAreChecked
 {
@@ -20,6 +21,8 @@ public class ContentNamesAreChecked
             "$.objects[1].components[0].functionName: no component of 'GameManager' answers the message \"SetControl\" (did you mean 'SetControls'" },
         { """{ "name": "A", "components": [ { "type": "UiButton", "onClick": [ { "target": "@GameManager", "method": "BtnRestrat" } ] } ] }""",
             "$.objects[1].components[0].onClick[0].method: no component of 'GameManager' answers the message \"BtnRestrat\" (did you mean 'BtnRestart'" },
+        { """{ "name": "A", "components": [ { "type": "ActionShowHelp", "helpName": "BtnHelpLandr" } ] }""",
+            "$.objects[1].components[0].helpName: GameManager does not answer the message \"BtnHelpLandr\" (did you mean 'BtnHelpLander'" },
         // Objects the code sends messages to: a vehicle list naming something that is no vehicle,
         // a magnet that is no magnet.
         { """{ "name": "A", "components": [ { "type": "LevelSpecific", "playerObjs": [ "@A" ] } ] }""",
@@ -47,7 +50,8 @@ public class ContentNamesAreChecked
             { "name": "A", "components": [
               { "type": "SpriteRenderer", "sprite": "light" }, { "type": "SoundSource", "clip": "magnetClunk" },
               { "type": "ActionSendMessage", "msgObj": "@GameManager", "functionName": "SetControls", "value": true },
-              { "type": "UiButton", "onClick": [ { "target": "@GameManager", "method": "BtnRestart" } ] } ] }
+              { "type": "UiButton", "onClick": [ { "target": "@GameManager", "method": "BtnRestart" } ] },
+              { "type": "ActionShowHelp", "helpName": "BtnHelpLander" } ] }
             """;
         Assert.NotNull(library.PrepareFromText("Probe", $$"""{ "objects": [ {{Gm}}, {{objects}} ] }""", out var errors));
         Assert.Empty(errors);

@@ -105,6 +105,25 @@ public class EditorSceneTests
     }
 
     [Fact]
+    public void A_level_picked_from_the_list_of_your_levels_opens_in_the_editor()
+    {
+        using var game = new UserLevelHost();
+        game.Store.Save(UserLevelPlayTests.FirstFlight(), "first-flight");
+        game.Enter("Editor");
+        game.Run(2);
+        var view = game.Host.Scenes.FindService<LevelEditorView>()!;
+        view.BtnOpenList();
+        game.Run(2);
+        game.Host.Scenes.FindService<UserLevelsPanel>()!.BtnRow(0);
+        game.Run(2);
+
+        Assert.Equal("first-flight", EditorSession.For(game.Host).Stem);
+        Assert.Equal(UserLevelPlayTests.FirstFlight().Title, view.Model!.Document.Title);
+        Assert.False(game.Host.Scenes.FindByPath("EditorCanvas/StartPanel")!.ActiveSelf);
+        Assert.Equal(UserLevelNames.EditorScene, game.Host.Scenes.ActiveSceneName);
+    }
+
+    [Fact]
     public void A_level_that_cannot_be_played_stays_in_the_editor_with_its_problems_listed()
     {
         using var game = new UserLevelHost();

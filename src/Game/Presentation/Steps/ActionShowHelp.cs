@@ -1,3 +1,4 @@
+using JovianRescue.Engine.Scenes;
 using JovianRescue.Game.GameFlow;
 
 namespace JovianRescue.Game.Presentation.Steps;
@@ -6,6 +7,7 @@ namespace JovianRescue.Game.Presentation.Steps;
 public sealed class ActionShowHelp : SequenceStep
 {
     /// <summary>The help message sent to "GameManager", e.g. "BtnHelpLander".</summary>
+    [MessageName(typeof(GameManager))]
     public string helpName = "";
 
     protected override void Act()
