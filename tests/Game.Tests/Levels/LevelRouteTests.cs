@@ -12,7 +12,7 @@ namespace JovianRescue.Game.Tests.Levels;
 /// The robustness rows fly the same routes with the engines 3 % weaker or stronger, the start
 /// marks moved and other seeds: a level that only an exact replay can finish fails here.
 /// </summary>
-[ParallelCases]
+[ParallelCases(Longest = true)]
 public class LevelRouteTests(ITestOutputHelper output)
 {
     /// <summary>What must hold at the end of a level's route.</summary>

@@ -6,9 +6,10 @@ namespace JovianRescue.Game.Tests.Running;
 /// <summary>
 /// Runs the assembly's test collections in parallel as xunit does, at most the configured number of
 /// tests at once, except that a class marked <see cref="ParallelCasesAttribute"/> takes no place of
-/// its own: each of its cases takes one while it runs. Those classes start first — they are the long
-/// flights, and starting them early keeps one of them from being the run's last straggler.
-/// Collections that disable parallelisation still run one by one after everything else.
+/// its own: each of its cases takes one while it runs. Those cases go first (the classes marked
+/// <see cref="ParallelCasesAttribute.Longest"/> before the rest): they are the long flights, and
+/// starting them early keeps one of them from being the run's last straggler. Collections that
+/// disable parallelisation still run one by one after everything else.
 /// </summary>
 internal sealed class CaseSplittingAssemblyRunner(
     ITestAssembly testAssembly,
@@ -43,14 +44,15 @@ internal sealed class CaseSplittingAssemblyRunner(
         var running = split.Select(unit => Task.Run(() =>
                 new CaseSplittingCollectionRunner(gate, unit.Collection, unit.Cases, DiagnosticMessageSink, messageBus, TestCaseOrderer, new ExceptionAggregator(Aggregator), cancellationTokenSource).RunAsync()))
             .ToList();
-        // The rest start once the long cases are queued (or a moment has passed, should one never ask).
-        await Task.WhenAny(gate.UrgentArrived, Task.Delay(TimeSpan.FromSeconds(5)));
         running.AddRange(whole.Select(unit => Task.Run(async () =>
         {
-            await gate.EnterAsync(isUrgent: false);
+            await gate.EnterAsync(PriorityGate.Whole);
             try { return await RunTestCollectionAsync(messageBus, unit.Collection, unit.Cases, cancellationTokenSource); }
             finally { gate.Leave(); }
         })));
+        // Open once the split cases are all waiting (or after a moment, should one never come).
+        await Task.WhenAny(gate.SplitArrived, Task.Delay(TimeSpan.FromSeconds(5)));
+        gate.Open();
 
         var summary = new RunSummary();
         foreach (var result in await Task.WhenAll(running)) summary.Aggregate(result);

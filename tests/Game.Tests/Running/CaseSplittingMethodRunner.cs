@@ -33,9 +33,11 @@ internal sealed class CaseSplittingMethodRunner : XunitTestMethodRunner
 
     protected override async Task<RunSummary> RunTestCasesAsync()
     {
+        var longest = Class.Type.GetCustomAttributes(typeof(ParallelCasesAttribute), inherit: false).OfType<ParallelCasesAttribute>().Any(a => a.Longest);
+        var rank = longest ? PriorityGate.Longest : PriorityGate.Split;
         var results = await Task.WhenAll(TestCases.Select(testCase => Task.Run(async () =>
         {
-            await gate.EnterAsync(isUrgent: true);
+            await gate.EnterAsync(rank);
             try { return await RunTestCaseAsync(testCase); }
             finally { gate.Leave(); }
         })));

@@ -1,43 +1,57 @@
 namespace JovianRescue.Game.Tests.Running;
 
 /// <summary>
-/// A counting gate with two queues: a place that comes free goes to the first waiter of the urgent
-/// queue, and only when that is empty to the first of the other. The long cases wait in the urgent
-/// queue, so they all start before the short classes fill the remaining places.
+/// A counting gate with a queue per rank: a place that comes free goes to the first waiter of the
+/// lowest rank waiting. Nobody enters before <see cref="Open"/>, so that the long cases, which wait
+/// at the low ranks, all start before the short classes fill the remaining places however late
+/// they reach the gate.
 /// </summary>
-internal sealed class PriorityGate(int places, int urgentExpected)
+internal sealed class PriorityGate(int places, int splitExpected)
 {
-    private readonly Queue<TaskCompletionSource> urgent = new();
-    private readonly Queue<TaskCompletionSource> later = new();
-    private readonly TaskCompletionSource allUrgentArrived = new(TaskCreationOptions.RunContinuationsAsynchronously);
-    private int free = places;
-    private int urgentToCome = urgentExpected;
+    /// <summary>Ranks: the suite's longest cases, the other split cases, whole classes.</summary>
+    public const int Longest = 0, Split = 1, Whole = 2;
 
-    /// <summary>Completes once every urgent waiter the gate was told of has asked for a place.</summary>
-    public Task UrgentArrived => urgentToCome <= 0 ? Task.CompletedTask : allUrgentArrived.Task;
+    private readonly Queue<TaskCompletionSource>[] queues = [new(), new(), new()];
+    private readonly TaskCompletionSource allSplitArrived = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private int free;
+    private int splitToCome = splitExpected;
 
-    public Task EnterAsync(bool isUrgent)
+    /// <summary>Completes once every split case the gate was told of is waiting.</summary>
+    public Task SplitArrived
     {
-        lock (urgent)
+        get { lock (queues) return splitToCome <= 0 ? Task.CompletedTask : allSplitArrived.Task; }
+    }
+
+    public Task EnterAsync(int rank)
+    {
+        lock (queues)
         {
-            if (isUrgent && --urgentToCome == 0) allUrgentArrived.TrySetResult();
-            if (free > 0 && (isUrgent || urgent.Count == 0))
+            if (rank < Whole && --splitToCome == 0) allSplitArrived.TrySetResult();
+            if (free > 0 && queues.Take(rank + 1).All(q => q.Count == 0))
             {
                 free--;
                 return Task.CompletedTask;
             }
             var waiter = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-            (isUrgent ? urgent : later).Enqueue(waiter);
+            queues[rank].Enqueue(waiter);
             return waiter.Task;
         }
     }
 
+    /// <summary>Lets the waiters in, best rank first, as far as there are places.</summary>
+    public void Open()
+    {
+        for (var i = 0; i < places; i++) Leave();
+    }
+
     public void Leave()
     {
-        TaskCompletionSource? next;
-        lock (urgent)
+        TaskCompletionSource? next = null;
+        lock (queues)
         {
-            if (!urgent.TryDequeue(out next) && !later.TryDequeue(out next))
+            foreach (var queue in queues)
+                if (queue.TryDequeue(out next)) break;
+            if (next is null)
             {
                 free++;
                 return;
