@@ -34,7 +34,7 @@ public sealed class GameHost : ISceneHost
         Random = new GameRandom(Options.Seed);
         Scenes = new SceneManager(this, OnSceneUnloaded);
         Physics = new PhysicsWorld(this);
-        Audio = new AudioSystem(this, Options.AudioBackend ?? new HeadlessAudioBackend());
+        Audio = new AudioSystem(this, Options.AudioBackend ?? new HeadlessAudioBackend(), Options.SynthesizeClipsLater);
         Ui = new UiSystem(this);
         Platform = new PlatformServices(Log, Options.DataDirectory, Options.Settings ?? PlatformSettings.FromEnvironment());
         InputBackend = Options.InputBackend;

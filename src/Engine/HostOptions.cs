@@ -27,6 +27,13 @@ public sealed class HostOptions
 
     public IAudioBackend? AudioBackend { get; set; }
 
+    /// <summary>
+    /// When set, the built-in clips are not synthesized in the background from the host's making
+    /// but from <see cref="AudioSystem.StartSynthesis"/> (the window calls it once its first frame
+    /// is drawn, so the start is not slowed by it). A clip played before then is made when asked for.
+    /// </summary>
+    public bool SynthesizeClipsLater { get; set; }
+
     public IRenderBackend? RenderBackend { get; set; }
 
     public IInputBackend? InputBackend { get; set; }

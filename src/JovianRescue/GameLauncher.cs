@@ -237,7 +237,7 @@ public sealed class GameLauncher
     }
 
     /// <summary>A host wired to the content and the log, not yet in any scene.</summary>
-    internal GameHost CreateHost(string contentRoot, string dataDirectory, IInputBackend? input, Engine.Audio.IAudioBackend? audio, Action<string>? extraLog = null)
+    internal GameHost CreateHost(string contentRoot, string dataDirectory, IInputBackend? input, Engine.Audio.IAudioBackend? audio, Action<string>? extraLog = null, bool synthesizeLater = false)
     {
         var hostOptions = new HostOptions
         {
@@ -248,6 +248,7 @@ public sealed class GameLauncher
             InputBackend = input,
             AudioBackend = audio,
             Settings = GameSettings.From(options),
+            SynthesizeClipsLater = synthesizeLater,
         };
         hostOptions.LogSinks.Add(output.WriteLine);
         if (extraLog is not null) hostOptions.LogSinks.Add(extraLog);

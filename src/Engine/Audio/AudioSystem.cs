@@ -14,17 +14,20 @@ public sealed class AudioSystem
     private readonly HashSet<AudioClip> loaded = new(ReferenceEqualityComparer.Instance);
     private float pushedMaster = float.NaN;
 
-    internal AudioSystem(ISceneHost host, IAudioBackend backend)
+    internal AudioSystem(ISceneHost host, IAudioBackend backend, bool synthesizeLater = false)
     {
         Host = host;
         Backend = backend;
         Clips = new ClipLibrary();
         Mixer = new AudioMixer();
         backend.Initialize(host.Log);
-        // The clips are synthesized in the background from the first host on, so neither the
-        // window's start nor a scene load waits for them.
-        ClipLibrary.StartBuilding();
+        // The clips are synthesized in the background from the first host on, so a scene load
+        // does not wait for them; the window starts that once its first frame is drawn.
+        if (!synthesizeLater) StartSynthesis();
     }
+
+    /// <summary>Starts synthesizing every built-in clip in the background (once per process).</summary>
+    public void StartSynthesis() => ClipLibrary.StartBuilding();
 
     public ISceneHost Host { get; }
 

@@ -9,27 +9,30 @@ namespace JovianRescue.Game.Assets;
 /// </summary>
 public static class TextureArt
 {
-    /// <summary>The sprite names this art provides, each with its painter.</summary>
+    /// <summary>
+    /// The sprite names this art provides, each with its painter, in the order the window paints
+    /// them in the background: the splash's pictures first, then the menu's, then the levels'.
+    /// </summary>
     public static readonly IReadOnlyDictionary<string, Func<PixelBuffer>> Painters = new Dictionary<string, Func<PixelBuffer>>(StringComparer.Ordinal)
     {
         ["starfield"] = () => StarField(512, 1),
         ["gasGiant"] = () => GasGiant(512),
-        ["terrain"] = () => TerrainPattern(256),
-        ["survivor"] = () => Survivor(64, 128),
-        ["light"] = () => Light(128),
-        ["softDot"] = () => SoftDot(64),
-        ["circle"] = () => Circle(128),
+        ["europa"] = () => MoonArt.Europa(256),
         ["square"] = () => Square(8),
+        ["ganymede"] = () => MoonArt.Ganymede(256),
+        ["io"] = () => MoonArt.Io(256),
+        ["circle"] = () => Circle(128),
         ["star"] = () => Star(128),
+        ["starOutline"] = () => IconArt.StarOutline(128),
+        ["lock"] = () => IconArt.Lock(128),
+        ["softDot"] = () => SoftDot(64),
+        ["light"] = () => Light(128),
+        ["survivor"] = () => Survivor(64, 128),
         ["ring"] = () => Ring(128),
+        ["terrain"] = () => TerrainPattern(256),
         ["iceTerrain"] = () => GroundArt.Ice(256),
         ["rockTerrain"] = () => GroundArt.Rock(256),
         ["sulfurTerrain"] = () => GroundArt.Sulfur(512),
-        ["europa"] = () => MoonArt.Europa(256),
-        ["ganymede"] = () => MoonArt.Ganymede(256),
-        ["io"] = () => MoonArt.Io(256),
-        ["lock"] = () => IconArt.Lock(128),
-        ["starOutline"] = () => IconArt.StarOutline(128),
     };
 
     /// <summary>The game's pictures as the window paints and uploads them: the backdrops and ground fills cover the view.</summary>

@@ -32,6 +32,13 @@ public sealed class DesktopWindow : IDisposable
             phase.Restart();
         }
         if (!DisplayProbe.CanOpenWindow(out var why)) throw new InvalidOperationException("could not open a window: " + why);
+        // Opening a window on software GL takes a few hundred milliseconds on this thread. What
+        // needs no GL context is started first and done meanwhile on workers: the font (its
+        // characters gathered from the scene texts and both atlases rasterized, at the size of an
+        // unscaled display) and the painting of every picture.
+        var fonts = Path.Combine(contentRoot, "fonts");
+        var preparing = Task.Run(() => GameFont.Prepare(fonts, GlyphSet.ForContent(contentRoot)));
+        var painting = new PaintQueue(TextureArt.Recipes);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: shapes bring their own one-pixel soft edges, which also survive the
         // image effects' render texture, and software GL pays for every sample. High-DPI: on a
@@ -42,19 +49,28 @@ public sealed class DesktopWindow : IDisposable
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(1, width), Math.Max(1, height), title);
         if (!Raylib.IsWindowReady())
+        {
+            preparing.ContinueWith(t => t.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
             throw new InvalidOperationException("could not open a window (is a display available? under CI use xvfb-run)");
+        }
         // The game gives Escape its own meaning; only closing the window quits.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
         SetIcon();
         Mark("window");
 
-        Textures = new TextureLibrary(TextureArt.Recipes, log);
+        Textures = new TextureLibrary(TextureArt.Recipes, painting, log);
         Mark("textures");
         DisplayScale = Raylib.GetWindowScaleDPI().X;
-        var glyphs = GlyphSet.ForContent(contentRoot);
-        Mark("glyph set");
-        Font = new GameFont(Path.Combine(contentRoot, "fonts"), glyphs, log, GameFont.AtlasSizeFor(DisplayScale));
+        var prepared = preparing.GetAwaiter().GetResult();
+        Mark("glyphs and atlases");
+        // A scaled display draws text from glyphs as large as it shows them: rasterized again at its size.
+        if (prepared.AtlasSize != GameFont.AtlasSizeFor(DisplayScale))
+        {
+            prepared.Dispose();
+            prepared = GameFont.Prepare(fonts, GlyphSet.ForContent(contentRoot), GameFont.AtlasSizeFor(DisplayScale));
+        }
+        Font = new GameFont(prepared, log);
         Mark("font");
         Effects = new ImageEffects(Path.Combine(contentRoot, "shaders"), log);
         Mark("effects");

@@ -60,15 +60,16 @@ public sealed unsafe class FontFace : IDisposable
     /// <summary>Loads a font file with those code points at <paramref name="baseSize"/> pixels; null when it cannot be loaded.</summary>
     public static FontFace? Load(string path, int baseSize, IReadOnlyCollection<int> codepoints)
     {
-        if (!File.Exists(path) || codepoints.Count == 0) return null;
-        var cps = codepoints.ToArray();
-        var font = Raylib.LoadFontEx(path, baseSize, cps, cps.Length);
-        if (!Raylib.IsFontValid(font) || font.GlyphCount == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id) return null;
-        // Large atlas drawn smaller: mipmaps and trilinear filtering keep small text smooth.
-        var texture = font.Texture;
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        font.Texture = texture;
+        using var atlas = FontAtlas.Rasterize(path, baseSize, codepoints);
+        return atlas is null ? null : Upload(atlas);
+    }
+
+    /// <summary>Puts a rasterized atlas on the GPU (window thread only); null when that fails.</summary>
+    public static FontFace? Upload(FontAtlas atlas)
+    {
+        if (atlas.TakeUploaded() is not { } font) return null;
+        // Large atlas drawn smaller: mipmaps (made with the atlas) and trilinear filtering keep small text smooth.
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return new FontFace(font, owned: true);
     }
 

@@ -26,32 +26,50 @@ public sealed class GameFont : IGlyphMetrics, IDisposable
     private readonly (FontFace Face, int Index) unknown;
 
     public GameFont(string fontsFolder, IReadOnlyCollection<int> codepoints, EngineLog? log, int atlasSize = AtlasSize)
+        : this(Prepare(fontsFolder, codepoints, atlasSize), log)
     {
-        var wanted = new HashSet<int>(codepoints) { '?' };
-        var mainPath = Path.Combine(fontsFolder, MainFile);
-        var fallbackPath = Path.Combine(fontsFolder, FallbackFile);
-        var mainHas = Coverage(mainPath);
-        var inMain = wanted.Where(mainHas.Contains).ToList();
-        var main = inMain.Count > 0 ? FontFace.Load(mainPath, atlasSize, inMain) : null;
+    }
+
+    /// <summary>Uploads the atlases a <see cref="Prepare"/> made (window thread only); the prepared font is used up.</summary>
+    public GameFont(PreparedFont prepared, EngineLog? log)
+    {
+        var wanted = prepared.Wanted;
+        var main = prepared.Main is { } mainAtlas ? FontFace.Upload(mainAtlas) : null;
         if (main is null)
         {
-            log?.Engine("RENDER", $"font '{mainPath}' could not be loaded; using the built-in font");
+            log?.Engine("RENDER", $"font '{prepared.MainPath}' could not be loaded; using the built-in font");
             main = FontFace.BuiltIn();
         }
         Add(main, wanted);
-
-        var rest = wanted.Where(c => !glyphs.ContainsKey(c)).ToList();
-        if (rest.Count > 0)
-        {
-            var fallbackHas = Coverage(fallbackPath);
-            var inFallback = rest.Where(fallbackHas.Contains).ToList();
-            var fallback = inFallback.Count > 0 ? FontFace.Load(fallbackPath, atlasSize, inFallback) : null;
-            if (fallback is not null) Add(fallback, wanted);
-        }
+        var fallback = prepared.Fallback is { } fallbackAtlas ? FontFace.Upload(fallbackAtlas) : null;
+        if (fallback is not null) Add(fallback, wanted);
+        prepared.Dispose();
 
         unknown = glyphs.TryGetValue('?', out var q) ? q : (main, 0);
         Main = main;
         MissingCount = wanted.Count(c => !glyphs.ContainsKey(c));
+    }
+
+    /// <summary>
+    /// The CPU half of loading the font: which face draws which character, and both atlases
+    /// rasterized. Needs no window, so it runs on a worker while the window opens.
+    /// </summary>
+    public static PreparedFont Prepare(string fontsFolder, IReadOnlyCollection<int> codepoints, int atlasSize = AtlasSize)
+    {
+        var wanted = new HashSet<int>(codepoints) { '?' };
+        var mainPath = Path.Combine(fontsFolder, MainFile);
+        var mainHas = Coverage(mainPath);
+        var inMain = wanted.Where(mainHas.Contains).ToList();
+        var main = FontAtlas.Rasterize(mainPath, atlasSize, inMain);
+        // What the main face leaves (all of it when the main face did not load) comes from the fallback.
+        var rest = main is null ? wanted.ToList() : wanted.Where(c => !mainHas.Contains(c)).ToList();
+        FontAtlas? fallback = null;
+        if (rest.Count > 0)
+        {
+            var fallbackHas = Coverage(Path.Combine(fontsFolder, FallbackFile));
+            fallback = FontAtlas.Rasterize(Path.Combine(fontsFolder, FallbackFile), atlasSize, rest.Where(fallbackHas.Contains).ToList());
+        }
+        return new PreparedFont(wanted, mainPath, main, fallback, atlasSize);
     }
 
     /// <summary>The face of ordinary text.</summary>

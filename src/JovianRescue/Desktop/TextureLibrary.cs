@@ -5,8 +5,8 @@ using Raylib_cs;
 namespace JovianRescue.Desktop;
 
 /// <summary>
-/// The sprites on the GPU, painted from the game's <see cref="PictureRecipes"/> in the background from the moment
-/// the window opens and uploaded when first drawn or between frames. A sprite name nobody
+/// The sprites on the GPU, painted from the game's <see cref="PictureRecipes"/> in the background from
+/// before the window opens (see <see cref="PaintQueue"/>) and uploaded when first drawn or between frames. A sprite name nobody
 /// painted is drawn as the plain white square (tinted), and logged once.
 /// </summary>
 public sealed class TextureLibrary : IDisposable
@@ -15,22 +15,28 @@ public sealed class TextureLibrary : IDisposable
     private readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
     private readonly PictureRecipes recipes;
     private readonly EngineLog? log;
-    private readonly Dictionary<string, Task<PixelBuffer>> painting = new(StringComparer.Ordinal);
+    private readonly PaintQueue painting;
+    // Painted or being painted, not yet on the GPU.
+    private readonly List<string> unloaded = new();
     private readonly HashSet<uint> opaque = new();
     private bool disposed;
 
     public TextureLibrary(PictureRecipes recipes, EngineLog? log)
+        : this(recipes, new PaintQueue(recipes), log)
+    {
+    }
+
+    /// <summary>A library over pictures whose painting began earlier (before the window opened).</summary>
+    public TextureLibrary(PictureRecipes recipes, PaintQueue painting, EngineLog? log)
     {
         this.recipes = recipes;
         this.log = log;
-        // Painting is plain managed work: every picture is painted side by side in the background
-        // while the window starts. Only the upload has to happen on the window's thread, and it
-        // happens for each picture when it is first drawn, or between frames (UploadPainted).
-        // The plain square is painted here: the first frame needs it and it takes no time.
-        painting[PictureRecipes.Plain] = Task.FromResult(recipes.Painters[PictureRecipes.Plain]());
+        this.painting = painting;
+        foreach (var name in painting.Names) unloaded.Add(name);
+        // Only the upload has to happen on the window's thread, and it happens for each picture
+        // when it is first drawn, or between frames (UploadPainted). The plain square, which
+        // the first frame needs and which takes no time, goes up now.
         White = Take(PictureRecipes.Plain);
-        foreach (var (name, paint) in recipes.Painters)
-            if (name != PictureRecipes.Plain) painting[name] = Task.Run(paint);
     }
 
     /// <summary>The plain white texture (untextured quads, unknown names).</summary>
@@ -43,7 +49,7 @@ public sealed class TextureLibrary : IDisposable
     {
         if (string.IsNullOrEmpty(name)) return White;
         if (textures.TryGetValue(name, out var t)) return t;
-        if (painting.ContainsKey(name)) return Take(name);
+        if (painting.Contains(name)) return Take(name);
         if (reportedMissing.Add(name)) log?.Engine("RENDER", $"unknown sprite '{name}': drawn as a plain quad");
         return White;
     }
@@ -51,30 +57,23 @@ public sealed class TextureLibrary : IDisposable
     /// <summary>Uploads up to <paramref name="most"/> pictures whose painting is done and nobody has drawn yet.</summary>
     public void UploadPainted(int most)
     {
-        if (painting.Count == 0) return;
-        string? next = null;
-        for (var n = 0; n < most; n++)
+        for (var i = 0; i < unloaded.Count && most > 0; i++)
         {
-            next = null;
-            foreach (var (name, task) in painting)
-            {
-                if (!task.IsCompleted) continue;
-                next = name;
-                break;
-            }
-            if (next is null) return;
-            Take(next);
+            if (!painting.IsDone(unloaded[i])) continue;
+            Take(unloaded[i]);
+            i--;
+            most--;
         }
     }
 
-    // Uploads a picture (waiting for its painting if it is not done yet) and keeps the texture.
+    // Uploads a picture (waiting for its painting, or painting it, if it is not done yet) and keeps the texture.
     private Texture2D Take(string name)
     {
-        var pixels = painting[name].GetAwaiter().GetResult();
-        painting.Remove(name);
-        var texture = Upload(pixels, recipes.CoversView(name));
+        var chain = painting.Take(name);
+        var texture = Upload(chain, recipes.CoversView(name));
         textures[name] = texture;
-        if (HasNoTransparency(pixels)) opaque.Add(texture.Id);
+        unloaded.Remove(name);
+        if (chain.IsOpaque) opaque.Add(texture.Id);
         return texture;
     }
 
@@ -82,13 +81,7 @@ public sealed class TextureLibrary : IDisposable
     public bool IsOpaque(Texture2D texture) => opaque.Contains(texture.Id);
 
     /// <summary>True when no pixel of the picture is even slightly transparent.</summary>
-    public static bool HasNoTransparency(PixelBuffer pixels)
-    {
-        var data = pixels.Data;
-        for (var i = 3; i < data.Length; i += 4)
-            if (data[i] != 255) return false;
-        return true;
-    }
+    public static bool HasNoTransparency(PixelBuffer pixels) => MipChain.AllOpaque(pixels.Data, 4);
 
     /// <summary>Width / height of a sprite's texture (1 for plain quads).</summary>
     public float Aspect(string? name)
@@ -111,22 +104,13 @@ public sealed class TextureLibrary : IDisposable
     // Backdrops and ground fills cover most of the view at about their own resolution or larger
     // (one level of the mipmaps serves the whole view): plain bilinear filtering from the nearest
     // level looks the same there and is much cheaper on software GL than blending two levels per pixel.
-    private static Texture2D Upload(PixelBuffer pixels, bool backdrop)
+    private static Texture2D Upload(MipChain chain, bool backdrop)
     {
-        var image = ToImage(pixels);
-        try
-        {
-            var texture = Raylib.LoadTextureFromImage(image);
-            // Mipmaps keep minified sprites (far-off planet, small stars) from shimmering.
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, backdrop ? TextureFilter.Bilinear : TextureFilter.Trilinear);
-            Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
-            return texture;
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        // Mipmaps (painted with the picture) keep minified sprites (far-off planet, small stars) from shimmering.
+        var texture = chain.Upload();
+        Raylib.SetTextureFilter(texture, backdrop ? TextureFilter.Bilinear : TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
+        return texture;
     }
 
     public void Dispose()
@@ -135,6 +119,6 @@ public sealed class TextureLibrary : IDisposable
         disposed = true;
         foreach (var t in textures.Values) Raylib.UnloadTexture(t);
         textures.Clear();
-        painting.Clear();
+        unloaded.Clear();
     }
 }
