@@ -1,5 +1,4 @@
 using JovianRescue.Engine;
-using JovianRescue.Engine.Content;
 using JovianRescue.Engine.Physics;
 using JovianRescue.Engine.Scenes;
 using JovianRescue.Game.GameFlow;
@@ -11,13 +10,13 @@ namespace JovianRescue.Game.Tests.Buggies;
 /// <summary>The buggy sandbox as the game loads it, driven by held keys as a player would.</summary>
 public sealed class SandboxBuggyTests : IDisposable
 {
-    private readonly string data = Directory.CreateTempSubdirectory("jr-sandbox-buggy-").FullName;
+    private Levels.LevelRun? run;
     private readonly HeldKeys keys = new();
     private GameHost host = null!;
 
     public void Dispose()
     {
-        Directory.Delete(data, recursive: true);
+        run?.Dispose();
     }
 
     private GameManager Gm => host.Scenes.Find("GameManager")!.GetComponent<GameManager>()!;
@@ -171,13 +170,9 @@ public sealed class SandboxBuggyTests : IDisposable
 
     private void Load()
     {
-        var library = new ContentLibrary(RepositoryFolders.Content, new ComponentRegistry(typeof(GameManager).Assembly));
-        host = new GameHost(new HostOptions { DataDirectory = data, InputBackend = keys });
-        host.Scenes.Source = library;
-        var prepared = library.PrepareFromText("SandboxBuggy", File.ReadAllText(Path.Combine(RepositoryFolders.Content, "scenes", "SandboxBuggy.scene.json")), out var errors);
-        Assert.True(prepared is not null, string.Join("\n", errors));
-        Levels.FreePlayHelp.AlreadyRead(host, "SandboxBuggy", "Buggy");
-        host.Scenes.Enter(prepared!);
+        run = new Levels.LevelRun(keys);
+        run.EnterFreePlay("SandboxBuggy", "Buggy");
+        host = run.Host;
         host.Frame();
     }
 

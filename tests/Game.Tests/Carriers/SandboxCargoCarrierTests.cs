@@ -1,5 +1,4 @@
 using JovianRescue.Engine;
-using JovianRescue.Engine.Content;
 using JovianRescue.Engine.Physics;
 using JovianRescue.Engine.Scenes;
 using JovianRescue.Game.GameFlow;
@@ -10,23 +9,15 @@ using JovianRescue.Game.Vehicles.Parts;
 namespace JovianRescue.Game.Tests.Carriers;
 
 /// <summary>The cargo carrier sandbox as the game loads it, flown and driven by held keys.</summary>
-public sealed class SandboxCargoCarrierTests : IDisposable
+public sealed class SandboxCargoCarrierTests
 {
-    private readonly string data = Directory.CreateTempSubdirectory("jr-sandbox-cargo-").FullName;
-
-    public void Dispose()
-    {
-        Directory.Delete(data, recursive: true);
-    }
-
     [Fact]
     public void The_buggy_drives_up_the_rear_ramp_rides_the_hold_through_a_hop_and_drives_off_the_front_ramp()
     {
         var keys = new HeldKeys();
-        var host = new GameHost(new HostOptions { DataDirectory = data, InputBackend = keys });
-        host.Scenes.Source = new ContentLibrary(RepositoryFolders.Content, new ComponentRegistry(typeof(GameManager).Assembly));
-        Levels.FreePlayHelp.AlreadyRead(host, "SandboxCargoCarrier", "CargoCarrier");
-        host.Scenes.LoadNow("SandboxCargoCarrier");
+        using var run = new Levels.LevelRun(keys);
+        run.EnterFreePlay("SandboxCargoCarrier", "CargoCarrier");
+        var host = run.Host;
         host.Frame();
 
         var carrierObj = host.Scenes.Find("CargoCarrier")!;

@@ -1,5 +1,3 @@
-using JovianRescue.Engine;
-using JovianRescue.Engine.Content;
 using JovianRescue.Engine.Physics;
 using JovianRescue.Engine.Scenes;
 using JovianRescue.Game.GameFlow;
@@ -10,23 +8,15 @@ using JovianRescue.Game.Vehicles.Parts;
 namespace JovianRescue.Game.Tests.Carriers;
 
 /// <summary>The carrier sandbox as the game loads it, flown by a replayed key script.</summary>
-public sealed class SandboxCarrierTests : IDisposable
+public sealed class SandboxCarrierTests
 {
-    private readonly string data = Directory.CreateTempSubdirectory("jr-sandbox-carrier-").FullName;
-
-    public void Dispose()
-    {
-        Directory.Delete(data, recursive: true);
-    }
-
     [Fact]
     public void The_carrier_takes_off_opens_its_door_lowers_its_feet_lands_and_lets_the_lander_out_and_back_in()
     {
         var keys = new HeldKeys();
-        var host = new GameHost(new HostOptions { DataDirectory = data, InputBackend = keys });
-        host.Scenes.Source = new ContentLibrary(RepositoryFolders.Content, new ComponentRegistry(typeof(GameManager).Assembly));
-        Levels.FreePlayHelp.AlreadyRead(host, "SandboxCarrier", "Carrier");
-        host.Scenes.LoadNow("SandboxCarrier");
+        using var run = new Levels.LevelRun(keys);
+        run.EnterFreePlay("SandboxCarrier", "Carrier");
+        var host = run.Host;
         host.Frame();
 
         var carrierObj = host.Scenes.Find("Carrier")!;

@@ -116,8 +116,7 @@ public sealed class PauseMenuKeysTests : IDisposable
     public PauseMenuKeysTests()
     {
         run = new Levels.LevelRun(hands);
-        Levels.FreePlayHelp.AlreadyRead(run.Host, "SandboxLander", "Lander");
-        run.Enter("SandboxLander");
+        run.EnterFreePlay("SandboxLander", "Lander");
         run.Host.RunFrames(60);
     }
 

@@ -46,8 +46,7 @@ public sealed class TouchdownLimitsTests
     public void The_readout_shows_the_limits_of_the_flyer_driven()
     {
         using var run = new LevelRun(new PlayerHands());
-        FreePlayHelp.AlreadyRead(run.Host, "SandboxCarrier", "Carrier");
-        run.Enter("SandboxCarrier");
+        run.EnterFreePlay("SandboxCarrier", "Carrier");
         run.Host.RunFrames(5);
         var gm = run.Host.Scenes.FindService<GameManager>()!;
         var readout = run.Host.Scenes.FindComponents<FlightReadout>().Single();
@@ -65,8 +64,7 @@ public sealed class TouchdownLimitsTests
     private static bool Drop(string scene, string flyer, float speed, float tilt)
     {
         using var run = new LevelRun(null);
-        FreePlayHelp.AlreadyRead(run.Host, scene, flyer);
-        run.Enter(scene);
+        run.EnterFreePlay(scene, flyer);
         run.Host.RunFrames(30);
         var v = run.Host.Scenes.Find(flyer)!;
         var gm = run.Host.Scenes.FindService<GameManager>()!;

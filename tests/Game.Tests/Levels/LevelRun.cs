@@ -7,7 +7,7 @@ namespace JovianRescue.Game.Tests.Levels;
 
 /// <summary>
 /// A headless run over the repository's content folder with its own data folder, fed by an input
-/// backend (a played script or a pilot). Resets the class-wide store before and after. A scene the
+/// backend (a played script or a pilot); the class-wide store is its host's own. A scene the
 /// content lacks is not papered over: the load fails, the run stays where it is, and
 /// <see cref="MissingScenes"/> names it.
 /// </summary>
@@ -42,6 +42,16 @@ internal sealed class LevelRun : IDisposable
     public void Enter(string scene)
     {
         if (!Host.Scenes.LoadNow(scene)) throw new InvalidOperationException(scene + ":\n" + string.Join("\n", Host.Log.Lines));
+    }
+
+    /// <summary>
+    /// Enters a free-play scene as on a restart after reading its opening help about
+    /// <paramref name="vehicle"/>: no help panel pauses it, so a script's frame 1 is the scene's first.
+    /// </summary>
+    public void EnterFreePlay(string scene, string vehicle)
+    {
+        FreePlayHelp.AlreadyRead(Host, scene, vehicle);
+        Enter(scene);
     }
 
     /// <summary>Runs frames until the condition holds or the frame budget is spent; true when it held.</summary>

@@ -22,9 +22,7 @@ public class SandboxLanderPlayTests
     {
         var script = ScriptedInput.ParseOrThrow(LevelRun.ScriptText("SandboxLander.input"));
         using var run = new LevelRun(script);
-        // Flown as on a restart after reading the help: the script's frame 1 is the scene's first.
-        FreePlayHelp.AlreadyRead(run.Host, "SandboxLander", "Lander");
-        run.Enter("SandboxLander");
+        run.EnterFreePlay("SandboxLander", "Lander");
 
         // Pads B to D start inactive, so they are collected before the chain wakes them.
         var objectives = Pads.Select(n => run.Host.Scenes.AllObjects().Single(o => o.Name == n).GetComponent<Objective>()!).ToArray();
@@ -76,9 +74,7 @@ public class SandboxLanderPlayTests
     {
         var script = ScriptedInput.ParseOrThrow(LevelRun.ScriptText("SandboxLanderHardLanding.input"));
         using var run = new LevelRun(script);
-        // Flown as on a restart after reading the help: the script's frame 1 is the scene's first.
-        FreePlayHelp.AlreadyRead(run.Host, "SandboxLander", "Lander");
-        run.Enter("SandboxLander");
+        run.EnterFreePlay("SandboxLander", "Lander");
         var lander = run.Host.Scenes.Find("Lander")!;
         var landerScr = lander.GetComponent<Lander>()!;
         var rb = lander.GetComponent<RigidBody>()!;
@@ -115,9 +111,7 @@ public class SandboxLanderPlayTests
     {
         var script = ScriptedInput.ParseOrThrow(LevelRun.ScriptText("SandboxLanderGentleLanding.input"));
         using var run = new LevelRun(script);
-        // Flown as on a restart after reading the help: the script's frame 1 is the scene's first.
-        FreePlayHelp.AlreadyRead(run.Host, "SandboxLander", "Lander");
-        run.Enter("SandboxLander");
+        run.EnterFreePlay("SandboxLander", "Lander");
         var lander = run.Host.Scenes.Find("Lander")!;
         var rb = lander.GetComponent<RigidBody>()!;
         var gm = run.Host.Scenes.Find("GameManager")!.GetComponent<GameManager>()!;

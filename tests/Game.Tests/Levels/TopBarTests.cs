@@ -36,8 +36,7 @@ public sealed class TopBarTests
     public void Inverted_steering_says_on_or_off()
     {
         using var run = new LevelRun(new PlayerHands());
-        FreePlayHelp.AlreadyRead(run.Host, "SandboxLander", "Lander");
-        run.Enter("SandboxLander");
+        run.EnterFreePlay("SandboxLander", "Lander");
         run.Host.RunFrames(2);
         var gm = run.Host.Scenes.Find("GameManager")!.GetComponent<GameManager>()!;
         gm.TogglePause();

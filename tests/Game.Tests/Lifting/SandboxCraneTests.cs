@@ -1,5 +1,4 @@
 using JovianRescue.Engine;
-using JovianRescue.Engine.Content;
 using JovianRescue.Engine.Physics;
 using JovianRescue.Game.GameFlow;
 using JovianRescue.Game.Tests.Vehicles;
@@ -11,14 +10,14 @@ namespace JovianRescue.Game.Tests.Lifting;
 /// <summary>The crane sandbox as the game loads it, worked on the player's keys.</summary>
 public sealed class SandboxCraneTests : IDisposable
 {
-    private readonly string data = Directory.CreateTempSubdirectory("jr-sandbox-crane-").FullName;
+    private readonly List<Levels.LevelRun> runs = new();
     private readonly ITestOutputHelper output;
 
     public SandboxCraneTests(ITestOutputHelper output) => this.output = output;
 
     public void Dispose()
     {
-        Directory.Delete(data, recursive: true);
+        foreach (var run in runs) run.Dispose();
     }
 
     [Fact]
@@ -134,13 +133,11 @@ public sealed class SandboxCraneTests : IDisposable
 
     private GameHost Load(HeldKeys keys)
     {
-        var library = new ContentLibrary(RepositoryFolders.Content, new ComponentRegistry(typeof(GameManager).Assembly));
-        var host = new GameHost(new HostOptions { DataDirectory = data, InputBackend = keys });
-        host.Scenes.Source = library;
-        Levels.FreePlayHelp.AlreadyRead(host, "SandboxCrane", "Crane");
-        host.Scenes.LoadNow("SandboxCrane");
-        host.Frame();
-        return host;
+        var run = new Levels.LevelRun(keys);
+        runs.Add(run);
+        run.EnterFreePlay("SandboxCrane", "Crane");
+        run.Host.Frame();
+        return run.Host;
     }
 
 }

@@ -14,8 +14,7 @@ public class SandboxMechanismsTests
     {
         var script = File.ReadAllText(Path.Combine(RepositoryFolders.Root, "tests", "Game.Tests", "Mechanisms", "Scripts", "SandboxMechanisms.input"));
         using var run = new LevelRun(ScriptedInput.ParseOrThrow(script));
-        FreePlayHelp.AlreadyRead(run.Host, "SandboxMechanisms", "Lander");
-        run.Enter("SandboxMechanisms");
+        run.EnterFreePlay("SandboxMechanisms", "Lander");
         var s = run.Host.Scenes;
         var lander = s.Find("Lander")!.GetComponent<RigidBody>()!;
         var door = s.FindByPath("Hangar/HangarDoor/DoorUpper")!.GetComponent<SliderJoint>()!;

@@ -21,8 +21,7 @@ public class CarrierPilotTests
         var route = Route.ParseOrThrow("land Marks/Mesa above 20\nland Marks/Field above 20\n", "SandboxCarrier");
         var pilot = new PilotInput(run.Host, route);
         run.Host.InputBackend = pilot;
-        FreePlayHelp.AlreadyRead(run.Host, "SandboxCarrier", "Carrier");
-        run.Enter("SandboxCarrier");
+        run.EnterFreePlay("SandboxCarrier", "Carrier");
         var carrier = run.Host.Scenes.FindByPath("Carrier")!;
         var marks = run.Host.Scenes.CreateObject("Marks");
         // The carrier's centre stands 8.65 over the deck it is set down on.

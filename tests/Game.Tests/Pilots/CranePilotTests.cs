@@ -23,8 +23,7 @@ public class CranePilotTests
         var route = Route.ParseOrThrow($"grab {loadPath}\nput Marks/Drop\n", "SandboxCrane");
         var pilot = new PilotInput(run.Host, route);
         run.Host.InputBackend = pilot;
-        FreePlayHelp.AlreadyRead(run.Host, "SandboxCrane", "Crane");
-        run.Enter("SandboxCrane");
+        run.EnterFreePlay("SandboxCrane", "Crane");
         var marks = run.Host.Scenes.CreateObject("Marks");
         run.Host.Scenes.CreateObject("Drop", marks).Transform.Position = new Vector3(dropX, 0f, 0f);
         var load = run.Host.Scenes.FindByPath(loadPath)!;

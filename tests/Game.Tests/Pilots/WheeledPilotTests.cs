@@ -21,8 +21,7 @@ public class WheeledPilotTests
         var route = Route.ParseOrThrow($"switch {vehicle}\nland Marks/Stop\n", "SandboxBuggy");
         var pilot = new PilotInput(run.Host, route);
         run.Host.InputBackend = pilot;
-        FreePlayHelp.AlreadyRead(run.Host, "SandboxBuggy", "Buggy");
-        run.Enter("SandboxBuggy");
+        run.EnterFreePlay("SandboxBuggy", "Buggy");
         var body = run.Host.Scenes.FindByPath(vehicle)!;
         var start = body.Transform.Position2;
         var marks = run.Host.Scenes.CreateObject("Marks");

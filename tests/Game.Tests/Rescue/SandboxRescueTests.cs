@@ -1,6 +1,5 @@
 using JovianRescue.Engine.Input;
 using JovianRescue.Engine;
-using JovianRescue.Engine.Content;
 using JovianRescue.Engine.Scenes;
 using JovianRescue.Game.Creatures;
 using JovianRescue.Game.GameFlow;
@@ -14,11 +13,11 @@ namespace JovianRescue.Game.Tests.Rescue;
 [ParallelCases]
 public sealed class SandboxRescueTests : IDisposable
 {
-    private readonly string data = Directory.CreateTempSubdirectory("jr-rescue-").FullName;
+    private readonly List<LevelRun> runs = new();
 
     public void Dispose()
     {
-        Directory.Delete(data, recursive: true);
+        foreach (var run in runs) run.Dispose();
     }
 
     [Fact]
@@ -72,12 +71,11 @@ public sealed class SandboxRescueTests : IDisposable
 
     private GameHost Load(ScriptedInput? script)
     {
-        var host = new GameHost(new HostOptions { DataDirectory = data, InputBackend = script });
-        host.Scenes.Source = new ContentLibrary(RepositoryFolders.Content, new ComponentRegistry(typeof(GameManager).Assembly));
-        Levels.FreePlayHelp.AlreadyRead(host, "SandboxRescue", "Lander");
-        Assert.True(host.Scenes.LoadNow("SandboxRescue"), string.Join("\n", host.Log.Lines));
-        host.Frame();
-        return host;
+        var run = new LevelRun(script);
+        runs.Add(run);
+        run.EnterFreePlay("SandboxRescue", "Lander");
+        run.Host.Frame();
+        return run.Host;
     }
 
     private static GameManager Gm(GameHost host) => host.Scenes.Find("GameManager")!.GetComponent<GameManager>()!;
