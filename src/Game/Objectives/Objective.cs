@@ -13,7 +13,20 @@ public sealed class Objective : LandingObjective
     public bool disableControls = true;
     public SceneObject? nextObj;
 
+    /// <summary>
+    /// How near the vehicle's middle must come to the pad, world units; zero keeps the usual
+    /// reach (10, or 20 for a carrier's site). A stop that must be exact — a hopper under a chute
+    /// or over a grate — asks for less.
+    /// </summary>
+    public float reach;
+
     protected override SceneObject? Next => nextObj;
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        if (reach > 0f) triggerDist = reach;
+    }
 
     protected override bool AtRest(float playerSpeed) => playerSpeed < RestSpeed;
 

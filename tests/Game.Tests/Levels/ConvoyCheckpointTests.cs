@@ -16,7 +16,9 @@ public sealed class ConvoyCheckpointTests
             switch CargoBuggy
             land Script/ShelterStop
             board Miners/Line
+            land Script/ChuteStop
             pickup Hermit at -8
+            land Script/DepotStop
             drive Marks/EastApproach
             land CargoCarrier/HoldStop2 cruise 4
             climb Script/ExitLine

@@ -43,6 +43,22 @@ public sealed class ObjectiveRuleTests
         Assert.Equal(handsOver, objective.Owner.IsDestroyed);
     }
 
+    [Theory]
+    [InlineData(1.5f, 1.45f, true)]
+    [InlineData(1.5f, 1.6f, false)]
+    [InlineData(1.5f, 8f, false)]
+    [InlineData(0f, 8f, true)]
+    public void A_pad_with_a_short_reach_counts_only_a_vehicle_stopped_that_near(float reach, float distance, bool completes)
+    {
+        var f = new ObjectiveFixture();
+        var pad = f.Add<Objective>(Vector2.Zero);
+        pad.reach = reach;
+        f.Place(new Vector3(distance, 0f, 0f));
+        f.Host.RunFrames(3);
+
+        Assert.Equal(completes, pad.Triggered);
+    }
+
     [Fact]
     public void Completion_locks_the_controls_and_hands_over_one_second_later()
     {
