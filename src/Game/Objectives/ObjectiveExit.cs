@@ -11,6 +11,7 @@ public sealed class ObjectiveExit : Component
     internal GameManager? gameManagerScr;
     internal SoundSource? completedSfx;
     internal bool triggered;
+    private ExitCoast? coast;
 
     public bool Triggered => triggered;
 
@@ -34,5 +35,8 @@ public sealed class ObjectiveExit : Component
         gm.SetControls(false);
         gm.uiManagerObj?.SetActive(false);
         gm.gameCompleteObj?.SetActive(true);
+        coast = ExitCoast.Begin(player);
     }
+
+    protected override void OnPhysicsStep() => coast?.Step(Time.DeltaTime);
 }
