@@ -54,9 +54,10 @@ public sealed class ConvoyCheckpointTests
         Assert.Same(buggy, gm.playerObj);
 
         GameComplete? complete = null;
+        using var screens = new CompletionScreens(run.Host);
         run.RunUntil(() =>
         {
-            complete ??= run.Host.Scenes.FindComponents<GameComplete>().FirstOrDefault(c => c.Owner.ActiveInHierarchy);
+            complete ??= screens.Shown;
             return complete?.Stars > 0 || pilot.Status == RouteStatus.Stopped;
         }, 60 * 60 * 5);
         Assert.True(complete is not null, pilot.Outcome);

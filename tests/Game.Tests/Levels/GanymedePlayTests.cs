@@ -23,10 +23,11 @@ public class GanymedePlayTests
         GameComplete? complete = null;
         var awarded = -1;
         bool? damagedAtExit = null;
+        using var screens = new CompletionScreens(run.Host);
 
         var left = run.RunUntil(() =>
         {
-            complete ??= run.Host.Scenes.FindComponents<GameComplete>().FirstOrDefault(c => c.Owner.ActiveInHierarchy);
+            complete ??= screens.Shown;
             if (complete is not null) damagedAtExit ??= gm.damaged;
             if (complete is { Stars: > 0 }) awarded = complete.Stars;
             return run.NextScene(scene) is not null;

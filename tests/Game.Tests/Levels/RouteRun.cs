@@ -56,9 +56,10 @@ internal sealed class RouteRun : IDisposable
     public void Fly(int maxFrames = FrameBudget)
     {
         GameComplete? complete = null;
+        using var screens = new CompletionScreens(run.Host);
         run.RunUntil(() =>
         {
-            complete ??= run.Host.Scenes.FindComponents<GameComplete>().FirstOrDefault(c => c.Owner.ActiveInHierarchy);
+            complete ??= screens.Shown;
             if (complete is not null)
             {
                 CompletionShown = true;

@@ -38,8 +38,9 @@ public class AssistTests
         settings.Change(s => s.unlimitedFuel = true);
 
         GameComplete? complete = null;
+        using var screens = new CompletionScreens(route.Level.Host);
         route.Level.RunUntil(() =>
-            (complete = route.Level.Host.Scenes.FindComponents<GameComplete>().FirstOrDefault(c => c.Owner.ActiveInHierarchy)) is not null
+            (complete = screens.Shown) is not null
             || route.Pilot.Status == RouteStatus.Stopped, RouteRun.FrameBudget);
         Assert.True(complete is not null, route.Story());
         // Not a drop of fuel burnt on the whole route.

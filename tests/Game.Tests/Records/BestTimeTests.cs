@@ -49,8 +49,9 @@ public class BestTimeTests
     {
         using var run = new RouteRun("LvlE010");
         GameComplete? complete = null;
+        using var screens = new CompletionScreens(run.Level.Host);
         run.Level.RunUntil(() =>
-            (complete = run.Level.Host.Scenes.FindComponents<GameComplete>().FirstOrDefault(c => c.Owner.ActiveInHierarchy)) is not null
+            (complete = screens.Shown) is not null
             || run.Pilot.Status == RouteStatus.Stopped, RouteRun.FrameBudget);
         Assert.True(complete is not null, run.Story());
         var timing = complete.Timing!;

@@ -105,9 +105,10 @@ public class UserLevelPlayTests
         var manager = game.Host.Scenes.FindService<GameManager>()!;
 
         var stars = -1;
+        using var screens = new CompletionScreens(game.Host);
         game.RunUntil(() =>
         {
-            if (game.Host.Scenes.FindComponents<GameComplete>().FirstOrDefault(c => c.Owner.ActiveInHierarchy) is { Stars: > 0 } complete) stars = complete.Stars;
+            if (screens.Shown is { Stars: > 0 } complete) stars = complete.Stars;
             return game.Host.Scenes.ActiveSceneName != scene || pilot.Status == RouteStatus.Stopped;
         }, 60 * 60 * 5);
 
@@ -133,9 +134,10 @@ public class UserLevelPlayTests
         GameData.checkpointUsed = false;
         game.Enter(scene);
         var stars = -1;
+        using var screens = new CompletionScreens(game.Host);
         game.RunUntil(() =>
         {
-            if (game.Host.Scenes.FindComponents<GameComplete>().FirstOrDefault(c => c.Owner.ActiveInHierarchy) is { Stars: > 0 } complete) stars = complete.Stars;
+            if (screens.Shown is { Stars: > 0 } complete) stars = complete.Stars;
             return game.Host.Scenes.ActiveSceneName != scene || pilot.Status == RouteStatus.Stopped;
         }, 60 * 60 * 5);
         Assert.True(pilot.Status == RouteStatus.Finished, pilot.Outcome + "\n" + string.Join("\n", game.Host.Log.Lines.TakeLast(15)));
