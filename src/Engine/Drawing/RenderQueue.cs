@@ -82,6 +82,8 @@ public static class RenderQueue
             UiLayout.Layout(canvas, list.CanvasSize, nodes);
             foreach (var node in nodes)
             {
+                // A panel faded right out draws nothing (it still takes taps where it stands).
+                if (node.Opacity <= 0f) continue;
                 UiButton? button = null;
                 foreach (var c in node.Object.Components)
                 {
@@ -94,6 +96,7 @@ public static class RenderQueue
                     var color = w.color;
                     // The button tints the image it sits with, not its label.
                     if (button is not null && w is UiImage) color = Multiply(color, button.CurrentTint);
+                    if (node.Opacity < 1f) color = new Color(color.R, color.G, color.B, color.A * node.Opacity);
                     draw.Widgets.Add(new WidgetDrawItem(w, node.Geometry, color));
                 }
             }

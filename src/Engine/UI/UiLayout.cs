@@ -68,28 +68,59 @@ public static class UiLayout
         var root = canvas.Owner;
         if (!root.ActiveInHierarchy) return;
         var geometry = new WidgetGeometry(Matrix3x2.Identity, new Rect(0, 0, canvasSize.X, canvasSize.Y));
-        into.Add(new UiNode(root, geometry));
-        foreach (var child in root.Children) Place(child, geometry, into);
+        var opacity = OpacityOf(root);
+        into.Add(new UiNode(root, geometry, opacity));
+        foreach (var child in root.Children) Place(child, geometry, opacity, into);
     }
 
-    private static void Place(SceneObject o, WidgetGeometry parent, List<UiNode> into)
+    private static void Place(SceneObject o, WidgetGeometry parent, float parentOpacity, List<UiNode> into)
     {
         if (!o.ActiveInHierarchy || o.IsDestroyed) return;
         if (SortsOnItsOwn(o)) return; // laid out and drawn as a canvas of its own
         var g = Compute(o, parent);
-        into.Add(new UiNode(o, g));
-        foreach (var child in o.Children) Place(child, g, into);
+        var opacity = parentOpacity * OpacityOf(o);
+        into.Add(new UiNode(o, g, opacity));
+        foreach (var child in o.Children) Place(child, g, opacity, into);
+    }
+
+    private static float OpacityOf(SceneObject o) =>
+        o.GetComponent<UiRect>() is { } r ? Math.Clamp(float.IsNaN(r.Opacity) ? 1f : r.Opacity, 0f, 1f) : 1f;
+
+    /// <summary>
+    /// The geometry of one object of an interface tree for a canvas of <paramref name="canvasSize"/>
+    /// units, laid out down from its canvas (the nearest parent with a <see cref="Canvas"/>); null
+    /// when it is in no canvas.
+    /// </summary>
+    public static WidgetGeometry? GeometryOf(SceneObject o, Vector2 canvasSize)
+    {
+        var depth = 0;
+        SceneObject? root = o;
+        while (root is not null && root.GetComponent<Canvas>() is null)
+        {
+            root = root.Parent;
+            depth++;
+        }
+        if (root is null) return null;
+        var g = new WidgetGeometry(Matrix3x2.Identity, new Rect(0, 0, canvasSize.X, canvasSize.Y));
+        // Down from the canvas: the object depth levels below it, one level at a time.
+        for (var level = depth - 1; level >= 0; level--)
+        {
+            var step = o;
+            for (var i = 0; i < level; i++) step = step.Parent!;
+            g = Compute(step, g);
+        }
+        return g;
     }
 
     /// <summary>The geometry of one object inside its parent's geometry.</summary>
     public static WidgetGeometry Compute(SceneObject o, WidgetGeometry parent)
     {
         var t = o.Transform;
-        var offset = new Vector2(t.LocalPosition.X, t.LocalPosition.Y);
+        var rect = o.GetComponent<UiRect>();
+        var offset = new Vector2(t.LocalPosition.X, t.LocalPosition.Y) + (rect?.Shift ?? Vector2.Zero);
         var p = parent.Local;
         Vector2 pivotAt;
         Rect local;
-        var rect = o.GetComponent<UiRect>();
         if (rect is null)
         {
             pivotAt = offset;

@@ -25,6 +25,18 @@ public sealed class UiRect : Component
     /// <summary>Width and height in canvas units, added to the span between the anchors.</summary>
     public Vector2 size = new(100, 100);
 
+    /// <summary>
+    /// A run-time move in canvas units, added to the placement after anchoring, for a layout
+    /// component that keeps panels apart (not authored; the local position stays the panel's own).
+    /// </summary>
+    public Vector2 Shift { get; set; }
+
+    /// <summary>
+    /// Run-time opacity, 0..1, multiplying every widget of this object and its children (a panel
+    /// fading back); not authored.
+    /// </summary>
+    public float Opacity { get; set; } = 1f;
+
     /// <summary>Sets both anchors to one point.</summary>
     public void SetAnchor(Vector2 anchor)
     {

@@ -127,4 +127,53 @@ public class UiLayoutTests
     }
 
     private static Rect Round(Rect r) => new(MathF.Round(r.X, 2), MathF.Round(r.Y, 2), MathF.Round(r.Width, 2), MathF.Round(r.Height, 2));
+
+    [Fact]
+    public void A_shift_moves_a_panel_and_its_children_on_screen_and_for_the_pointer()
+    {
+        var (host, canvas) = NewCanvas();
+        var panel = Widget(host, "Panel", canvas, new(0, 1), new(0, 1), new(0, 1), new(200, 100), new(20, -20));
+        Widget(host, "Child", panel, new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new(50, 50), Vector2.Zero);
+        panel.GetComponent<UiRect>()!.Shift = new Vector2(300, -40);
+
+        Assert.Equal(new Rect(320, 560, 200, 100), BoundsOf(host, "Panel"));
+        Assert.Equal(new Rect(395, 585, 50, 50), BoundsOf(host, "Child"));
+        Assert.Equal(new Rect(320, 560, 200, 100), UiLayout.GeometryOf(panel, new Vector2(1280, 720))!.Value.CanvasBounds);
+        // The local position is the panel's own and stays as authored.
+        Assert.Equal(new Vector3(20, -20, 0), panel.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void Opacity_multiplies_down_the_tree_and_a_panel_faded_out_draws_nothing()
+    {
+        var (host, canvas) = NewCanvas();
+        var panel = Widget(host, "Panel", canvas, new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new(200, 100), Vector2.Zero);
+        var child = Widget(host, "Child", panel, new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new(50, 50), Vector2.Zero);
+        child.GetComponent<UiImage>()!.color = new Color(1, 1, 1, 0.8f);
+        panel.GetComponent<UiRect>()!.Opacity = 0.5f;
+        child.GetComponent<UiRect>()!.Opacity = 0.5f;
+
+        var widgets = RenderQueue.Build(host, new Vector2(1280, 720)).Canvases.SelectMany(c => c.Widgets).ToList();
+        Assert.Equal(0.5f, widgets.Single(w => w.Widget.Owner == panel).Color.A, 3);
+        Assert.Equal(0.2f, widgets.Single(w => w.Widget.Owner == child).Color.A, 3);
+        // What the widget itself is authored with is left alone.
+        Assert.Equal(0.8f, child.GetComponent<UiImage>()!.color.A, 3);
+
+        panel.GetComponent<UiRect>()!.Opacity = 0f;
+        Assert.Empty(RenderQueue.Build(host, new Vector2(1280, 720)).Canvases.SelectMany(c => c.Widgets));
+    }
+
+    [Fact]
+    public void GeometryOf_lays_out_down_from_the_nearest_canvas_and_knows_no_canvas()
+    {
+        var (host, canvas) = NewCanvas();
+        var holder = host.Scenes.CreateObject("Holder", canvas);
+        holder.Transform.LocalPosition = new Vector3(10, 0, 0);
+        var w = Widget(host, "W", holder, new(1, 1), new(1, 1), new(1, 1), new(100, 50), new(-20, -20));
+
+        // A taller window (4:3) gives a taller canvas; the top-right corner follows it.
+        Assert.Equal(new Rect(1170, 890, 100, 50), UiLayout.GeometryOf(w, new Vector2(1280, 960))!.Value.CanvasBounds);
+        Assert.Equal(BoundsOf(host, "W", new Vector2(1024, 768)), UiLayout.GeometryOf(w, new Vector2(1280, 960))!.Value.CanvasBounds);
+        Assert.Null(UiLayout.GeometryOf(host.Scenes.CreateObject("Loose"), new Vector2(1280, 720)));
+    }
 }

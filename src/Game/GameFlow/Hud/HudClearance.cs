@@ -1,0 +1,114 @@
+using System.Numerics;
+using JovianRescue.Engine.Rendering;
+using JovianRescue.Engine.Scenes;
+
+namespace JovianRescue.Game.GameFlow.Hud;
+
+/// <summary>
+/// Where on the canvas the things a player must see are drawn: the vehicles of the level and the
+/// current goal, as canvas rectangles (units of the 1280×720 reference, origin lower-left, y up).
+/// </summary>
+public sealed class HudClearance
+{
+    /// <summary>A goal's drawing counts only this far from its middle, world units (an exit line spans the level).</summary>
+    public const float GoalReach = 12f;
+
+    /// <summary>The least box kept round a goal's middle, world units either way (a goal that draws nothing).</summary>
+    public const float GoalCore = 2f;
+
+    private readonly List<Vector2> outline = new();
+    private readonly List<Vector2> line = new();
+
+    /// <summary>
+    /// The canvas rectangle of everything an object and its active children draw, or null when
+    /// they draw nothing; with <paramref name="clip"/>, only what lies inside that world rectangle.
+    /// </summary>
+    public Rect? WorldBounds(SceneObject o, Rect? clip = null)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        Grow(o, ref min, ref max);
+        if (min.X > max.X) return null;
+        if (clip is { } c)
+        {
+            min = Vector2.Max(min, c.Min);
+            max = Vector2.Min(max, c.Max);
+            if (min.X > max.X || min.Y > max.Y) return null;
+        }
+        return Rect.FromMinMax(min, max);
+    }
+
+    /// <summary>
+    /// A world rectangle on the canvas, through the camera, for a window of
+    /// <paramref name="screenPixels"/> laid out as a canvas of <paramref name="canvasSize"/> units.
+    /// </summary>
+    public static Rect ToCanvas(Rect world, Camera camera, Vector2 screenPixels, Vector2 canvasSize)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        corners[0] = world.Min;
+        corners[1] = new Vector2(world.X + world.Width, world.Y);
+        corners[2] = world.Max;
+        corners[3] = new Vector2(world.X, world.Y + world.Height);
+        var scale = canvasSize.X / MathF.Max(screenPixels.X, 1f);
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var w in corners)
+        {
+            var px = camera.WorldToScreen(w, screenPixels);
+            // Pixels from the top-left, y down → canvas units from the lower-left, y up.
+            var p = new Vector2(px.X * scale, canvasSize.Y - px.Y * scale);
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+        return Rect.FromMinMax(min, max);
+    }
+
+    /// <summary>The world rectangle that counts for a goal: its drawing near its middle, and the middle itself.</summary>
+    public Rect GoalBounds(SceneObject goal)
+    {
+        var centre = goal.Transform.Position2;
+        var reach = new Rect(centre.X - GoalReach, centre.Y - GoalReach, 2 * GoalReach, 2 * GoalReach);
+        var core = new Rect(centre.X - GoalCore, centre.Y - GoalCore, 2 * GoalCore, 2 * GoalCore);
+        return WorldBounds(goal, reach) is { } drawn ? Union(drawn, core) : core;
+    }
+
+    private static Rect Union(Rect a, Rect b) => Rect.FromMinMax(Vector2.Min(a.Min, b.Min), Vector2.Max(a.Max, b.Max));
+
+    private void Grow(SceneObject o, ref Vector2 min, ref Vector2 max)
+    {
+        if (!o.ActiveInHierarchy || o.IsDestroyed) return;
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case ShapeRenderer { visible: true } shape:
+                {
+                    shape.GetLocalOutline(outline, 12);
+                    var m = shape.WorldMatrix;
+                    foreach (var p in outline) Add(Vector2.Transform(p, m), ref min, ref max);
+                    break;
+                }
+                case SpriteRenderer { visible: true } sprite:
+                {
+                    Span<Vector2> c = stackalloc Vector2[4];
+                    sprite.GetWorldCorners(c);
+                    foreach (var p in c) Add(p, ref min, ref max);
+                    break;
+                }
+                case LineRenderer { visible: true } lineRenderer:
+                    lineRenderer.GetWorldPoints(line);
+                    foreach (var p in line) Add(p, ref min, ref max);
+                    break;
+            }
+        }
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++) Grow(children[i], ref min, ref max);
+    }
+
+    private static void Add(Vector2 p, ref Vector2 min, ref Vector2 max)
+    {
+        min = Vector2.Min(min, p);
+        max = Vector2.Max(max, p);
+    }
+}

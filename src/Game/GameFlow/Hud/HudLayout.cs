@@ -1,0 +1,198 @@
+using System.Numerics;
+using JovianRescue.Engine.Rendering;
+using JovianRescue.Engine.Scenes;
+using JovianRescue.Engine.UI;
+using JovianRescue.Game.Objectives;
+using JovianRescue.Game.Presentation.Story;
+
+namespace JovianRescue.Game.GameFlow.Hud;
+
+/// <summary>
+/// Keeps the in-level interface out of the player's way, after every update:
+/// the panels that come and go (dialogue, the game's notices, a level's own hints and banners in
+/// the top band, then story lines) are moved clear of the fixed panels and of one another
+/// (<see cref="HudFlow"/>);
+/// any panel with a vehicle of the level or the current goal drawn under it fades back until the
+/// view is clear; story lines and messages hide while the results or the failure panel is open.
+/// It sits on the in-level interface's canvas and looks after that canvas and the level's own
+/// heads-up canvases (those without key navigation: menus and overlays are left alone).
+/// </summary>
+public sealed class HudLayout : Component
+{
+    /// <summary>Opacity of a fixed panel (gauges, radar, buttons) with something to see under it.</summary>
+    public float fadedOpacity = 0.25f;
+
+    /// <summary>Opacity of a message (dialogue, notice, story line) with something to see under it: still readable.</summary>
+    public float textFadedOpacity = 0.55f;
+
+    /// <summary>Opacity change per second of game time.</summary>
+    public float fadeSpeed = 4f;
+
+    /// <summary>Canvas units kept between panels moved apart.</summary>
+    public float gap = 8f;
+
+    /// <summary>Canvas units round a panel within which a vehicle or goal counts as under it (more once it does, so it does not flicker).</summary>
+    public float margin = 8f;
+
+    private readonly List<HudPanel> panels = new();
+    private readonly List<Rect> taken = new();
+    private readonly List<Rect> clear = new();
+    private readonly HudClearance clearance = new();
+    private GameManager? gm;
+    private Radar? radar;
+    private Camera? camera;
+
+    /// <summary>The panels looked after, in flow order (fixed ones first).</summary>
+    public IReadOnlyList<HudPanel> Panels => panels;
+
+    /// <summary>The canvas rectangles kept visible this frame (vehicles, goal).</summary>
+    public IReadOnlyList<Rect> KeptClear => clear;
+
+    protected override void OnStart()
+    {
+        gm = FindService<GameManager>();
+        radar = gm?.radarObj?.GetComponent<Radar>();
+        camera = gm?.cameraObj?.GetComponent<Camera>();
+        Collect();
+    }
+
+    /// <summary>Finds the panels again (a scene that builds interface at run time can ask).</summary>
+    public void Collect()
+    {
+        panels.Clear();
+        var order = 0;
+        CollectFrom(Owner, own: true, ref order);
+        foreach (var root in Scenes.Roots)
+        {
+            if (root == Owner || root.GetComponent<Canvas>() is not { keyNavigation: false, overrideSorting: false }) continue;
+            CollectFrom(root, own: false, ref order);
+        }
+        // Fixed first, then the flow: dialogue, the game's notices, the level's own; tree order within.
+        panels.Sort((a, b) => a.Order.CompareTo(b.Order));
+    }
+
+    private void CollectFrom(SceneObject o, bool own, ref int order)
+    {
+        foreach (var child in o.Children)
+        {
+            // An overlay of its own (pause menu, help, failure) is not part of the heads-up layer.
+            if (child.GetComponent<Canvas>() is { overrideSorting: true }) continue;
+            if (child.GetComponent<UiRect>() is not { } rect)
+            {
+                CollectFrom(child, own, ref order);
+                continue;
+            }
+            // A backdrop that stretches over the whole canvas is not a panel.
+            if (rect.anchorMin.X != rect.anchorMax.X && rect.anchorMin.Y != rect.anchorMax.Y) continue;
+            var kind = KindOf(child, rect, own);
+            var rank = kind switch
+            {
+                HudPanelKind.Flow when child.GetComponent<DialogScript>() is not null => 100_000,
+                HudPanelKind.Flow when own => 200_000,
+                HudPanelKind.Flow => 300_000,
+                HudPanelKind.Story => 400_000,
+                _ => 0,
+            };
+            panels.Add(new HudPanel(child, rect, kind, rank + order++));
+        }
+    }
+
+    private HudPanelKind KindOf(SceneObject o, UiRect rect, bool own)
+    {
+        if (o.GetComponent<Narrative>() is not null) return HudPanelKind.Story;
+        if (o.GetComponent<DialogScript>() is not null) return HudPanelKind.Flow;
+        if (own) return o == gm?.checkpointObj ? HudPanelKind.Flow : HudPanelKind.Fixed;
+        // A level's own strip hung from the top edge comes and goes with its script.
+        return rect.anchorMin.Y == 1f && rect.anchorMax.Y == 1f ? HudPanelKind.Flow : HudPanelKind.Fixed;
+    }
+
+    protected override void OnLateUpdate()
+    {
+        var canvas = Host.Subsystem<UiSystem>().CanvasSize;
+        Arrange(canvas);
+        FindClearance(canvas);
+        Fade();
+    }
+
+    private void Arrange(Vector2 canvas)
+    {
+        taken.Clear();
+        foreach (var p in panels)
+        {
+            if (!p.Object.ActiveInHierarchy || p.Object.IsDestroyed) continue;
+            if (p.Kind == HudPanelKind.Fixed)
+            {
+                p.Bounds = BoundsOf(p, canvas);
+                taken.Add(p.Bounds);
+                continue;
+            }
+            p.Rect.Shift = default;
+            var home = BoundsOf(p, canvas);
+            // A closed dialogue parks below the screen on its way out: it needs no room.
+            if (!HudFlow.Overlap(home, new Rect(0, 0, canvas.X, canvas.Y)))
+            {
+                p.Bounds = home;
+                continue;
+            }
+            var placed = HudFlow.Place(home, taken, canvas, gap);
+            p.Rect.Shift = placed.Min - home.Min;
+            p.Bounds = placed;
+            taken.Add(placed);
+        }
+    }
+
+    private static Rect BoundsOf(HudPanel p, Vector2 canvas) =>
+        UiLayout.GeometryOf(p.Object, canvas) is { } g ? g.CanvasBounds : default;
+
+    private void FindClearance(Vector2 canvas)
+    {
+        clear.Clear();
+        if (gm is null) return;
+        camera ??= Camera.FindMain(Host);
+        if (camera is null || !camera.IsActive) return;
+        var screen = Host.Subsystem<UiSystem>().ScreenSize;
+        foreach (var v in gm.playerObjs) AddClear(v is { IsDestroyed: false } ? clearance.WorldBounds(v) : null, screen, canvas);
+        // A vehicle the level made on the way (a lander undocked) is the controlled one.
+        if (gm.playerObj is { IsDestroyed: false } player && !gm.playerObjs.Contains(player)) AddClear(clearance.WorldBounds(player), screen, canvas);
+        if (radar?.CurrentObjective is { IsDestroyed: false, ActiveInHierarchy: true } goal) AddClear(clearance.GoalBounds(goal), screen, canvas);
+    }
+
+    private void AddClear(Rect? world, Vector2 screen, Vector2 canvas)
+    {
+        if (world is not { } w) return;
+        var r = HudClearance.ToCanvas(w, camera!, screen, canvas);
+        if (HudFlow.Overlap(r, new Rect(0, 0, canvas.X, canvas.Y))) clear.Add(r);
+    }
+
+    private void Fade()
+    {
+        var overlay = gm is not null && (IsShown(gm.gameCompleteObj) || IsShown(gm.gameFailedObj));
+        var step = fadeSpeed * Time.FrameDelta;
+        foreach (var p in panels)
+        {
+            if (!p.Object.ActiveInHierarchy || p.Object.IsDestroyed) continue;
+            // Messages and story lines have nothing to say once the results or the failure are up.
+            if (overlay && p.Kind != HudPanelKind.Fixed)
+            {
+                p.Rect.Opacity = 0f;
+                continue;
+            }
+            p.Covering = Covers(p.Bounds, p.Covering ? margin * 3f : margin);
+            var low = p.Kind == HudPanelKind.Fixed ? fadedOpacity : textFadedOpacity;
+            var target = p.Covering ? low : 1f;
+            var now = p.Rect.Opacity;
+            p.Rect.Opacity = now < target ? MathF.Min(target, now + step) : MathF.Max(target, now - step);
+        }
+    }
+
+    private bool Covers(Rect panel, float grow)
+    {
+        if (panel.Width <= 0f || panel.Height <= 0f) return false;
+        var zone = HudFlow.Inflate(panel, grow);
+        foreach (var r in clear)
+            if (HudFlow.Overlap(zone, r)) return true;
+        return false;
+    }
+
+    private static bool IsShown(SceneObject? o) => o is { IsDestroyed: false, ActiveInHierarchy: true };
+}

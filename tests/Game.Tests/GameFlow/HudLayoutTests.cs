@@ -1,0 +1,219 @@
+using System.Numerics;
+using JovianRescue.Engine;
+using JovianRescue.Engine.Content;
+using JovianRescue.Engine.Drawing;
+using JovianRescue.Engine.Rendering;
+using JovianRescue.Engine.Scenes;
+using JovianRescue.Engine.UI;
+using JovianRescue.Game.GameFlow;
+using JovianRescue.Game.GameFlow.Hud;
+using JovianRescue.Game.Objectives;
+
+namespace JovianRescue.Game.Tests.GameFlow;
+
+/// <summary>
+/// The real in-level interface, radar, dialogue, story and results templates in a small scene
+/// with two boxes for vehicles and a goal, under a still camera: what covers what on screen.
+/// </summary>
+public sealed class HudLayoutTests : IDisposable
+{
+    private static readonly string[] FixedPanels =
+    {
+        "InLevelUi/Hud/FuelFrame", "InLevelUi/Hud/LoneSurvivors", "InLevelUi/Hud/Objective",
+        "InLevelUi/Hud/BtnOptions", "InLevelUi/Hud/VehicleName", "InLevelUi/Radar",
+    };
+
+    private readonly string data = Directory.CreateTempSubdirectory("jr-hud-").FullName;
+    private readonly HeadlessRenderBackend render = new();
+    private readonly GameHost host;
+
+    public HudLayoutTests()
+    {
+        host = new GameHost(new HostOptions { DataDirectory = data, RenderBackend = render });
+        host.Scenes.EnterEmpty("Boot");
+        host.Scenes.CreateObject("GameData").AddComponent<GameData>();
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(data, true); } catch (IOException) { }
+    }
+
+    private HudLayout Enter(Vector2? window = null)
+    {
+        render.ViewportSize = window ?? new Vector2(1280, 720);
+        var library = new ContentLibrary(RepositoryFolders.Content, new ComponentRegistry(typeof(GameManager).Assembly, typeof(FakeVehicle).Assembly));
+        const string box = """{ "type": "ShapeRenderer", "shape": "Rectangle", "rectSize": [2, 1] }""";
+        var json = $$"""
+        { "objects": [
+          { "name": "Fader", "components": [ { "type": "MessageRecorder" } ] },
+          { "name": "Camera", "position": [0, 0, -10], "components": [ { "type": "Camera", "size": 20 }, { "type": "StillCameraRig" } ] },
+          { "name": "LevelSpecific", "components": [ { "type": "LevelSpecific", "isLevel": true, "playerObjs": ["@Lander", "@Carrier"] } ] },
+          { "name": "Lander", "position": [0, -4], "components": [ { "type": "FakeVehicleKind", "kind": "Lander" }, { "type": "FakeVehicle" }, {{box}} ] },
+          { "name": "Carrier", "position": [8, -12], "components": [ { "type": "FakeVehicleKind", "kind": "Carrier" }, { "type": "FakeVehicle" }, {{box}} ] },
+          { "name": "Goal", "position": [-10, -12], "components": [ {{box}} ] },
+          {
+            "name": "InLevelUi", "template": "InLevelUi",
+            "children": [ { "name": "Radar", "template": "Radar" } ],
+            "overrides": [ { "path": "GameManager", "type": "GameManager", "fields": {
+              "faderObj": "@Fader", "cameraObj": "@Camera", "radarObj": "@InLevelUi/Radar", "gameCompleteObj": "@CompleteScreen" } } ]
+          },
+          { "name": "CompleteScreen", "template": "CompleteScreen" },
+          {
+            "name": "Canvas", "components": [ { "type": "Canvas", "sortingOrder": 20 } ],
+            "children": [
+              { "name": "Briefing", "template": "DialogPanel" },
+              {
+                "name": "Hint", "active": false, "position": [0, -150],
+                "components": [
+                  { "type": "UiRect", "anchorMin": [0.5, 1], "anchorMax": [0.5, 1], "pivot": [0.5, 1], "size": [560, 44] },
+                  { "type": "UiImage", "color": "#0E1624B3" }
+                ]
+              },
+              {
+                "name": "Story", "template": "NarrativePanel", "position": [0, 215],
+                "overrides": [ { "type": "Narrative", "fields": { "textData": "Ganymede, evacuated. Next: the fires of Io." } } ]
+              }
+            ]
+          }
+        ] }
+        """;
+        var errors = library.EnterFromText(host.Scenes, "LvlG060", json);
+        Assert.True(errors.Count == 0, string.Join("\n", errors));
+        host.Frame();
+        // The level's opening shows the interface; it slides in over five seconds.
+        Obj("InLevelUi/Hud").SetActive(true);
+        Frames(6f);
+        return Obj("InLevelUi").GetComponent<HudLayout>()!;
+    }
+
+    private void Frames(float seconds)
+    {
+        for (var i = 0; i < (int)(seconds * 60); i++) host.Frame();
+    }
+
+    private SceneObject Obj(string path) => host.Scenes.FindByPath(path) ?? throw new InvalidOperationException("no " + path);
+
+    private Rect Bounds(SceneObject o) => UiLayout.GeometryOf(o, host.Ui.CanvasSize)!.Value.CanvasBounds;
+
+    private float Opacity(string path) => Obj(path).GetComponent<UiRect>()!.Opacity;
+
+    /// <summary>Moves an object so that it is drawn in the middle of a panel.</summary>
+    private void PutUnder(SceneObject thing, string panel)
+    {
+        var c = Bounds(Obj(panel)).Center;
+        var camera = Obj("Camera").GetComponent<Camera>()!;
+        var world = camera.ScreenToWorld(new Vector2(c.X, 720 - c.Y), new Vector2(1280, 720));
+        thing.Transform.Position = new Vector3(world, 0);
+    }
+
+    [Theory]
+    [InlineData("Lander", "InLevelUi/Radar")]              // the vehicle flown
+    [InlineData("Carrier", "InLevelUi/Hud/VehicleName")]  // a parked vehicle of the level
+    [InlineData("Goal", "InLevelUi/Hud/FuelFrame")]       // the objective the radar points at
+    public void A_panel_with_a_vehicle_or_the_goal_under_it_fades_back_and_returns_when_it_is_clear(string thing, string panel)
+    {
+        var layout = Enter();
+        Obj("InLevelUi/Radar").GetComponent<Radar>()!.SetObjective(Obj("Goal"));
+        Frames(1f);
+        foreach (var p in FixedPanels) Assert.True(Opacity(p) == 1f, p + " faded with nothing under it");
+
+        PutUnder(Obj(thing), panel);
+        Frames(1f);
+        Assert.Equal(layout.fadedOpacity, Opacity(panel), 3);
+        foreach (var p in FixedPanels.Where(p => p != panel)) Assert.True(Opacity(p) == 1f, p + " faded too");
+
+        Obj(thing).Transform.Position = new Vector3(0, -14, 0);
+        Frames(1f);
+        Assert.Equal(1f, Opacity(panel));
+    }
+
+    [Fact]
+    public void A_goal_that_is_done_leaves_nothing_to_keep_clear()
+    {
+        Enter();
+        var radar = Obj("InLevelUi/Radar").GetComponent<Radar>()!;
+        radar.SetObjective(Obj("Goal"));
+        PutUnder(Obj("Goal"), "InLevelUi/Hud/FuelFrame");
+        Frames(1f);
+        Assert.True(Opacity("InLevelUi/Hud/FuelFrame") < 1f);
+
+        Obj("Goal").SetActive(false);
+        Frames(1f);
+        Assert.Equal(1f, Opacity("InLevelUi/Hud/FuelFrame"));
+    }
+
+    public static TheoryData<float, float> Windows => new() { { 1280, 720 }, { 1920, 1080 }, { 1024, 768 } };
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_notice_the_dialogue_and_a_level_hint_up_together_overlap_nothing(float width, float height)
+    {
+        var layout = Enter(new Vector2(width, height));
+        var fixedHomes = FixedPanels.ToDictionary(p => p, p => Bounds(Obj(p)));
+        Obj("InLevelUi/CheckpointNotice").SetActive(true);
+        Obj("Canvas/Briefing").SetActive(true);
+        Obj("Canvas/Hint").SetActive(true);
+        host.Frame();
+
+        var canvas = host.Ui.CanvasSize;
+        var shown = layout.Panels.Where(p => p.Object.ActiveInHierarchy && p.Kind != HudPanelKind.Story).ToList();
+        Assert.Contains(shown, p => p.Object.Name == "CheckpointNotice");
+        Assert.Contains(shown, p => p.Object.Name == "Briefing");
+        for (var i = 0; i < shown.Count; i++)
+        {
+            var a = UiLayout.GeometryOf(shown[i].Object, canvas)!.Value.CanvasBounds;
+            Assert.True(a.X >= 0 && a.Y >= 0 && a.X + a.Width <= canvas.X && a.Y + a.Height <= canvas.Y, shown[i].Object.Name + " leaves the window: " + a);
+            for (var j = i + 1; j < shown.Count; j++)
+            {
+                // The fixed rows are drawn as authored, a bar on its frame included.
+                if (shown[i].Kind == HudPanelKind.Fixed && shown[j].Kind == HudPanelKind.Fixed) continue;
+                var b = UiLayout.GeometryOf(shown[j].Object, canvas)!.Value.CanvasBounds;
+                Assert.False(HudFlow.Overlap(a, b), $"{shown[i].Object.Name} {a} covers {shown[j].Object.Name} {b}");
+            }
+        }
+        // The fixed rows stay where they are authored; only what came and went moved.
+        foreach (var (p, home) in fixedHomes) Assert.Equal(home, Bounds(Obj(p)));
+        // The notice keeps to the top band, clear of the middle where the camera keeps the vehicle.
+        Assert.True(UiLayout.GeometryOf(Obj("InLevelUi/CheckpointNotice"), canvas)!.Value.CanvasBounds.Y > canvas.Y / 2 + 60);
+    }
+
+    [Fact]
+    public void A_story_line_reads_on_a_band_below_the_top_rows_and_hides_when_the_results_open()
+    {
+        Enter();
+        Obj("Canvas/Story").SetActive(true);
+        Frames(4f);
+        var story = Obj("Canvas/Story");
+        var band = story.GetComponent<UiImage>()!;
+        Assert.True(band.color.A > 0.5f, "no backing under the story line");
+        Assert.Equal(1f, Opacity("Canvas/Story"));
+        Assert.False(HudFlow.Overlap(Bounds(story), Bounds(Obj("InLevelUi/Hud/Objective"))), "the story line covers the objective line");
+        Assert.Contains(Drawn(), w => w.Widget.Owner == story);
+
+        Obj("CompleteScreen").SetActive(true);
+        host.Frame();
+        Assert.Equal(0f, Opacity("Canvas/Story"));
+        Assert.DoesNotContain(Drawn(), w => w.Widget.Owner == story);
+    }
+
+    [Fact]
+    public void The_band_fades_out_with_its_story_line()
+    {
+        Enter();
+        var story = Obj("Canvas/Story");
+        story.SetActive(true);
+        Frames(4f);
+        var band = story.GetComponent<UiImage>()!;
+        var full = band.color.A;
+
+        story.Send("Fade");
+        Frames(1f);
+        var text = story.GetComponent<UiText>()!;
+        Assert.InRange(text.color.A, 0.3f, 0.7f);
+        Assert.Equal(full * text.color.A, band.color.A, 3);
+    }
+
+    private List<WidgetDrawItem> Drawn() =>
+        RenderQueue.Build(host, new Vector2(1280, 720)).Canvases.SelectMany(c => c.Widgets).ToList();
+}
