@@ -3,6 +3,7 @@ using JovianRescue.Engine;
 using JovianRescue.Engine.Content;
 using JovianRescue.Engine.Input;
 using JovianRescue.Game.GameFlow;
+using JovianRescue.Game.Pilots;
 using WorldSerializer = nkast.Aether.Physics2D.Common.WorldSerializer;
 using nkast.Aether.Physics2D.Dynamics;
 
@@ -17,7 +18,8 @@ public static class LevelFrames
 {
     /// <param name="WorldStepMs">Median of the physics library's own step inside the engine's frames (same world, same moment).</param>
     /// <param name="RawStepMs">Median of a bare step of a copy of the world with no engine callbacks, stepped on its own.</param>
-    public sealed record Result(string Scene, int Bodies, int Fixtures, int Joints, double MedianMs, double P95Ms, double BytesPerFrame, double WorldStepMs, double RawStepMs)
+    /// <param name="Flight">What flew the level: its recorded flight, the pilot along its route, or none.</param>
+    public sealed record Result(string Scene, int Bodies, int Fixtures, int Joints, double MedianMs, double P95Ms, double BytesPerFrame, double WorldStepMs, double RawStepMs, string Flight)
     {
         /// <summary>Seconds of game time one second of this machine plays.</summary>
         public double RealTimeFactor => 1000.0 / 60.0 / MedianMs;
@@ -34,10 +36,20 @@ public static class LevelFrames
         Directory.CreateDirectory(data);
         try
         {
+            // Flown by its recorded flight when it has one; otherwise the pilot flies its route
+            // once and that flight, recorded, is replayed (so the pilot's own work is not timed).
             var script = Path.Combine(RepositoryPaths.LevelScripts, scene + ".input");
-            IInputBackend? input = File.Exists(script) ? ScriptedInput.ParseOrThrow(File.ReadAllText(script)) : null;
+            var routeFile = Path.Combine(RepositoryPaths.Content, "routes", scene + ".route");
+            string? flightText = File.Exists(script) ? File.ReadAllText(script) : null;
+            var flight = flightText is not null ? "recorded flight" : "none";
+            if (flightText is null && File.Exists(routeFile))
+            {
+                flightText = RecordRoute(scene, File.ReadAllText(routeFile), warmup + frames, data);
+                flight = "route";
+            }
+            IInputBackend? input = flightText is null ? null : ScriptedInput.ParseOrThrow(flightText);
             var host = new GameHost(new HostOptions { DataDirectory = data, KeepLogLines = false, InputBackend = input });
-            host.Scenes.Source = new ContentLibrary(new DirectoryContentFiles(RepositoryPaths.Content), new ComponentRegistry(typeof(GameManager).Assembly));
+            host.Scenes.Source = Library();
             // The game synthesizes every clip at start-up; here they would be made on first play, inside the timed frames.
             host.Audio.Clips.BuildAll();
             if (!host.Scenes.LoadNow(scene)) throw new InvalidOperationException("cannot load " + scene);
@@ -69,12 +81,28 @@ public static class LevelFrames
             var world = host.Physics.AetherWorld;
             var raw = RawStep(world, frames);
             return new Result(scene, world.BodyList.Count, world.BodyList.Sum(b => b.FixtureList.Count), world.JointList.Count,
-                times[frames / 2], times[(int)(frames * 0.95)], bytes, steps[frames / 2], raw);
+                times[frames / 2], times[(int)(frames * 0.95)], bytes, steps[frames / 2], raw, flight);
         }
         finally
         {
             try { Directory.Delete(data, recursive: true); } catch (IOException) { }
         }
+    }
+
+    private static ContentLibrary Library() =>
+        new(new DirectoryContentFiles(RepositoryPaths.Content), new ComponentRegistry(typeof(GameManager).Assembly));
+
+    // The input of the pilot flying a route for that many frames, as a script.
+    private static string RecordRoute(string scene, string routeText, int frames, string data)
+    {
+        var host = new GameHost(new HostOptions { DataDirectory = Path.Combine(data, "route"), KeepLogLines = false });
+        host.Scenes.Source = Library();
+        host.InputBackend = new PilotInput(host, Route.ParseOrThrow(routeText, scene));
+        host.Audio.Clips.BuildAll();
+        using var recorder = new InputRecorder(host);
+        if (!host.Scenes.LoadNow(scene)) throw new InvalidOperationException("cannot load " + scene);
+        host.RunFrames(frames);
+        return recorder.ToScript(Array.Empty<string>());
     }
 
     /// <summary>Median milliseconds of one bare Aether step of a copy of <paramref name="world"/>, with no callbacks attached.</summary>

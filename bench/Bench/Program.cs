@@ -43,11 +43,11 @@ public static class Program
         {
             var types = args.Contains("--alloc-types");
             var named = args.Skip(1).Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
-            var scenes = named.Length > 0 ? named : new[] { "LvlE010", "LvlE060", "LvlG030", "LvlI020" };
+            var scenes = named.Length > 0 ? named : RecordTable.Levels;
             foreach (var s in scenes)
             {
                 var r = LevelFrames.Measure(s, allocationTypes: types);
-                Console.WriteLine($"{r.Scene,-10} bodies {r.Bodies,4} fixtures {r.Fixtures,5} joints {r.Joints,3}  median {r.MedianMs,7:F3} ms  p95 {r.P95Ms,7:F3} ms  x{r.RealTimeFactor,6:F0} real time  Aether step {r.WorldStepMs,7:F3} ms ({r.AgainstWorldStep:F1}x)  bare copy {r.RawStepMs,7:F3} ms ({r.AgainstRaw:F1}x)  {r.BytesPerFrame,8:F0} B/frame");
+                Console.WriteLine($"{r.Scene,-10} {r.Flight,-15} bodies {r.Bodies,4} fixtures {r.Fixtures,5} joints {r.Joints,3}  median {r.MedianMs,7:F3} ms  p95 {r.P95Ms,7:F3} ms  x{r.RealTimeFactor,6:F0} real time  Aether step {r.WorldStepMs,7:F3} ms ({r.AgainstWorldStep:F1}x)  bare copy {r.RawStepMs,7:F3} ms ({r.AgainstRaw:F1}x)  {r.BytesPerFrame,8:F0} B/frame");
             }
             return;
         }

@@ -12,7 +12,8 @@ public static class RecordTable
     public static readonly string[] Levels =
     {
         "LvlE010", "LvlE020", "LvlE030", "LvlE040", "LvlE050", "LvlE060",
-        "LvlG010", "LvlG020", "LvlG030", "LvlI010", "LvlI020",
+        "LvlG010", "LvlG020", "LvlG030", "LvlG040", "LvlG050", "LvlG060",
+        "LvlI010", "LvlI020", "LvlI030", "LvlI040", "LvlI050", "LvlI060",
     };
 
     public static readonly string[] WindowScenes = { "LvlE010", "LvlG030", "LvlI020" };
@@ -25,12 +26,12 @@ public static class RecordTable
 
         // One throwaway pass so the first level does not pay for the JIT.
         LevelFrames.Measure(Levels[0], warmup: 60, frames: 60);
-        Console.WriteLine("| level | bodies / fixtures / joints | headless ms/frame (median, p95) | real time × | Aether step in the frame, ms | frame ÷ step | bare Aether copy, ms | bytes/frame |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|");
+        Console.WriteLine("| level | flown by | bodies / fixtures / joints | headless ms/frame (median, p95) | real time × | Aether step in the frame, ms | frame ÷ step | bare Aether copy, ms | bytes/frame |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|");
         foreach (var scene in Levels)
         {
             var r = LevelFrames.Measure(scene);
-            Console.WriteLine($"| {r.Scene} | {r.Bodies} / {r.Fixtures} / {r.Joints} | {r.MedianMs:F3}, {r.P95Ms:F3} | {r.RealTimeFactor:F0} | {r.WorldStepMs:F3} | {r.AgainstWorldStep:F1} | {r.RawStepMs:F3} | {r.BytesPerFrame:F0} |");
+            Console.WriteLine($"| {r.Scene} | {r.Flight} | {r.Bodies} / {r.Fixtures} / {r.Joints} | {r.MedianMs:F3}, {r.P95Ms:F3} | {r.RealTimeFactor:F0} | {r.WorldStepMs:F3} | {r.AgainstWorldStep:F1} | {r.RawStepMs:F3} | {r.BytesPerFrame:F0} |");
         }
         Console.WriteLine();
 
