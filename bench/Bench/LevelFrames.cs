@@ -19,7 +19,8 @@ public static class LevelFrames
     /// <param name="WorldStepMs">Median of the physics library's own step inside the engine's frames (same world, same moment).</param>
     /// <param name="RawStepMs">Median of a bare step of a copy of the world with no engine callbacks, stepped on its own.</param>
     /// <param name="Flight">What flew the level: its recorded flight, the pilot along its route, or none.</param>
-    public sealed record Result(string Scene, int Bodies, int Fixtures, int Joints, double MedianMs, double P95Ms, double BytesPerFrame, double WorldStepMs, double RawStepMs, string Flight)
+    /// <param name="RawBytesPerStep">What the bare copy's step allocates: the physics library's own share of <paramref name="BytesPerFrame"/>.</param>
+    public sealed record Result(string Scene, int Bodies, int Fixtures, int Joints, double MedianMs, double P95Ms, double BytesPerFrame, double WorldStepMs, double RawStepMs, double RawBytesPerStep, string Flight)
     {
         /// <summary>Seconds of game time one second of this machine plays.</summary>
         public double RealTimeFactor => 1000.0 / 60.0 / MedianMs;
@@ -58,8 +59,6 @@ public static class LevelFrames
             var times = new double[frames];
             var steps = new double[frames];
             var sw = new Stopwatch();
-            using var probe = allocationTypes ? new AllocTypes() : null;
-            if (probe is not null) probe.On = true;
             GC.Collect();
             var before = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < frames; i++)
@@ -70,18 +69,21 @@ public static class LevelFrames
                 steps[i] = host.LastFrameTimes.WorldStep;
             }
             var bytes = (double)(GC.GetAllocatedBytesForCurrentThread() - before) / frames;
-            if (probe is not null)
+            if (allocationTypes)
             {
+                // The runtime samples about one allocation in 100 KB: enough frames to see the types.
+                using var probe = new AllocTypes { On = true };
+                host.RunFrames(TypeFrames);
                 probe.On = false;
-                foreach (var kv in probe.Counts.OrderByDescending(k => k.Value).Take(15)) Console.WriteLine($"   {kv.Value,5} samples  {kv.Key}");
+                Print("frames", probe);
             }
             Array.Sort(times);
             Array.Sort(steps);
 
             var world = host.Physics.AetherWorld;
-            var raw = RawStep(world, frames);
+            var (raw, rawBytes) = RawStep(world, frames, allocationTypes);
             return new Result(scene, world.BodyList.Count, world.BodyList.Sum(b => b.FixtureList.Count), world.JointList.Count,
-                times[frames / 2], times[(int)(frames * 0.95)], bytes, steps[frames / 2], raw, flight);
+                times[frames / 2], times[(int)(frames * 0.95)], bytes, steps[frames / 2], raw, rawBytes, flight);
         }
         finally
         {
@@ -105,21 +107,39 @@ public static class LevelFrames
         return recorder.ToScript(Array.Empty<string>());
     }
 
-    /// <summary>Median milliseconds of one bare Aether step of a copy of <paramref name="world"/>, with no callbacks attached.</summary>
-    public static double RawStep(World world, int steps)
+    /// <summary>Frames (or bare steps) sampled for the allocation types.</summary>
+    public const int TypeFrames = 6000;
+
+    private static void Print(string what, AllocTypes probe)
+    {
+        Console.WriteLine($"   allocation samples over {TypeFrames} {what}:");
+        foreach (var kv in probe.Counts.OrderByDescending(k => k.Value).Take(15)) Console.WriteLine($"   {kv.Value,5}  {kv.Key}");
+    }
+
+    /// <summary>Median milliseconds of one bare Aether step of a copy of <paramref name="world"/>, with no callbacks attached, and the bytes a step allocates.</summary>
+    public static (double Ms, double BytesPerStep) RawStep(World world, int steps, bool allocationTypes = false)
     {
         var copy = Copy(world);
         for (var i = 0; i < 60; i++) copy.Step(1f / 60f);
         var times = new double[steps];
         var sw = new Stopwatch();
+        var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < steps; i++)
         {
             sw.Restart();
             copy.Step(1f / 60f);
             times[i] = sw.Elapsed.TotalMilliseconds;
         }
+        var bytes = (double)(GC.GetAllocatedBytesForCurrentThread() - before) / steps;
+        if (allocationTypes)
+        {
+            using var probe = new AllocTypes { On = true };
+            for (var i = 0; i < TypeFrames; i++) copy.Step(1f / 60f);
+            probe.On = false;
+            Print("bare Aether steps", probe);
+        }
         Array.Sort(times);
-        return times[steps / 2];
+        return (times[steps / 2], bytes);
     }
 
     private static World Copy(World world)

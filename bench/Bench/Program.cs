@@ -47,7 +47,7 @@ public static class Program
             foreach (var s in scenes)
             {
                 var r = LevelFrames.Measure(s, allocationTypes: types);
-                Console.WriteLine($"{r.Scene,-10} {r.Flight,-15} bodies {r.Bodies,4} fixtures {r.Fixtures,5} joints {r.Joints,3}  median {r.MedianMs,7:F3} ms  p95 {r.P95Ms,7:F3} ms  x{r.RealTimeFactor,6:F0} real time  Aether step {r.WorldStepMs,7:F3} ms ({r.AgainstWorldStep:F1}x)  bare copy {r.RawStepMs,7:F3} ms ({r.AgainstRaw:F1}x)  {r.BytesPerFrame,8:F0} B/frame");
+                Console.WriteLine($"{r.Scene,-10} {r.Flight,-15} bodies {r.Bodies,4} fixtures {r.Fixtures,5} joints {r.Joints,3}  median {r.MedianMs,7:F3} ms  p95 {r.P95Ms,7:F3} ms  x{r.RealTimeFactor,6:F0} real time  Aether step {r.WorldStepMs,7:F3} ms ({r.AgainstWorldStep:F1}x)  bare copy {r.RawStepMs,7:F3} ms ({r.AgainstRaw:F1}x)  {r.BytesPerFrame,8:F0} B/frame (bare Aether {r.RawBytesPerStep:F0} B/step)");
             }
             return;
         }

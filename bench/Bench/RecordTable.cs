@@ -26,12 +26,12 @@ public static class RecordTable
 
         // One throwaway pass so the first level does not pay for the JIT.
         LevelFrames.Measure(Levels[0], warmup: 60, frames: 60);
-        Console.WriteLine("| level | flown by | bodies / fixtures / joints | headless ms/frame (median, p95) | real time × | Aether step in the frame, ms | frame ÷ step | bare Aether copy, ms | bytes/frame |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|---|");
+        Console.WriteLine("| level | flown by | bodies / fixtures / joints | headless ms/frame (median, p95) | real time × | Aether step in the frame, ms | frame ÷ step | bare Aether copy, ms | bytes/frame | bare Aether bytes/step |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|");
         foreach (var scene in Levels)
         {
             var r = LevelFrames.Measure(scene);
-            Console.WriteLine($"| {r.Scene} | {r.Flight} | {r.Bodies} / {r.Fixtures} / {r.Joints} | {r.MedianMs:F3}, {r.P95Ms:F3} | {r.RealTimeFactor:F0} | {r.WorldStepMs:F3} | {r.AgainstWorldStep:F1} | {r.RawStepMs:F3} | {r.BytesPerFrame:F0} |");
+            Console.WriteLine($"| {r.Scene} | {r.Flight} | {r.Bodies} / {r.Fixtures} / {r.Joints} | {r.MedianMs:F3}, {r.P95Ms:F3} | {r.RealTimeFactor:F0} | {r.WorldStepMs:F3} | {r.AgainstWorldStep:F1} | {r.RawStepMs:F3} | {r.BytesPerFrame:F0} | {r.RawBytesPerStep:F0} |");
         }
         Console.WriteLine();
 

@@ -38,11 +38,13 @@ public sealed class InputState
     /// <summary>Takes a press away, so that nothing else reads it this frame (a key bound while rebinding, a back key handled).</summary>
     public void Consume(string key) => pressed.Remove(key);
 
+    // Index loops: a foreach over the list as an interface would box its enumerator on every key read.
     private bool Any(string action, HashSet<string> set)
     {
         if (!Bindings.IsBound(action)) return set.Contains(action);
-        foreach (var k in Bindings.KeysOf(action))
-            if (set.Contains(k)) return true;
+        var keys = Bindings.KeysOf(action);
+        for (var i = 0; i < keys.Count; i++)
+            if (set.Contains(keys[i])) return true;
         return false;
     }
 
@@ -51,8 +53,9 @@ public sealed class InputState
     private bool AnyHeldBefore(string action)
     {
         if (!Bindings.IsBound(action)) return false;
-        foreach (var k in Bindings.KeysOf(action))
-            if (held.Contains(k) && !pressed.Contains(k)) return true;
+        var keys = Bindings.KeysOf(action);
+        for (var i = 0; i < keys.Count; i++)
+            if (held.Contains(keys[i]) && !pressed.Contains(keys[i])) return true;
         return false;
     }
 

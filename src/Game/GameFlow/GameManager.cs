@@ -124,9 +124,6 @@ public sealed class GameManager : Component
     /// <summary>Fixed physics steps of game time since the level's clock started.</summary>
     public long LevelSteps => Time.StepCount - levelStartStep;
 
-    // The fuel level last sent to the bar, boxed once per change rather than once per step.
-    private object? fuelBox;
-
     protected override void OnStart()
     {
         Time.TargetFrameRate = 60;
@@ -173,7 +170,7 @@ public sealed class GameManager : Component
 
         impacts.Sample(playerBody is not null ? playerBody.Velocity.Length() : playerSpeed);
 
-        if (fuelObj is { ActiveInHierarchy: true }) fuelObj.Send("UpdateBar", BoxedFuel());
+        if (fuelObj is { ActiveInHierarchy: true }) ShowFuel(fuelObj);
 
         if (gameEnded) return;
 
@@ -254,10 +251,11 @@ public sealed class GameManager : Component
         TogglePausingPanel(gameOptionsObj);
     }
 
-    private object BoxedFuel()
+    // The bar is told straight away: a message would box the level, which changes every step of a burn.
+    private void ShowFuel(SceneObject bar)
     {
-        if (fuelBox is not float sent || sent != fuel) fuelBox = fuel;
-        return fuelBox;
+        if (bar.GetComponent<Fuel>() is { } gauge) gauge.UpdateBar(fuel);
+        else bar.Send("UpdateBar", fuel);
     }
 
     private void HandleKeys()
