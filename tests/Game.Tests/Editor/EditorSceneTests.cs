@@ -162,16 +162,10 @@ public class EditorSceneTests
     public void The_mouse_adds_and_drags_terrain_where_it_points_and_a_button_under_it_places_nothing()
     {
         using var game = new UserLevelHost();
-        var mouse = new PointerScript();
-        game.Host.InputBackend = mouse;
-        game.Enter("Editor");
-        game.Run(2);
-        game.Host.Scenes.FindService<LevelEditorView>()!.BtnNew(0);
+        var mouse = NewLevelUnderTheMouse(game);
         game.Host.Scenes.FindService<LevelEditorView>()!.Choose(EditorTool.Terrain);
-        game.Run(2);
         var model = EditorSession.For(game.Host).Model!;
-        var camera = game.Host.Scenes.FindByPath("Camera")!.GetComponent<Camera>()!;
-        Vector2 Canvas(Vector2 world) => game.Host.Ui.ScreenToCanvas(camera.WorldToScreen(world, game.Host.Ui.ScreenSize));
+        Vector2 Canvas(Vector2 world) => CanvasOf(game, world);
         var points = model.Document.Terrain.Count;
 
         // Press over open sky at (20, 40), drag to (30, 55): one new point, dragged, two steps.
@@ -209,15 +203,10 @@ public class EditorSceneTests
     public void The_wheel_zooms_the_view_about_the_point_under_the_mouse(string what, float x, float y, float notches, float size)
     {
         using var game = new UserLevelHost();
-        var mouse = new PointerScript();
-        game.Host.InputBackend = mouse;
-        game.Enter("Editor");
-        game.Run(2);
-        game.Host.Scenes.FindService<LevelEditorView>()!.BtnNew(0);
-        game.Run(2);
+        var mouse = NewLevelUnderTheMouse(game);
         var session = EditorSession.For(game.Host);
-        var camera = game.Host.Scenes.FindByPath("Camera")!.GetComponent<Camera>()!;
-        Vector2 Canvas(Vector2 world) => game.Host.Ui.ScreenToCanvas(camera.WorldToScreen(world, game.Host.Ui.ScreenSize));
+        var camera = EditorCamera(game);
+        Vector2 Canvas(Vector2 world) => CanvasOf(game, world);
         Vector2 World(Vector2 canvas) => camera.ScreenToWorld(game.Host.Ui.CanvasToScreen(canvas), game.Host.Ui.ScreenSize);
         var terrain = session.Model!.Document.Terrain.ToList();
         var world = float.IsNaN(x) ? session.ViewCenter : new Vector2(x, y);
@@ -238,12 +227,7 @@ public class EditorSceneTests
     public void The_wheel_over_a_button_zooms_nothing()
     {
         using var game = new UserLevelHost();
-        var mouse = new PointerScript();
-        game.Host.InputBackend = mouse;
-        game.Enter("Editor");
-        game.Run(2);
-        game.Host.Scenes.FindService<LevelEditorView>()!.BtnNew(0);
-        game.Run(2);
+        var mouse = NewLevelUnderTheMouse(game);
         var session = EditorSession.For(game.Host);
         var (size, centre) = (session.ViewSize, session.ViewCenter);
 
@@ -328,4 +312,22 @@ public class EditorSceneTests
         Assert.Null(session.Model);
         Assert.Equal(105, game.Store.Entry("evacuation").Level!.Fuel);
     }
+
+    /// <summary>The editor with a new Europa level open and a mouse the test moves.</summary>
+    private static PointerScript NewLevelUnderTheMouse(UserLevelHost game)
+    {
+        var mouse = new PointerScript();
+        game.Host.InputBackend = mouse;
+        game.Enter("Editor");
+        game.Run(2);
+        game.Host.Scenes.FindService<LevelEditorView>()!.BtnNew(0);
+        game.Run(2);
+        return mouse;
+    }
+
+    private static Camera EditorCamera(UserLevelHost game) => game.Host.Scenes.FindByPath("Camera")!.GetComponent<Camera>()!;
+
+    /// <summary>Where a point of the world shows on the editor's canvas.</summary>
+    private static Vector2 CanvasOf(UserLevelHost game, Vector2 world) =>
+        game.Host.Ui.ScreenToCanvas(EditorCamera(game).WorldToScreen(world, game.Host.Ui.ScreenSize));
 }
