@@ -54,9 +54,14 @@ public class PictureLoadingTests
     {
         var paintedOn = new System.Collections.Concurrent.ConcurrentDictionary<string, int>();
         var gate = new ManualResetEventSlim();
+        var begun = new ManualResetEventSlim();
         PixelBuffer Paint(string name, bool wait)
         {
-            if (wait) gate.Wait(TimeSpan.FromSeconds(10));
+            if (wait)
+            {
+                begun.Set();
+                gate.Wait(TimeSpan.FromSeconds(10));
+            }
             paintedOn[name] = Environment.CurrentManagedThreadId;
             var p = new PixelBuffer(2, 2);
             p.Fill(name == "b" ? 1f : 0f, 0f, 0f, 1f);
@@ -70,6 +75,7 @@ public class PictureLoadingTests
             [PictureRecipes.Plain] = () => new PixelBuffer(1, 1),
         }, Array.Empty<string>());
         var queue = new PaintQueue(recipes, workers: 1);
+        Assert.True(begun.Wait(TimeSpan.FromSeconds(10)), "the worker never began the first picture");
 
         var b = queue.Take("b");
         Assert.Equal(255, b.Data[0]);
