@@ -13,11 +13,27 @@ public sealed class HudFlowTests
     [InlineData(560, 560, 560, 560)]   // nothing in the way: it stays home
     [InlineData(440, 600, 552, 600)]   // over the dialogue's right end: just right of it is the shorter move
     [InlineData(300, 560, 300, 442)]   // far into it: just below it is shorter
+    [InlineData(900, 560, 900, 560)]   // right of it: clear
     public void A_panel_moves_the_shorter_way_clear_of_one_in_its_place(float x, float y, float toX, float toY)
     {
         var dialogue = new Rect(24, 500, 520, 120);
         var placed = HudFlow.Place(new Rect(x, y, 400, 50), new[] { dialogue }, Canvas, 8);
         Assert.Equal(new Rect(toX, toY, 400, 50), placed);
+    }
+
+    [Fact]
+    public void A_wide_line_that_reaches_under_a_corner_panel_steps_aside_rather_than_far_down()
+    {
+        var radar = new Rect(1082, 378, 160, 160);
+        Assert.Equal(new Rect(80, 470, 994, 52), HudFlow.Place(new Rect(143, 470, 994, 52), new[] { radar }, Canvas, 8));
+    }
+
+    [Fact]
+    public void A_panel_between_two_that_it_cannot_pass_goes_below_them_and_does_not_swing_to_and_fro()
+    {
+        var left = new Rect(0, 500, 500, 100);
+        var right = new Rect(780, 500, 500, 100);
+        Assert.Equal(new Rect(508, 442, 400, 50), HudFlow.Place(new Rect(440, 540, 400, 50), new[] { left, right }, Canvas, 8));
     }
 
     [Fact]

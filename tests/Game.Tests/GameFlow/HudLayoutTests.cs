@@ -64,6 +64,10 @@ public sealed class HudLayoutTests : IDisposable
             "children": [
               { "name": "Briefing", "template": "DialogPanel" },
               {
+                "name": "Answer", "template": "DialogPanel",
+                "overrides": [ { "type": "DialogScript", "fields": { "dialog": ["From the right."], "avatarLeft": false } } ]
+              },
+              {
                 "name": "Hint", "active": false, "position": [0, -150],
                 "components": [
                   { "type": "UiRect", "anchorMin": [0.5, 1], "anchorMax": [0.5, 1], "pivot": [0.5, 1], "size": [560, 44] },
@@ -216,4 +220,23 @@ public sealed class HudLayoutTests : IDisposable
 
     private List<WidgetDrawItem> Drawn() =>
         RenderQueue.Build(host, new Vector2(1280, 720)).Canvases.SelectMany(c => c.Widgets).ToList();
+
+    [Theory]
+    [InlineData("Canvas/Briefing")]   // the speaker on the left
+    [InlineData("Canvas/Answer")]     // answering from the right
+    public void A_dialogue_portrait_sits_inside_its_panel_and_clear_of_the_text(string dialogue)
+    {
+        Enter();
+        Obj(dialogue).SetActive(true);
+        Frames(0.5f);
+        var panel = Bounds(Obj(dialogue));
+        var portrait = Bounds(Obj(dialogue + "/Portrait"));
+        Assert.True(portrait.X >= panel.X && portrait.X + portrait.Width <= panel.X + panel.Width, $"portrait {portrait} outside the panel {panel}");
+        foreach (var text in new[] { "Speaker", "TapHint", "Line" })
+        {
+            var t = Bounds(Obj(dialogue + "/" + text));
+            Assert.False(HudFlow.Overlap(portrait, t), $"the portrait {portrait} covers {text} {t}");
+            Assert.True(t.X >= panel.X && t.X + t.Width <= panel.X + panel.Width, $"{text} {t} outside the panel {panel}");
+        }
+    }
 }

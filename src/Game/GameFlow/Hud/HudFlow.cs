@@ -5,8 +5,9 @@ namespace JovianRescue.Game.GameFlow.Hud;
 
 /// <summary>
 /// Keeps the panels of the top band apart: a panel that meets one already placed moves just
-/// below it or just right of it, whichever is the shorter move that stays on the canvas, and
-/// tries again, until it meets none. Canvas units, origin lower-left, y up.
+/// below it, just right of it or just left of it, whichever is the shortest move from its home
+/// that stays on the canvas, and tries again, until it meets none. Canvas units, origin
+/// lower-left, y up.
 /// </summary>
 public static class HudFlow
 {
@@ -21,19 +22,31 @@ public static class HudFlow
     public static Rect Place(Rect home, IReadOnlyList<Rect> taken, Vector2 canvasSize, float gap)
     {
         var r = home;
+        // Once a panel has gone one way sideways it does not come back the other way, so two
+        // neighbours cannot pass it to and fro.
+        var side = 0;
         for (var move = 0; move < MaxMoves; move++)
         {
             var blocker = FirstOverlap(r, taken);
             if (blocker is not { } b) return r;
-            var down = r with { Y = b.Y - gap - r.Height };
-            var right = r with { X = b.X + b.Width + gap };
-            var downFits = down.Y >= 0f;
-            var rightFits = right.X + right.Width <= canvasSize.X;
-            if (!downFits && !rightFits) return home;
-            if (downFits && (!rightFits || Distance(down, home) <= Distance(right, home))) r = down;
-            else r = right;
+            Rect? best = null;
+            var bestSide = side;
+            Consider(r with { Y = b.Y - gap - r.Height }, side, ref best, ref bestSide);
+            if (side >= 0) Consider(r with { X = b.X + b.Width + gap }, 1, ref best, ref bestSide);
+            if (side <= 0) Consider(r with { X = b.X - gap - r.Width }, -1, ref best, ref bestSide);
+            if (best is not { } next) return home;
+            r = next;
+            side = bestSide;
         }
         return FirstOverlap(r, taken) is null ? r : home;
+
+        void Consider(Rect candidate, int towards, ref Rect? best, ref int bestSide)
+        {
+            var fits = candidate.X >= 0f && candidate.Y >= 0f && candidate.X + candidate.Width <= canvasSize.X;
+            if (!fits || (best is { } b && Distance(b, home) <= Distance(candidate, home))) return;
+            best = candidate;
+            bestSide = towards;
+        }
     }
 
     /// <summary>Whether two rectangles share some area (touching edges do not).</summary>

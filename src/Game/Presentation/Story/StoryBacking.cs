@@ -15,7 +15,7 @@ public sealed class StoryBacking : Component
     public float padding = 28f;
 
     /// <summary>Width of an average letter as a share of the letter height (the shipped font, with room to spare).</summary>
-    public float letterWidth = 0.46f;
+    public float letterWidth = 0.42f;
 
     /// <summary>Height of one line as a share of the letter height.</summary>
     public float lineHeight = 1.3f;
