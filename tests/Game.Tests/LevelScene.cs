@@ -1,5 +1,6 @@
 using JovianRescue.Engine;
 using JovianRescue.Engine.Content;
+using JovianRescue.Engine.Platform;
 using JovianRescue.Engine.Scenes;
 using JovianRescue.Game.GameFlow;
 
@@ -11,7 +12,7 @@ namespace JovianRescue.Game.Tests;
 /// "GameManager" and "LevelSpecific"; a fixture that talks to stand-ins of its own leaves them out
 /// (<c>levelManager: false</c>). With <c>store: true</c> a "GameData" comes first and is awake at
 /// once. Unless the options name a data folder, the host's is one of the test's own, removed on
-/// <see cref="Dispose"/>. With <c>content: true</c> the host loads the repository's scenes and
+/// <see cref="Dispose"/>; unless they name installation settings, there are none (no report address). With <c>content: true</c> the host loads the repository's scenes and
 /// templates. <see cref="Awaken"/> then wakes the rest at once, as a scene file is woken
 /// when it loads.
 /// </summary>
@@ -26,6 +27,8 @@ internal sealed class LevelScene : IDisposable
     public LevelScene(HostOptions? options = null, string sceneName = "SandboxTest", bool levelManager = true, bool store = false, bool content = false)
     {
         options ??= new HostOptions();
+        // No report address or other installation setting from the environment: a test reaches nothing past this machine.
+        options.Settings ??= new PlatformSettings();
         if (options.DataDirectory is null)
         {
             // Never the player's own folder: one of the test's, made by whoever writes first (here, for a store).

@@ -1,6 +1,7 @@
 using JovianRescue.Engine;
 using JovianRescue.Engine.Content;
 using JovianRescue.Engine.Input;
+using JovianRescue.Engine.Platform;
 using JovianRescue.Game.GameFlow;
 
 namespace JovianRescue.Game.Tests.Levels;
@@ -17,7 +18,8 @@ internal sealed class LevelRun : IDisposable
     {
         DataDirectory = Path.Combine(Path.GetTempPath(), "jr-levels-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDirectory);
-        Host = new GameHost(new HostOptions { DataDirectory = DataDirectory, InputBackend = input, Seed = seed });
+        // No installation settings from the environment (no report address): a run reaches nothing past this machine.
+        Host = new GameHost(new HostOptions { DataDirectory = DataDirectory, InputBackend = input, Seed = seed, Settings = new PlatformSettings() });
         Host.Scenes.Source = new ContentLibrary(RepositoryFolders.Content, new ComponentRegistry(typeof(GameManager).Assembly));
         Host.Scenes.SceneLoadFailed += (name, _) => MissingScenes.Add(name);
     }

@@ -1,6 +1,7 @@
 using JovianRescue.Engine;
 using JovianRescue.Engine.Content;
 using JovianRescue.Engine.Input;
+using JovianRescue.Engine.Platform;
 using JovianRescue.Game.GameFlow;
 using JovianRescue.Game.UserLevels;
 
@@ -16,7 +17,7 @@ internal sealed class UserLevelHost : IDisposable
     {
         DataDirectory = Path.Combine(Path.GetTempPath(), "jr-user-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDirectory);
-        Host = new GameHost(new HostOptions { DataDirectory = DataDirectory, InputBackend = input });
+        Host = new GameHost(new HostOptions { DataDirectory = DataDirectory, InputBackend = input, Settings = new PlatformSettings() });
         Library = new ContentLibrary(RepositoryFolders.Content, new ComponentRegistry(typeof(GameManager).Assembly));
         Host.Scenes.Source = Library;
         UserLevelSource.Install(Host);
