@@ -57,7 +57,10 @@ public sealed class ReplayStore
     /// <summary>The file of a scene's ghost track; null for a name that is not a plain scene name.</summary>
     public string? TrackPath(string scene) => ContentFileNames.IsValidName(scene) ? Path.Combine(Folder, scene + TrackSuffix) : null;
 
-    /// <summary>Writes a scene's best run and its track; false (with one log line) when they cannot be written.</summary>
+    /// <summary>
+    /// Writes a scene's best run and its track; false (with one log line) when the run cannot be
+    /// written. A track that cannot be written leaves the run kept without a ghost, and says so.
+    /// </summary>
     public bool Keep(string scene, string script, GhostTrack? track, string content)
     {
         if (InputPath(scene) is not { } input || TrackPath(scene) is not { } trackPath) return false;
@@ -69,14 +72,22 @@ public sealed class ReplayStore
             if (File.Exists(trackPath)) File.Delete(trackPath);
             write(input, Encoding.UTF8.GetBytes(script));
             saidStale.Remove(scene);
-            if (track is not null) write(trackPath, Encoding.UTF8.GetBytes(track.ToText(scene, content, RunDigest(script))));
-            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log($"replays: could not write the best run of {scene}: {e.Message}");
             return false;
         }
+        if (track is null) return true;
+        try
+        {
+            write(trackPath, Encoding.UTF8.GetBytes(track.ToText(scene, content, RunDigest(script))));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log($"replays: could not write the ghost track of {scene} ({e.Message}); its best run is kept without a ghost");
+        }
+        return true;
     }
 
     /// <summary>

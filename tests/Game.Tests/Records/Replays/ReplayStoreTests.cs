@@ -156,9 +156,9 @@ public class ReplayStoreTests
         var track = new GhostTrack();
         track.Add(0, new Vector2(7, 8), 9);
 
-        Assert.False(fullDisk.Keep(Level, f.Replays.Attempt!.Script(1700), track, f.Content));
+        Assert.True(fullDisk.Keep(Level, f.Replays.Attempt!.Script(1700), track, f.Content));
 
-        Assert.Equal(new[] { $"replays: could not write the best run of {Level}: No space left on device" }, logged);
+        Assert.Equal(new[] { $"replays: could not write the ghost track of {Level} (No space left on device); its best run is kept without a ghost" }, logged);
         Assert.Equal(1700L, f.Replays.Offered(Level)!.Steps);
         Assert.Null(f.Replays.GhostOf(Level));
         Assert.False(File.Exists(f.TrackPath));
