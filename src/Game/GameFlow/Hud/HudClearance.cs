@@ -13,8 +13,11 @@ public sealed class HudClearance
     /// <summary>A goal's drawing counts only this far from its middle, world units (an exit line spans the level).</summary>
     public const float GoalReach = 12f;
 
-    /// <summary>The least box kept round a goal's middle, world units either way (a goal that draws nothing).</summary>
-    public const float GoalCore = 2f;
+    /// <summary>
+    /// The least box kept round a goal's middle, world units: the landing place and the beacon over
+    /// it (sideways either way, below, above), whatever the goal itself draws.
+    /// </summary>
+    public static readonly Rect GoalCore = new(-5f, -3f, 10f, 10f);
 
     private readonly List<Vector2> outline = new();
     private readonly List<Vector2> line = new();
@@ -63,12 +66,12 @@ public sealed class HudClearance
         return Rect.FromMinMax(min, max);
     }
 
-    /// <summary>The world rectangle that counts for a goal: its drawing near its middle, and the middle itself.</summary>
+    /// <summary>The world rectangle that counts for a goal: its drawing near its middle, and the place round the middle.</summary>
     public Rect GoalBounds(SceneObject goal)
     {
         var centre = goal.Transform.Position2;
         var reach = new Rect(centre.X - GoalReach, centre.Y - GoalReach, 2 * GoalReach, 2 * GoalReach);
-        var core = new Rect(centre.X - GoalCore, centre.Y - GoalCore, 2 * GoalCore, 2 * GoalCore);
+        var core = GoalCore with { X = centre.X + GoalCore.X, Y = centre.Y + GoalCore.Y };
         return WorldBounds(goal, reach) is { } drawn ? Union(drawn, core) : core;
     }
 
@@ -77,6 +80,7 @@ public sealed class HudClearance
     private void Grow(SceneObject o, ref Vector2 min, ref Vector2 max)
     {
         if (!o.ActiveInHierarchy || o.IsDestroyed) return;
+        Span<Vector2> c = stackalloc Vector2[4];
         var components = o.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -91,9 +95,11 @@ public sealed class HudClearance
                 }
                 case SpriteRenderer { visible: true } sprite:
                 {
-                    Span<Vector2> c = stackalloc Vector2[4];
                     sprite.GetWorldCorners(c);
-                    foreach (var p in c) Add(p, ref min, ref max);
+                    // A glow fades out well inside its quad: it counts at half its size.
+                    var keep = sprite.additive ? 0.5f : 1f;
+                    var mid = (c[0] + c[2]) * 0.5f;
+                    foreach (var p in c) Add(mid + (p - mid) * keep, ref min, ref max);
                     break;
                 }
                 case LineRenderer { visible: true } lineRenderer:

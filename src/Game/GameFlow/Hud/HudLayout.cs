@@ -23,7 +23,7 @@ public sealed class HudLayout : Component
     public float fadedOpacity = 0.25f;
 
     /// <summary>Opacity of a message (dialogue, notice, story line) with something to see under it: still readable.</summary>
-    public float textFadedOpacity = 0.55f;
+    public float textFadedOpacity = 0.7f;
 
     /// <summary>Opacity change per second of game time.</summary>
     public float fadeSpeed = 4f;
