@@ -92,6 +92,8 @@ internal sealed class LevelScene : IDisposable
     /// <summary>Removes the scene's own data folder, if anything made it.</summary>
     public void Dispose()
     {
+        // As the program's exit would: the data folder is free for the next run.
+        Host.Platform.ReleaseDataFolder();
         if (ownFolder is null || !Directory.Exists(ownFolder)) return;
         try { Directory.Delete(ownFolder, true); } catch (IOException) { }
     }

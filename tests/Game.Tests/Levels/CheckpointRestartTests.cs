@@ -1,6 +1,5 @@
 using JovianRescue.Engine.Input;
 using JovianRescue.Game.GameFlow;
-using JovianRescue.Game.Tests.GameFlow;
 
 namespace JovianRescue.Game.Tests.Levels;
 
@@ -11,17 +10,12 @@ public class CheckpointRestartTests
     [InlineData(2, true)]
     public void Checkpoint_values_live_from_the_notice_through_restarts_until_the_level_is_done(int reached, bool usedAfterRestart)
     {
-        using var t = new GameDataTestHost(); // resets the values as a program start does
-        t.AddGameData();
-        var fader = t.Host.Scenes.CreateObject("Fader");
+        using var t = new LevelScene(sceneName: "Test", store: true); // a host of its own: the values start as at a program start
+        var fader = t.Scenes.CreateObject("Fader");
         fader.AddComponent<Listener>().journal = new List<string>();
-        GameManager gm;
-        using (t.Host.Scenes.SuspendHooks())
-        {
-            gm = t.Host.Scenes.CreateObject("GameManager").AddComponent<GameManager>();
-            gm.faderObj = fader;
-        }
-        t.Host.Scenes.Awaken(gm.Owner);
+        var gm = t.Gm;
+        gm.faderObj = fader;
+        t.Awaken();
         t.Host.RunFrames(1);
         Assert.Equal(0, GameData.checkpointNo);
         Assert.False(GameData.checkpointUsed);

@@ -3,7 +3,6 @@ using JovianRescue.Engine.Rendering;
 using JovianRescue.Engine.Scenes;
 using JovianRescue.Engine.UI;
 using JovianRescue.Game.GameFlow;
-using JovianRescue.Game.Tests.GameFlow;
 
 namespace JovianRescue.Game.Tests.Levels;
 
@@ -17,12 +16,12 @@ public class CompletionTests
     /// </summary>
     private sealed class Fixture : IDisposable
     {
-        private readonly GameDataTestHost t;
+        private readonly LevelScene t;
 
         public Fixture(string moon, int level, int survivors)
         {
-            t = new GameDataTestHost();
-            Store = t.AddGameData();
+            t = new LevelScene(sceneName: "Test", store: true);
+            Store = t.Store!;
             var files = new MemoryContentFiles().Scene("Menu", EmptyScene);
             foreach (var p in new[] { "LvlE0", "LvlG0", "LvlI0" })
                 for (var i = 1; i <= 6; i++) files.Scene(p + i + "0", EmptyScene);
@@ -31,13 +30,10 @@ public class CompletionTests
             var fader = s.CreateObject("Fader");
             fader.AddComponent<Listener>().journal = Journal;
             for (var i = 0; i < survivors; i++) s.CreateObject("Survivor" + i).Tag = "LoneSurvivor";
-            using (s.SuspendHooks())
-            {
-                Manager = s.CreateObject("GameManager").AddComponent<GameManager>();
-                Manager.faderObj = fader;
-                Manager.isLevel = true;
-            }
-            s.Awaken(Manager.Owner);
+            Manager = t.Gm;
+            Manager.faderObj = fader;
+            Manager.isLevel = true;
+            t.Awaken();
             Host.RunFrames(1);
             // The level manager recorded this test scene's identity; set the level being finished.
             Store.moon = moon;
@@ -75,8 +71,8 @@ public class CompletionTests
         public GameComplete Complete { get; }
         public Dictionary<string, SceneObject> Marks { get; } = new();
         public List<string> Journal { get; } = new();
-        public IReadOnlyList<string> Lines => t.Lines;
-        public string DataDirectory => t.DataDirectory;
+        public IReadOnlyList<string> Lines => Host.Log.Lines;
+        public string DataDirectory => Host.Platform.DataDirectory;
 
         public string[] Shown() => Marks.Where(m => m.Value.ActiveSelf).Select(m => m.Key).ToArray();
 
