@@ -11,6 +11,8 @@ uniform vec4 colDiffuse;
 uniform vec2 texel;       // two source pixels in texture coordinates (one bilinear tap's reach)
 uniform float threshold;  // brightness where bloom starts, 0..1
 uniform float knee;       // width of the soft start
+uniform sampler2D veilTex; // the veil laid over the scene (see post_composite.fs)
+uniform float veilOn;
 
 out vec4 finalColor;
 
@@ -28,6 +30,15 @@ void main()
     vec3 sum = vec3(0.0);
     for (int y = 0; y < 4; y++)
         for (int x = 0; x < 4; x++)
-            sum += texture(texture0, fragTexCoord + texel * vec2(float(x) - 1.5, float(y) - 1.5)).rgb;
+        {
+            vec2 at = fragTexCoord + texel * vec2(float(x) - 1.5, float(y) - 1.5);
+            vec3 c = texture(texture0, at).rgb;
+            if (veilOn > 0.5)
+            {
+                vec4 veil = texture(veilTex, at);
+                c = c * (1.0 - veil.a) + veil.rgb;
+            }
+            sum += c;
+        }
     finalColor = vec4(prefilter(sum * 0.0625), 1.0);
 }

@@ -1,7 +1,8 @@
 #version 330
 
-// The camera's image effects in one pass: bloom added on top of the scene, then film grain.
-// An effect that is off has its intensity at 0.
+// The camera's image effects in one pass: the veil of soft see-through sprites that ends the
+// world laid over the scene, bloom added on top, then film grain. An effect that is off has its
+// intensity at 0; veilOn is 0 when there is no veil.
 
 in vec2 fragTexCoord;
 in vec4 fragColor;
@@ -13,6 +14,8 @@ uniform float bloomIntensity;
 uniform float grainIntensity;
 uniform float time;           // seconds; moves the grain every frame
 uniform vec2 resolution;      // output size in pixels
+uniform sampler2D veilTex;    // colours weighted by alpha; alpha hides what is behind (a quarter of the size)
+uniform float veilOn;
 
 out vec4 finalColor;
 
@@ -27,6 +30,11 @@ void main()
 {
     // The scene texture has the framebuffer's pixels, row for row: read each one, unfiltered.
     vec3 scene = texelFetch(texture0, ivec2(gl_FragCoord.xy), 0).rgb;
+    if (veilOn > 0.5)
+    {
+        vec4 veil = texture(veilTex, fragTexCoord);
+        scene = scene * (1.0 - veil.a) + veil.rgb;
+    }
     vec3 c = scene + texture(bloomTex, fragTexCoord).rgb * bloomIntensity;
 
     if (grainIntensity > 0.0)

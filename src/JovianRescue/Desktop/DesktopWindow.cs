@@ -137,6 +137,7 @@ public sealed class DesktopWindow : IDisposable
         if (disposed) return;
         disposed = true;
         Input.Dispose();
+        Renderer.Dispose();
         Effects.Dispose();
         Font.Dispose();
         Textures.Dispose();

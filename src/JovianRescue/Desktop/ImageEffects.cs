@@ -22,9 +22,9 @@ public sealed class ImageEffects : IDisposable
     /// <summary>The shader files and the uniforms this class sets in each.</summary>
     public static readonly IReadOnlyDictionary<string, string[]> ShaderUniforms = new Dictionary<string, string[]>
     {
-        ["bloom_bright.fs"] = new[] { "texel", "threshold", "knee" },
+        ["bloom_bright.fs"] = new[] { "texel", "threshold", "knee", "veilTex", "veilOn" },
         ["bloom_blur.fs"] = new[] { "direction" },
-        ["post_composite.fs"] = new[] { "bloomTex", "bloomIntensity", "grainIntensity", "time", "resolution" },
+        ["post_composite.fs"] = new[] { "bloomTex", "bloomIntensity", "grainIntensity", "time", "resolution", "veilTex", "veilOn" },
     };
 
     private readonly EngineLog? log;
@@ -39,8 +39,8 @@ public sealed class ImageEffects : IDisposable
     private bool hasTargets;
     private bool disposed;
 
-    private int locTexel, locThreshold, locKnee, locDirection;
-    private int locBloomTex, locBloomIntensity, locGrain, locTime, locResolution;
+    private int locTexel, locThreshold, locKnee, locBrightVeil, locBrightVeilOn, locDirection;
+    private int locBloomTex, locBloomIntensity, locGrain, locTime, locResolution, locVeil, locVeilOn;
 
     public ImageEffects(string shaderFolder, EngineLog? log)
     {
@@ -67,17 +67,20 @@ public sealed class ImageEffects : IDisposable
     /// <summary>
     /// Draws the scene texture to the window with the camera's effects, over <paramref name="screenWidth"/>
     /// × <paramref name="screenHeight"/> window points (the scene texture itself has the framebuffer's pixels).
+    /// A <paramref name="veil"/> (colours weighted by alpha, alpha hiding what is behind; see
+    /// <see cref="SpriteOverlay"/>) is laid over the scene first, as if it were drawn last in it.
     /// </summary>
-    public void Present(Camera camera, float seconds, int screenWidth, int screenHeight)
+    public void Present(Camera camera, float seconds, int screenWidth, int screenHeight, Texture2D? veil = null)
     {
         var bloomOn = camera.bloom && camera.bloomIntensity > 0;
         // Every pass writes each pixel of its target once, opaque: blending would only read back
         // what is about to be replaced (and the window needs no clearing first).
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        if (bloomOn) RunBloom(camera);
+        if (bloomOn) RunBloom(camera, veil);
 
         Raylib.BeginShaderMode(composite);
+        SetVeil(composite, locVeil, locVeilOn, veil);
         Raylib.SetShaderValueTexture(composite, locBloomTex, bloomOn ? bloomA.Texture : scene.Texture);
         Raylib.SetShaderValue(composite, locBloomIntensity, bloomOn ? camera.bloomIntensity : 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(composite, locGrain, camera.filmGrain ? Math.Clamp(camera.filmGrainIntensity, 0f, 1f) * 0.35f : 0f, ShaderUniformDataType.Float);
@@ -89,11 +92,19 @@ public sealed class ImageEffects : IDisposable
         Rlgl.EnableColorBlend();
     }
 
-    private void RunBloom(Camera camera)
+    // An unused veil sampler still needs a texture bound: the scene stands in.
+    private void SetVeil(Shader shader, int locTexture, int locOn, Texture2D? veil)
+    {
+        Raylib.SetShaderValueTexture(shader, locTexture, veil ?? scene.Texture);
+        Raylib.SetShaderValue(shader, locOn, veil is null ? 0f : 1f, ShaderUniformDataType.Float);
+    }
+
+    private void RunBloom(Camera camera, Texture2D? veil)
     {
         int bw = bloomA.Texture.Width, bh = bloomA.Texture.Height;
         Raylib.BeginTextureMode(bloomA);
         Raylib.BeginShaderMode(bright);
+        SetVeil(bright, locBrightVeil, locBrightVeilOn, veil);
         Raylib.SetShaderValue(bright, locTexel, new Vector2(1f / width, 1f / height) * 2f, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(bright, locThreshold, Math.Clamp(camera.bloomThreshold, 0f, 1f), ShaderUniformDataType.Float);
         Raylib.SetShaderValue(bright, locKnee, 0.25f, ShaderUniformDataType.Float);
@@ -179,6 +190,8 @@ public sealed class ImageEffects : IDisposable
         locTexel = Raylib.GetShaderLocation(bright, b[0]);
         locThreshold = Raylib.GetShaderLocation(bright, b[1]);
         locKnee = Raylib.GetShaderLocation(bright, b[2]);
+        locBrightVeil = Raylib.GetShaderLocation(bright, b[3]);
+        locBrightVeilOn = Raylib.GetShaderLocation(bright, b[4]);
         locDirection = Raylib.GetShaderLocation(blur, ShaderUniforms["bloom_blur.fs"][0]);
         var c = ShaderUniforms["post_composite.fs"];
         locBloomTex = Raylib.GetShaderLocation(composite, c[0]);
@@ -186,6 +199,8 @@ public sealed class ImageEffects : IDisposable
         locGrain = Raylib.GetShaderLocation(composite, c[2]);
         locTime = Raylib.GetShaderLocation(composite, c[3]);
         locResolution = Raylib.GetShaderLocation(composite, c[4]);
+        locVeil = Raylib.GetShaderLocation(composite, c[5]);
+        locVeilOn = Raylib.GetShaderLocation(composite, c[6]);
         return true;
     }
 

@@ -10,9 +10,10 @@ namespace JovianRescue.Desktop;
 /// </summary>
 public sealed class MipChain
 {
-    private MipChain(byte[] data, int width, int height, int levels, int channels, bool opaque)
+    private MipChain(byte[] data, int width, int height, int levels, int channels, bool opaque, bool clearEdge)
     {
         IsOpaque = opaque;
+        HasClearEdge = clearEdge;
         Data = data;
         Width = width;
         Height = height;
@@ -34,6 +35,20 @@ public sealed class MipChain
 
     /// <summary>True when no pixel of the full-size picture is even slightly transparent.</summary>
     public bool IsOpaque { get; }
+
+    /// <summary>True when every pixel of the full-size picture's outermost rows and columns is fully clear.</summary>
+    public bool HasClearEdge { get; }
+
+    /// <summary>True when the last byte (alpha) of every pixel in the outermost rows and columns is 0.</summary>
+    public static bool ClearBorder(ReadOnlySpan<byte> pixels, int width, int height, int channels)
+    {
+        var a = channels - 1;
+        for (var x = 0; x < width; x++)
+            if (pixels[x * channels + a] != 0 || pixels[((height - 1) * width + x) * channels + a] != 0) return false;
+        for (var y = 0; y < height; y++)
+            if (pixels[y * width * channels + a] != 0 || pixels[(y * width + width - 1) * channels + a] != 0) return false;
+        return true;
+    }
 
     /// <summary>True when the last byte (alpha) of every pixel is 255.</summary>
     public static bool AllOpaque(ReadOnlySpan<byte> pixels, int channels)
@@ -83,7 +98,7 @@ public sealed class MipChain
             src = dst;
             (sw, sh) = (dw, dh);
         }
-        return new MipChain(data, width, height, levels, channels, AllOpaque(full, channels));
+        return new MipChain(data, width, height, levels, channels, AllOpaque(full, channels), ClearBorder(full, width, height, channels));
     }
 
     /// <summary>Uploads the chain as one texture (window thread only).</summary>

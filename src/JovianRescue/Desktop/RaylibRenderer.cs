@@ -14,7 +14,7 @@ namespace JovianRescue.Desktop;
 /// screenshot, and finally swaps the buffers. Also keeps the window's chores in step with the
 /// game: the frame-rate request (full screen and F11 are the window settings', see WindowSettings).
 /// </summary>
-public sealed class RaylibRenderer : IRenderBackend
+public sealed class RaylibRenderer : IRenderBackend, IDisposable
 {
     private readonly DesktopWindow window;
     private readonly WorldPainter world;
@@ -64,18 +64,22 @@ public sealed class RaylibRenderer : IRenderBackend
         var background = Prims.ToRaylib((camera?.backgroundColor ?? Engine.Rendering.Color.Black).WithAlpha(1f));
 
         Raylib.BeginDrawing();
+        // The world's targets have the framebuffer's pixels: sharp on a high-DPI display.
+        var pixelWidth = Math.Max(w, Raylib.GetRenderWidth());
+        var pixelHeight = Math.Max(h, Raylib.GetRenderHeight());
+        if (camera is not null) world.Prepare(list, ViewOf(camera, w, h), pixelWidth, pixelHeight);
         if (window.Effects.Wanted(camera))
         {
-            // The scene texture has the framebuffer's pixels: sharp on a high-DPI display.
-            window.Effects.BeginScene(Math.Max(w, Raylib.GetRenderWidth()), Math.Max(h, Raylib.GetRenderHeight()), background);
-            DrawWorld(camera!, w, h);
+            window.Effects.BeginScene(pixelWidth, pixelHeight, background);
+            // The final pass lays the see-through veils that end the world, if they are kept as a picture.
+            var veil = DrawWorld(camera!, w, h, leaveOverlay: true);
             window.Effects.EndScene();
-            window.Effects.Present(camera!, (float)host.Time.RealTime, w, h);
+            window.Effects.Present(camera!, (float)host.Time.RealTime, w, h, veil);
         }
         else
         {
             Raylib.ClearBackground(background);
-            if (camera is not null) DrawWorld(camera, w, h);
+            if (camera is not null) DrawWorld(camera, w, h, leaveOverlay: false);
         }
 
         // Leaving a render texture puts the window's points-to-pixels scale into the model-view
@@ -99,16 +103,19 @@ public sealed class RaylibRenderer : IRenderBackend
     /// <inheritdoc />
     public bool RequestScreenshot(string path) => window.Capture.Request(path);
 
-    private void DrawWorld(Camera camera, int w, int h)
+    private static WorldView ViewOf(Camera camera, int w, int h) => new(camera.Center, camera.HalfExtents(new Vector2(w, h)), camera.Rotation);
+
+    private Texture2D? DrawWorld(Camera camera, int w, int h, bool leaveOverlay)
     {
-        var viewport = new Vector2(w, h);
-        var half = camera.HalfExtents(viewport);
-        var c = camera.Center;
-        world.UnitsPerPixel = 1f / camera.PixelsPerUnit(viewport);
-        Prims.BeginSpace(c.X - half.X, c.X + half.X, c.Y - half.Y, c.Y + half.Y, camera.Rotation);
-        world.Draw(list);
+        world.UnitsPerPixel = 1f / camera.PixelsPerUnit(new Vector2(w, h));
+        ViewOf(camera, w, h).Begin();
+        var left = world.Draw(list, leaveOverlay);
         Prims.EndSpace();
+        return left;
     }
+
+    /// <summary>Lets go of the world's kept pictures (before the window closes).</summary>
+    public void Dispose() => world.Dispose();
 
     private void KeepChores(ISceneHost host)
     {

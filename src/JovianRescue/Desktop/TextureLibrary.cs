@@ -19,6 +19,7 @@ public sealed class TextureLibrary : IDisposable
     // Painted or being painted, not yet on the GPU.
     private readonly List<string> unloaded = new();
     private readonly HashSet<uint> opaque = new();
+    private readonly HashSet<uint> clearEdged = new();
     private bool disposed;
 
     public TextureLibrary(PictureRecipes recipes, EngineLog? log)
@@ -74,11 +75,18 @@ public sealed class TextureLibrary : IDisposable
         textures[name] = texture;
         unloaded.Remove(name);
         if (chain.IsOpaque) opaque.Add(texture.Id);
+        if (chain.HasClearEdge) clearEdged.Add(texture.Id);
         return texture;
     }
 
     /// <summary>Whether every pixel of a texture from <see cref="Get"/> is fully opaque (then nothing drawn with it shows what lies behind).</summary>
     public bool IsOpaque(Texture2D texture) => opaque.Contains(texture.Id);
+
+    /// <summary>Whether every pixel along the edge of a texture from <see cref="Get"/> is fully clear (it fades out before its edge).</summary>
+    public bool HasClearEdge(Texture2D texture) => clearEdged.Contains(texture.Id);
+
+    /// <summary>True when every pixel of the picture's outermost rows and columns is fully clear.</summary>
+    public static bool HasClearBorder(PixelBuffer pixels) => MipChain.ClearBorder(pixels.Data, pixels.Width, pixels.Height, 4);
 
     /// <summary>True when no pixel of the picture is even slightly transparent.</summary>
     public static bool HasNoTransparency(PixelBuffer pixels) => MipChain.AllOpaque(pixels.Data, 4);

@@ -30,16 +30,39 @@ public sealed class WorldPainter
     private readonly List<Vector2> kept = new();
     private readonly List<Vector2> miters = new();
     private readonly List<bool> drawnOpaque = new();
+    private readonly SpriteOverlay overlay = new();
     private bool additive;
     private float depthStep;
+    private int keptFrom = int.MaxValue;
 
     public WorldPainter(TextureLibrary textures) => this.textures = textures;
 
     /// <summary>World units per pixel of the current view (circle smoothness, hairline widths).</summary>
     public float UnitsPerPixel { get; set; } = 0.1f;
 
-    public void Draw(DrawList list)
+    /// <summary>
+    /// Call before the frame's target is bound, with the view <see cref="Draw"/> will use: brings
+    /// the kept picture of the see-through sprites that end the list up to date.
+    /// </summary>
+    public void Prepare(DrawList list, in WorldView view, int pixelWidth, int pixelHeight)
     {
+        var redraw = overlay.Update(list, textures, view, pixelWidth, pixelHeight);
+        keptFrom = overlay.First;
+        if (!redraw) return;
+        overlay.BeginRedraw(view);
+        for (var i = overlay.First; i < list.World.Count; i++) Sprite((SpriteRenderer)list.World[i].Renderer);
+        overlay.EndRedraw();
+    }
+
+    /// <summary>
+    /// Draws the world items (after <see cref="Prepare"/> in the same frame, or without any kept
+    /// picture). With <paramref name="leaveOverlay"/> the picture of the see-through sprites that end
+    /// the list is not laid here but returned, for the image effects' final pass to lay; otherwise
+    /// (and when there is none) the result is null.
+    /// </summary>
+    public Texture2D? Draw(DrawList list, bool leaveOverlay = false)
+    {
+        Texture2D? left = null;
         var items = list.World;
         var n = items.Count;
         depthStep = (NearestDepth - FarthestDepth) / Math.Max(1, n);
@@ -74,6 +97,13 @@ public sealed class WorldPainter
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableDepthTest();
             }
+            if (i == keptFrom)
+            {
+                SetAdditive(false);
+                if (leaveOverlay) left = overlay.Picture;
+                else overlay.Apply();
+                break;
+            }
             Prims.Depth = DepthOf(i);
             var item = items[i];
             switch (item.Renderer)
@@ -89,7 +119,11 @@ public sealed class WorldPainter
         Rlgl.DisableDepthTest();
         Rlgl.EnableDepthMask();
         Prims.Depth = 0;
+        keptFrom = int.MaxValue;
+        return left;
     }
+
+    public void Dispose() => overlay.Dispose();
 
     private float DepthOf(int index) => FarthestDepth + (index + 1) * depthStep;
 
