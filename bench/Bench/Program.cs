@@ -39,6 +39,15 @@ public static class Program
             WindowFrames.Print(WindowFrames.Measure(scenes, frames));
             return;
         }
+        if (args.Length > 0 && args[0] == "reload")
+        {
+            foreach (var s in args.Skip(1))
+            {
+                var r = SceneReload.Measure(s);
+                Console.WriteLine($"{r.Scene,-10} cold {r.ColdMs,7:F1} ms  reload {r.ReloadMs,7:F2} ms  parse {r.ParseMs,6:F2} ms  ({r.AgainstParse:F1}x)");
+            }
+            return;
+        }
         if (args.Length > 0 && args[0] == "levels")
         {
             var types = args.Contains("--alloc-types");

@@ -12,6 +12,15 @@ public sealed class ContentLibrary : ISceneSource
 {
     private readonly TemplateStore templates;
 
+    // The last scenes prepared. A scene read again with the same text, none of whose templates
+    // changed, is built again from the same checked trees: a reload neither parses nor checks it
+    // again. (Everything in a prepared scene is derived from those files alone, and building never
+    // changes it.)
+    private readonly List<Prepared> recent = new();
+    private const int RecentScenes = 4;
+
+    private sealed record Prepared(string Name, string Text, PreparedScene Scene, TemplateDefinition[] Templates);
+
     /// <summary>A library over a content root folder (holding scenes/ and templates/).</summary>
     public ContentLibrary(string contentRoot, ComponentRegistry registry) : this(new DirectoryContentFiles(contentRoot), registry) { }
 
@@ -68,18 +77,52 @@ public sealed class ContentLibrary : ISceneSource
     /// <summary>Checks a scene given as JSON text (tests, tools); null with every error when it has any.</summary>
     public IPreparedScene? PrepareFromText(string sceneName, string json, out IReadOnlyList<string> errors)
     {
+        if (Recent(sceneName, json) is { } again)
+        {
+            errors = Array.Empty<string>();
+            return again;
+        }
         var file = ContentFileNames.FileName(ContentKind.Scene, sceneName);
         var found = new ContentErrors();
         var root = JsonText.Parse(json, file, found);
         List<ObjectNode> roots = new();
+        TemplateDefinition[] used = Array.Empty<TemplateDefinition>();
         if (root is { } r)
         {
             var ctx = new SourceContext(file, null);
-            roots = new SceneReader(Registry, templates, found, null).ReadScene(r, ctx);
+            var reader = new SceneReader(Registry, templates, found, null);
+            roots = reader.ReadScene(r, ctx);
+            used = reader.UsedTemplates.Distinct().ToArray();
             new ValueBinder(Registry, roots, found).BindTrees(roots);
         }
         errors = found.List;
-        return found.Count == 0 ? new PreparedScene(sceneName, roots) : null;
+        if (found.Count > 0) return null;
+        var prepared = new PreparedScene(sceneName, roots);
+        recent.Insert(0, new Prepared(sceneName, json, prepared, used));
+        if (recent.Count > RecentScenes) recent.RemoveAt(recent.Count - 1);
+        return prepared;
+    }
+
+    // The scene prepared last from exactly this text, when every template it places is unchanged.
+    private PreparedScene? Recent(string sceneName, string json)
+    {
+        for (var i = 0; i < recent.Count; i++)
+        {
+            var p = recent[i];
+            if (p.Name != sceneName) continue;
+            if (!string.Equals(p.Text, json, StringComparison.Ordinal) || !p.Templates.All(templates.IsCurrent))
+            {
+                recent.RemoveAt(i);
+                return null;
+            }
+            if (i > 0)
+            {
+                recent.RemoveAt(i);
+                recent.Insert(0, p);
+            }
+            return p.Scene;
+        }
+        return null;
     }
 
     /// <summary>

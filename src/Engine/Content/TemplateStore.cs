@@ -45,9 +45,11 @@ internal sealed class TemplateStore
         return def;
     }
 
-    // Every file under the definition still has the version it was read at. Each definition is
-    // looked at once, however many paths lead to it.
-    private bool IsCurrent(TemplateDefinition root)
+    /// <summary>
+    /// True when every file under the definition still has the version it was read at. Each
+    /// definition is looked at once, however many paths lead to it.
+    /// </summary>
+    public bool IsCurrent(TemplateDefinition root)
     {
         var seen = new HashSet<TemplateDefinition>(ReferenceEqualityComparer.Instance);
         var pending = new Stack<TemplateDefinition>();

@@ -311,7 +311,7 @@ internal sealed class ValueBinder
     /// <summary>A field marked as naming sprites or clips: each name given must be one the game registered.</summary>
     private void CheckAssetNames(FieldInfo field, JsonElement v, Site site)
     {
-        if (field.GetCustomAttribute<AssetNameAttribute>() is not { } attr || !registry.AssetNames.IsChecked(attr.Kind)) return;
+        if (FieldMarks.Of(field).AssetName is not { } attr || !registry.AssetNames.IsChecked(attr.Kind)) return;
         if (v.ValueKind == JsonValueKind.String) CheckAssetName(attr.Kind, v.GetString()!, site);
         else if (v.ValueKind == JsonValueKind.Array)
         {
@@ -344,14 +344,15 @@ internal sealed class ValueBinder
         foreach (var (name, (json, site)) in written)
         {
             if (!registry.AuthoredFields(type).TryGetValue(name, out var field)) continue;
-            if (field.GetCustomAttribute<MessageTargetAttribute>() is { } sent && values.TryGetValue(name, out var targets))
+            var marks = FieldMarks.Of(field);
+            if (marks.MessageTarget is { } sent && values.TryGetValue(name, out var targets))
             {
                 foreach (var (node, at) in Targets(targets, site))
                     foreach (var message in sent.Messages)
                         CheckAnswers(node, message, at, $" that {type.Name}.{name} is sent");
             }
             if (json.ValueKind != JsonValueKind.String || json.GetString() is not { Length: > 0 } text) continue;
-            if (field.GetCustomAttribute<MessageNameAttribute>() is not { } attr) continue;
+            if (marks.MessageName is not { } attr) continue;
             if (attr.Receiver is { } receiver) CheckAnswers(receiver, text, site);
             else if (attr.TargetField is { } targetField && values.TryGetValue(targetField, out var target) && target is ReferenceValue { Target: var targetNode })
                 CheckAnswers(targetNode, text, site, "");

@@ -36,7 +36,15 @@ public sealed class RoutineRunner
     internal void StopAll(Component owner)
     {
         foreach (var r in routines) if (r.Owner == owner) r.IsDone = true;
-        foreach (var r in added) if (r.Owner == owner) r.IsDone = true;
+        // Routines started since the last frame wait in their own list until it runs; the ones
+        // stopped go from it at once, so scenes entered one after another without a frame between
+        // them (tools, benchmarks) do not pile them up.
+        for (var i = added.Count - 1; i >= 0; i--)
+        {
+            if (added[i].Owner != owner) continue;
+            added[i].IsDone = true;
+            added.RemoveAt(i);
+        }
     }
 
     internal void Clear()

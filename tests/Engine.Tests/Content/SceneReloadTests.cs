@@ -1,0 +1,54 @@
+using JovianRescue.Engine.Content;
+
+namespace JovianRescue.Engine.Tests.Content;
+
+public class SceneReloadTests
+{
+    private const string Scene = """
+    { "objects": [
+      { "name": "Probe", "components": [ { "type": "ProbeKinds", "steps": [1, 2], "names": ["a"], "target": "@Other",
+          "records": [ { "id": "first" } ] } ] },
+      { "name": "Other" } ] }
+    """;
+
+    [Fact]
+    public void A_reload_of_an_unchanged_scene_reuses_its_checked_trees_but_every_build_gets_its_own_values()
+    {
+        var f = new ContentFixture();
+        f.Files.Scene("Level", Scene);
+        Assert.True(f.Scenes.LoadNow("Level"));
+        var first = f.Comp<ProbeKinds>("Probe");
+        // What the running scene does to its collections must not reach the next build.
+        first.steps.Add(99);
+        first.names.Clear();
+        first.records[0].id = "changed";
+        var prepared = f.Library.Prepare("Level", out _);
+
+        Assert.True(f.Scenes.LoadNow("Level"));
+
+        Assert.Same(prepared, f.Library.Prepare("Level", out _));
+        var second = f.Comp<ProbeKinds>("Probe");
+        Assert.NotSame(first, second);
+        Assert.Equal(new[] { 1f, 2f }, second.steps);
+        Assert.Equal(new[] { "a" }, second.names);
+        Assert.Equal("first", second.records[0].id);
+        Assert.Same(f.Obj("Other"), second.target);
+        Assert.True(first.Owner.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_scene_file_that_changed_is_read_again_and_a_broken_one_keeps_nothing_from_before()
+    {
+        var f = new ContentFixture();
+        f.Files.Scene("Level", Scene);
+        Assert.True(f.Scenes.LoadNow("Level"));
+
+        f.Files.Scene("Level", Scene.Replace("[1, 2]", "[3]"));
+        Assert.True(f.Scenes.LoadNow("Level"));
+        Assert.Equal(new[] { 3f }, f.Comp<ProbeKinds>("Probe").steps);
+
+        f.Files.Scene("Level", Scene.Replace("[1, 2]", "[true]"));
+        Assert.Null(f.Library.Prepare("Level", out var errors));
+        Assert.Contains(errors, e => e.Contains("steps[0]", StringComparison.Ordinal));
+    }
+}
