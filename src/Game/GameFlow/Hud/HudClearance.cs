@@ -19,8 +19,55 @@ public sealed class HudClearance
     /// </summary>
     public static readonly Rect GoalCore = new(-5f, -3f, 10f, 10f);
 
+    /// <summary>Frames a vehicle's outline is kept before it is measured again (its arm or doors may have moved).</summary>
+    public const int RemeasureFrames = 15;
+
     private readonly List<Vector2> outline = new();
     private readonly List<Vector2> line = new();
+    private readonly Dictionary<SceneObject, (Rect? Local, int Frame)> measured = new();
+    private Matrix3x2 toLocal = Matrix3x2.Identity;
+    private int frame;
+
+    /// <summary>Counts a frame: outlines measured <see cref="RemeasureFrames"/> ago are measured again.</summary>
+    public void NextFrame() => frame++;
+
+    /// <summary>
+    /// The world rectangle of what an object and its children draw, measured in the object's own
+    /// frame every <see cref="RemeasureFrames"/> frames and carried with it in between (a vehicle
+    /// moves and turns as one), or null when it draws nothing.
+    /// </summary>
+    public Rect? CarriedBounds(SceneObject o)
+    {
+        var t = o.Transform;
+        var world = Matrix3x2.CreateScale(t.LossyScale) * Matrix3x2.CreateRotation(t.Rotation * MathF.PI / 180f)
+                  * Matrix3x2.CreateTranslation(t.Position2);
+        if (!measured.TryGetValue(o, out var m) || frame - m.Frame >= RemeasureFrames || frame < m.Frame)
+        {
+            m = (Matrix3x2.Invert(world, out var inverse) ? Measure(o, inverse) : null, frame);
+            measured[o] = m;
+        }
+        if (m.Local is not { } local) return null;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        Add(Vector2.Transform(local.Min, world), ref min, ref max);
+        Add(Vector2.Transform(local.Max, world), ref min, ref max);
+        Add(Vector2.Transform(new Vector2(local.X, local.Y + local.Height), world), ref min, ref max);
+        Add(Vector2.Transform(new Vector2(local.X + local.Width, local.Y), world), ref min, ref max);
+        return Rect.FromMinMax(min, max);
+    }
+
+    private Rect? Measure(SceneObject o, Matrix3x2 inverse)
+    {
+        toLocal = inverse;
+        try
+        {
+            return WorldBounds(o);
+        }
+        finally
+        {
+            toLocal = Matrix3x2.Identity;
+        }
+    }
 
     /// <summary>
     /// The canvas rectangle of everything an object and its active children draw, or null when
@@ -90,7 +137,7 @@ public sealed class HudClearance
                 {
                     shape.GetLocalOutline(outline, 12);
                     var m = shape.WorldMatrix;
-                    foreach (var p in outline) Add(Vector2.Transform(p, m), ref min, ref max);
+                    foreach (var p in outline) Grow(Vector2.Transform(p, m), ref min, ref max);
                     break;
                 }
                 case SpriteRenderer { visible: true } sprite:
@@ -99,18 +146,20 @@ public sealed class HudClearance
                     // A glow fades out well inside its quad: it counts at half its size.
                     var keep = sprite.additive ? 0.5f : 1f;
                     var mid = (c[0] + c[2]) * 0.5f;
-                    foreach (var p in c) Add(mid + (p - mid) * keep, ref min, ref max);
+                    foreach (var p in c) Grow(mid + (p - mid) * keep, ref min, ref max);
                     break;
                 }
                 case LineRenderer { visible: true } lineRenderer:
                     lineRenderer.GetWorldPoints(line);
-                    foreach (var p in line) Add(p, ref min, ref max);
+                    foreach (var p in line) Grow(p, ref min, ref max);
                     break;
             }
         }
         var children = o.Children;
         for (var i = 0; i < children.Count; i++) Grow(children[i], ref min, ref max);
     }
+
+    private void Grow(Vector2 world, ref Vector2 min, ref Vector2 max) => Add(Vector2.Transform(world, toLocal), ref min, ref max);
 
     private static void Add(Vector2 p, ref Vector2 min, ref Vector2 max)
     {

@@ -151,9 +151,10 @@ public sealed class HudLayout : Component
         camera ??= Camera.FindMain(Host);
         if (camera is null || !camera.IsActive) return;
         var screen = Host.Subsystem<UiSystem>().ScreenSize;
-        foreach (var v in gm.playerObjs) AddClear(v is { IsDestroyed: false } ? clearance.WorldBounds(v) : null, screen, canvas);
+        clearance.NextFrame();
+        foreach (var v in gm.playerObjs) AddClear(v is { IsDestroyed: false, ActiveInHierarchy: true } ? clearance.CarriedBounds(v) : null, screen, canvas);
         // A vehicle the level made on the way (a lander undocked) is the controlled one.
-        if (gm.playerObj is { IsDestroyed: false } player && !gm.playerObjs.Contains(player)) AddClear(clearance.WorldBounds(player), screen, canvas);
+        if (gm.playerObj is { IsDestroyed: false, ActiveInHierarchy: true } player && !gm.playerObjs.Contains(player)) AddClear(clearance.CarriedBounds(player), screen, canvas);
         if (radar?.CurrentObjective is { IsDestroyed: false, ActiveInHierarchy: true } goal) AddClear(clearance.GoalBounds(goal), screen, canvas);
     }
 
