@@ -10,6 +10,9 @@ namespace JovianRescue.Game.Tests;
 [AttributeUsage(AttributeTargets.Class, Inherited = false)]
 public sealed class ParallelCasesAttribute : Attribute
 {
-    /// <summary>The class holds the suite's longest cases: they start before those of other marked classes.</summary>
+    /// <summary>
+    /// The class holds the suite's longest cases (whole levels flown, or the whole campaign): they
+    /// start before those of other marked classes.
+    /// </summary>
     public bool Longest { get; init; }
 }

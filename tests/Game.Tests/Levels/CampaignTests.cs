@@ -18,6 +18,7 @@ namespace JovianRescue.Game.Tests.Levels;
 /// counted 18/18. A level that is not built yet stops the run there only when it is listed among
 /// the known missing scenes; everything before it is still checked.
 /// </summary>
+[ParallelCases(Longest = true)]
 public class CampaignTests(ITestOutputHelper output)
 {
     private const int StarsPerLevel = 3;
