@@ -14,13 +14,17 @@ namespace JovianRescue.Game.Tests.Levels;
 /// </summary>
 internal sealed class LevelRun : IDisposable
 {
+    private readonly ContentLibrary library;
+    private bool disposed;
+
     public LevelRun(IInputBackend? input, int seed = 1)
     {
         DataDirectory = Path.Combine(Path.GetTempPath(), "jr-levels-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDirectory);
         // No installation settings from the environment (no report address): a run reaches nothing past this machine.
         Host = new GameHost(new HostOptions { DataDirectory = DataDirectory, InputBackend = input, Seed = seed, Settings = new PlatformSettings() });
-        Host.Scenes.Source = new ContentLibrary(RepositoryFolders.Content, new ComponentRegistry(typeof(GameManager).Assembly));
+        library = RepositoryContent.Borrow();
+        Host.Scenes.Source = library;
         Host.Scenes.SceneLoadFailed += (name, _) => MissingScenes.Add(name);
     }
 
@@ -69,6 +73,9 @@ internal sealed class LevelRun : IDisposable
 
     public void Dispose()
     {
+        if (disposed) return;
+        disposed = true;
+        RepositoryContent.GiveBack(library);
         try { Directory.Delete(DataDirectory, recursive: true); } catch (IOException) { }
     }
 }

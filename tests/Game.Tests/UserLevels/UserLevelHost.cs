@@ -13,12 +13,14 @@ namespace JovianRescue.Game.Tests.UserLevels;
 /// </summary>
 internal sealed class UserLevelHost : IDisposable
 {
+    private bool disposed;
+
     public UserLevelHost(IInputBackend? input = null)
     {
         DataDirectory = Path.Combine(Path.GetTempPath(), "jr-user-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDirectory);
         Host = new GameHost(new HostOptions { DataDirectory = DataDirectory, InputBackend = input, Settings = new PlatformSettings() });
-        Library = new ContentLibrary(RepositoryFolders.Content, new ComponentRegistry(typeof(GameManager).Assembly));
+        Library = RepositoryContent.Borrow();
         Host.Scenes.Source = Library;
         UserLevelSource.Install(Host);
         // As the program wires it: runs are kept as replays from the first scene on.
@@ -61,6 +63,9 @@ internal sealed class UserLevelHost : IDisposable
 
     public void Dispose()
     {
+        if (disposed) return;
+        disposed = true;
+        RepositoryContent.GiveBack(Library);
         try { Directory.Delete(DataDirectory, recursive: true); } catch (IOException) { }
     }
 }
