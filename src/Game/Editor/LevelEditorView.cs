@@ -39,8 +39,11 @@ public sealed class LevelEditorView : Component
     /// </summary>
     public SceneObject? toolButtonObj;
 
-    /// <summary>Left edge of the first palette button and the room each takes, canvas units.</summary>
-    public const float PaletteLeft = 8f, PaletteStep = 114f;
+    /// <summary>
+    /// Left edge of the first palette button and the most room each takes, canvas units; with more
+    /// tools than fit the reference width, the buttons narrow so the row still fits.
+    /// </summary>
+    public const float PaletteLeft = 8f, PaletteStep = 114f, PaletteGap = 10f;
 
     public const float MinView = 15f, MaxView = 420f, ZoomStep = 1.25f;
 
@@ -173,13 +176,15 @@ public sealed class LevelEditorView : Component
     {
         if (toolButtonObj is null || paletteButtons.Count > 0) return;
         var palette = EditorTools.Palette;
+        var step = MathF.Min(PaletteStep, (UiSystem.ReferenceWidth - 2 * PaletteLeft + PaletteGap) / palette.Count);
         for (var i = 0; i < palette.Count; i++)
         {
             var tool = palette[i];
             var button = Scenes.Instantiate(toolButtonObj, parent: toolButtonObj.Parent);
             button.Name = "Tool" + (tool.Places?.ToString() ?? tool.Mode.ToString());
             var at = toolButtonObj.Transform.LocalPosition;
-            button.Transform.LocalPosition = at with { X = PaletteLeft + i * PaletteStep };
+            button.Transform.LocalPosition = at with { X = PaletteLeft + i * step };
+            if (button.GetComponent<UiRect>() is { } rect && rect.size.X > step - PaletteGap) rect.size = rect.size with { X = step - PaletteGap };
             if (button.GetComponent<UiButton>() is { } click)
                 click.onClick = [new UiCallback { target = Owner, method = nameof(BtnTool), argumentKind = UiArgumentKind.Int, intArgument = i }];
             SetText(button.FindChild("Label"), EditorTools.ButtonLabel(tool));
