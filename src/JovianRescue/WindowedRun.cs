@@ -102,7 +102,8 @@ internal static class WindowedRun
     {
         // Sound is synthesized while the splash shows, from the first frame on; nothing waits for it.
         var host = launcher.CreateHost(contentRoot, dataDirectory, input: null, (Engine.Audio.IAudioBackend?)recorder ?? audio, synthesizeLater: true);
-        host.Audio.StartClipsWhenReady = recorder is null && host.Audio.IsDeviceReady;
+        // Without a device nothing is heard, so nothing waits for a clip either; only a recorded mix must be exact.
+        host.Audio.StartClipsWhenReady = recorder is null;
         // log.txt belongs to the run that holds the data folder; a second run leaves it alone.
         var logFile = host.Platform.ClaimDataFolder() ? new RunLogFile(dataDirectory, Console.Error.WriteLine) : null;
         if (logFile is not null)

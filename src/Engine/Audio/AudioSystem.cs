@@ -44,7 +44,8 @@ public sealed class AudioSystem
 
     /// <summary>
     /// A play of a clip that is still being synthesized starts once the clip is ready, instead of
-    /// waiting for it inside the frame (the window sets this; the source counts as not playing meanwhile).
+    /// the frame's sound update waiting for it (the window sets this). Either way the source counts
+    /// as not playing until its clip starts, and no scene load waits for synthesis.
     /// </summary>
     public bool StartClipsWhenReady { get; set; }
 
@@ -73,15 +74,21 @@ public sealed class AudioSystem
 
     internal void Play(SoundSource source)
     {
-        // A clip still being synthesized starts when it is ready (see Update) instead of
-        // stalling the frame, where the program asks for that; otherwise the play waits for it,
-        // so tests and headless runs stay exactly repeatable.
-        if (StartClipsWhenReady && !Clips.IsReady(source.clip))
+        // A clip still being synthesized is never waited for here, inside a scene load or a
+        // hook: the play is taken up by the frame's sound update (see Update). Where that update
+        // waits for clips, the plays after a waiting one wait their turn too, so voices start in
+        // the order they were asked for.
+        if (!Clips.IsReady(source.clip) || (!StartClipsWhenReady && waiting.Count > 0))
         {
             if (source.PlayingClip is not null) Stop(source);
             if (!waiting.Contains(source)) waiting.Add(source);
             return;
         }
+        Start(source);
+    }
+
+    private void Start(SoundSource source)
+    {
         waiting.Remove(source);
         if (!Clips.TryGet(source.clip, out var clip))
         {
@@ -118,11 +125,14 @@ public sealed class AudioSystem
     internal void Update(float realDelta)
     {
         if (Backend.IsDeviceReady && uploadedBuiltIns < ClipLibrary.BuiltInNames.Count) UploadReadyClips();
-        for (var i = waiting.Count - 1; i >= 0; i--)
+        for (var i = 0; i < waiting.Count;)
         {
             var w = waiting[i];
+            // The window starts a clip once it is ready; otherwise the frame waits for it here, so
+            // tests and headless runs stay exactly repeatable.
             if (!w.IsActive) waiting.RemoveAt(i);
-            else if (Clips.IsReady(w.clip)) Play(w);
+            else if (StartClipsWhenReady && !Clips.IsReady(w.clip)) i++;
+            else Start(w); // which takes it off the list
         }
         var master = Mixer.MasterGain;
         if (master != pushedMaster)
