@@ -35,6 +35,27 @@ internal static class Prims
 
     private static void Vertex(float x, float y) => Rlgl.Vertex3f(x, y, Depth);
 
+    // What the current view can show (world units while the world draws): triangles and band
+    // pieces wholly outside it never reach GL. A level's ground runs far beyond the view, and
+    // software GL transforms and clips every vertex it is given on the drawing thread.
+    private static float visibleMinX = float.NegativeInfinity, visibleMinY = float.NegativeInfinity;
+    private static float visibleMaxX = float.PositiveInfinity, visibleMaxY = float.PositiveInfinity;
+
+    /// <summary>Leaves out the triangles and band pieces wholly outside this rectangle until <see cref="ShowEverything"/>.</summary>
+    public static void ShowOnly(float minX, float minY, float maxX, float maxY)
+    {
+        (visibleMinX, visibleMinY, visibleMaxX, visibleMaxY) = (minX, minY, maxX, maxY);
+    }
+
+    public static void ShowEverything() => ShowOnly(float.NegativeInfinity, float.NegativeInfinity, float.PositiveInfinity, float.PositiveInfinity);
+
+    /// <summary>Whether the box around these points lies wholly outside what the view shows.</summary>
+    internal static bool OutOfView(Vector2 a, Vector2 b, Vector2 c, Vector2 d) =>
+        MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)) < visibleMinX ||
+        MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)) > visibleMaxX ||
+        MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)) < visibleMinY ||
+        MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)) > visibleMaxY;
+
     public static void End()
     {
         Rlgl.End();
@@ -58,10 +79,15 @@ internal static class Prims
             var run = Math.Min(indices.Length - at, 3000) / 3 * 3;
             Begin(DrawMode.Triangles, run);
             Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-            for (var i = at; i < at + run; i++)
+            for (var i = at; i < at + run; i += 3)
             {
-                var p = Vector2.Transform(local[indices[i]], m);
-                Vertex(p.X, p.Y);
+                var p0 = Vector2.Transform(local[indices[i]], m);
+                var p1 = Vector2.Transform(local[indices[i + 1]], m);
+                var p2 = Vector2.Transform(local[indices[i + 2]], m);
+                if (OutOfView(p0, p1, p2, p2)) continue;
+                Vertex(p0.X, p0.Y);
+                Vertex(p1.X, p1.Y);
+                Vertex(p2.X, p2.Y);
             }
             End();
             at += run;
@@ -81,12 +107,15 @@ internal static class Prims
             var run = Math.Min(indices.Length - at, 3000) / 3 * 3;
             Begin(DrawMode.Triangles, t.Id, run);
             Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-            for (var i = at; i < at + run; i++)
+            for (var i = at; i < at + run; i += 3)
             {
-                var p = Vector2.Transform(local[indices[i]], m);
-                var uv = TextureMapping.Uv(p, worldToUv);
-                Rlgl.TexCoord2f(uv.X, uv.Y);
-                Vertex(p.X, p.Y);
+                var p0 = Vector2.Transform(local[indices[i]], m);
+                var p1 = Vector2.Transform(local[indices[i + 1]], m);
+                var p2 = Vector2.Transform(local[indices[i + 2]], m);
+                if (OutOfView(p0, p1, p2, p2)) continue;
+                WorldUvVertex(p0, worldToUv);
+                WorldUvVertex(p1, worldToUv);
+                WorldUvVertex(p2, worldToUv);
             }
             End();
             at += run;
@@ -183,6 +212,7 @@ internal static class Prims
             var a1 = points[s] + miters[s] * d1;
             var b0 = points[j] + miters[j] * d0;
             var b1 = points[j] + miters[j] * d1;
+            if (OutOfView(a0, a1, b0, b1)) continue;
             V(a0, c0, textured, worldToUv); V(a1, c1, textured, worldToUv); V(b1, c1, textured, worldToUv);
             V(a0, c0, textured, worldToUv); V(b1, c1, textured, worldToUv); V(b0, c0, textured, worldToUv);
         }

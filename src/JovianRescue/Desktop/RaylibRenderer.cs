@@ -108,8 +108,12 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private Texture2D? DrawWorld(Camera camera, int w, int h, bool leaveOverlay)
     {
         world.UnitsPerPixel = 1f / camera.PixelsPerUnit(new Vector2(w, h));
-        ViewOf(camera, w, h).Begin();
+        var view = ViewOf(camera, w, h);
+        view.Begin();
+        var (min, max) = view.Bounds();
+        Prims.ShowOnly(min.X, min.Y, max.X, max.Y);
         var left = world.Draw(list, leaveOverlay);
+        Prims.ShowEverything();
         Prims.EndSpace();
         return left;
     }

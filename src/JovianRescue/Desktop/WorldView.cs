@@ -9,6 +9,19 @@ public readonly record struct WorldView(Vector2 Center, Vector2 Half, float Rota
     public void Begin() =>
         Prims.BeginSpace(Center.X - Half.X, Center.X + Half.X, Center.Y - Half.Y, Center.Y + Half.Y, Rotation);
 
+    /// <summary>The world rectangle (lower-left, upper-right) holding all the view shows, turned or not.</summary>
+    public (Vector2 Min, Vector2 Max) Bounds()
+    {
+        var reach = Half;
+        if (Rotation != 0f)
+        {
+            var (sin, cos) = MathF.SinCos(Rotation * MathF.PI / 180f);
+            (sin, cos) = (MathF.Abs(sin), MathF.Abs(cos));
+            reach = new Vector2(Half.X * cos + Half.Y * sin, Half.X * sin + Half.Y * cos);
+        }
+        return (Center - reach, Center + reach);
+    }
+
     /// <summary>Where a world point lands on a target of <paramref name="width"/> × <paramref name="height"/> pixels (x right, y up from the bottom row).</summary>
     public Vector2 ToPixels(Vector2 world, int width, int height)
     {
