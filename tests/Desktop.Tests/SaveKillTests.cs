@@ -43,14 +43,21 @@ public sealed class SaveKillTests : IDisposable
             };
             foreach (var a in new[] { program, "--headless", "--scene", "Menu", "--frames", "60000", "--input", script, "--data-dir", data, "--content", RepoFiles.Content })
                 start.ArgumentList.Add(a);
+            var path = Path.Combine(data, SaveFile.FileName);
+            var savedBefore = File.Exists(path) ? File.GetLastWriteTimeUtc(path) : (DateTime?)null;
             using var game = Process.Start(start)!;
             var said = new System.Text.StringBuilder();
             game.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (said) said.AppendLine(e.Data); };
             game.BeginOutputReadLine();
             game.BeginErrorReadLine();
 
-            // After start-up (about half a second) the menu saves every three frames.
-            Thread.Sleep(400 + random.Next(1600));
+            // Once the menu is up it saves every three frames. Start-up takes about half a second
+            // on a quiet machine and many times that on a loaded one, so the random moment is
+            // counted from the run's first save, not from the start.
+            var waited = Stopwatch.StartNew();
+            while (!game.HasExited && waited.Elapsed < TimeSpan.FromSeconds(60) && !SavedSince(data, path, savedBefore))
+                Thread.Sleep(5);
+            Thread.Sleep(random.Next(1600));
             game.Kill(entireProcessTree: true);
             game.WaitForExit();
 
@@ -58,7 +65,6 @@ public sealed class SaveKillTests : IDisposable
             lock (said) log = said.ToString();
             if (log.Contains("another run of the game is using the data folder", StringComparison.Ordinal)) refusedFolder++;
             leftovers += Directory.GetFiles(data, "gameData.dat.*.tmp").Length;
-            var path = Path.Combine(data, SaveFile.FileName);
             if (!File.Exists(path))
             {
                 if (previous is not null) { torn++; problems.Add($"run {run}: gameData.dat is gone"); }
@@ -86,4 +92,9 @@ public sealed class SaveKillTests : IDisposable
         Assert.Equal(0, refusedFolder);
         Assert.True(replaced > 1, "the game never got to save before it was killed");
     }
+
+    // The run has begun writing: the save is newer than before it started, or a temporary file is there.
+    private static bool SavedSince(string data, string path, DateTime? before) =>
+        (File.Exists(path) && File.GetLastWriteTimeUtc(path) != before)
+        || (Directory.Exists(data) && Directory.GetFiles(data, "gameData.dat.*.tmp").Length > 0);
 }
