@@ -9,6 +9,8 @@ public sealed class ObjectiveHidden : LandingObjective
     public bool disableControls = true;
     /// <summary>The link to start; a hidden zone without one does nothing useful.</summary>
     public SceneObject? nextObj;
+    /// <summary>What the objective line says while this zone waits for the vehicle ("" says nothing).</summary>
+    public string hint = "";
 
     protected override SceneObject? Next => nextObj;
 

@@ -3,6 +3,7 @@ using JovianRescue.Engine.Rendering;
 using JovianRescue.Engine.Scenes;
 using JovianRescue.Engine.UI;
 using JovianRescue.Game.GameFlow;
+using JovianRescue.Game.Rescue;
 using JovianRescue.Game.Vehicles;
 
 namespace JovianRescue.Game.Objectives;
@@ -14,7 +15,9 @@ namespace JovianRescue.Game.Objectives;
 /// the briefing speaks of is where the player can see it on the way up. The words follow the
 /// vehicle driven now: a buggy or the crane stops at a marker rather than landing on a pad. Levels
 /// with nothing that flies get no preview: their exit line runs through rock and galleries, where
-/// a line across the whole world from the start would only mislead.
+/// a line across the whole world from the start would only mislead. Between goals the line still
+/// says what to do: a hidden zone the level is waiting for speaks its own hint, and while the
+/// vehicle is by a line of survivors it is asked to hold still for them.
 /// </summary>
 public sealed class ObjectiveText : Component
 {
@@ -26,8 +29,17 @@ public sealed class ObjectiveText : Component
 
     private GameManager? gm;
     private Radar? radar;
+    /// <summary>The words while survivors walk to the vehicle.</summary>
+    public const string BoardingWords = "Hold still while the survivors come aboard";
+
+    /// <summary>How near a line of survivors (world units) the vehicle is asked to wait for it.</summary>
+    public const float BoardingReach = 30f;
+
     private readonly List<Objective> pads = new();
+    private readonly List<ObjectiveHidden> hinted = new();
+    private readonly List<SurvivorLine> lines = new();
     private SceneObject? shownFor;
+    private Component? shownBetween;
     private int shownDone = -1;
     private bool shownFlying;
 
@@ -42,6 +54,8 @@ public sealed class ObjectiveText : Component
         foreach (var o in Scenes.AllObjects())
         {
             if (o.GetComponent<Objective>() is { } pad && o.Name != ObjectiveSupport.CarrierObjectiveName) pads.Add(pad);
+            if (o.GetComponent<ObjectiveHidden>() is { hint.Length: > 0 } zone) hinted.Add(zone);
+            if (o.GetComponent<SurvivorLine>() is { } line) lines.Add(line);
             if (preview && o.GetComponent<ObjectiveExit>() is not null && !o.ActiveInHierarchy) DrawPreview(o);
         }
         Write("");
@@ -53,11 +67,32 @@ public sealed class ObjectiveText : Component
         if (target is { IsDestroyed: true }) target = null;
         var done = pads.Count(p => p.Triggered || p.Owner.IsDestroyed);
         var flying = gm?.playerObj is not { } driven || Flies(driven);
-        if (target == shownFor && done == shownDone && flying == shownFlying) return;
+        var words = target is null ? "" : Describe(target, done, flying);
+        var between = words.Length == 0 ? Between() : null;
+        if (target == shownFor && done == shownDone && flying == shownFlying && between == shownBetween) return;
         shownFor = target;
         shownDone = done;
         shownFlying = flying;
-        Write(target is null ? "" : Describe(target, done, flying));
+        shownBetween = between;
+        Write(between switch
+        {
+            ObjectiveHidden zone => zone.hint,
+            SurvivorLine => BoardingWords,
+            _ => words,
+        });
+    }
+
+    // With no goal to name: the hidden zone the level waits for, else a line of survivors by the vehicle.
+    private Component? Between()
+    {
+        foreach (var zone in hinted)
+            if (!zone.Owner.IsDestroyed && zone.Owner.ActiveInHierarchy && !zone.Triggered) return zone;
+        if (ObjectiveSupport.Player(gm) is not { } vehicle) return null;
+        foreach (var line in lines)
+            if (!line.Owner.IsDestroyed && line.Owner.ActiveInHierarchy
+                && System.Numerics.Vector2.Distance(vehicle.Transform.Position2, line.Transform.Position2) < BoardingReach)
+                return line;
+        return null;
     }
 
     /// <summary>True for the vehicles that fly: the lander, both carriers and the lifter.</summary>

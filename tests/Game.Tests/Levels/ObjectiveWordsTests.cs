@@ -1,5 +1,7 @@
 using JovianRescue.Engine.Rendering;
 using JovianRescue.Game.Objectives;
+using JovianRescue.Game.Pilots;
+using JovianRescue.Game.Presentation.Story;
 
 namespace JovianRescue.Game.Tests.Levels;
 
@@ -25,5 +27,37 @@ public sealed class ObjectiveWordsTests
         Assert.Equal(words, Shown());
         var lines = host.Scenes.AllObjects().Where(o => o.Name.EndsWith("Preview", StringComparison.Ordinal) && o.GetComponent<LineRenderer>() is not null);
         Assert.Equal(preview, lines.Any());
+    }
+
+    [Fact]
+    public void Between_goals_the_line_still_says_what_to_do()
+    {
+        // The Hive: after the station pad the crew walks aboard, the lander flies back into the
+        // bay (a hidden zone) and the carrier lifts clear of the rims (another) before the exit.
+        using var run = new RouteRun("LvlI050");
+        var host = run.Level.Host;
+        var seen = new List<string>();
+        int silent = 0, longestSilent = 0;
+        var whereSilent = "";
+        run.Level.RunUntil(() =>
+        {
+            var shown = host.Scenes.FindComponents<ObjectiveText>().SingleOrDefault()?.Shown ?? "";
+            if (shown.Length > 0 && (seen.Count == 0 || seen[^1] != shown)) seen.Add(shown);
+            // Silence counts only while the player flies: controls on and no one talking.
+            var talking = host.Scenes.FindComponents<DialogScript>().Any(d => d.Owner.ActiveInHierarchy);
+            silent = seen.Count > 0 && shown.Length == 0 && run.Manager.controlsActive && !talking ? silent + 1 : 0;
+            if (silent > longestSilent) { longestSilent = silent; whereSilent = $"frame {host.FrameCount} after '{(seen.Count > 0 ? seen[^1] : "")}'"; }
+            return host.Scenes.ActiveSceneName != "LvlI050" || run.Level.MissingScenes.Count > 0 || run.Pilot.Status == RouteStatus.Stopped;
+        }, RouteRun.FrameBudget);
+
+        string[] order =
+        [
+            "Set the carrier down on the marked site", "Land on the marked pad", ObjectiveText.BoardingWords,
+            "Fly back up the shaft into the carrier's bay", "Lift the carrier clear of the rims", "Climb out through the green line",
+        ];
+        var at = order.Select(w => seen.IndexOf(w)).ToArray();
+        Assert.True(at.All(i => i >= 0) && at.Zip(at.Skip(1)).All(p => p.First < p.Second), "shown in turn: " + string.Join(" | ", seen));
+        // A beat between one step of the script and the next is fine; a wait with nothing said is not.
+        Assert.True(longestSilent < 90, $"the line was empty for {longestSilent} frames while the player flew, to {whereSilent}");
     }
 }
