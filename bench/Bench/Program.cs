@@ -5,7 +5,8 @@ namespace JovianRescue.Bench;
 /// <summary>
 /// Benchmarks. `dotnet run -c Release --project bench/Bench -- --filter *` runs them all;
 /// `dotnet run -c Release --project bench/Bench -- frames` runs the headless whole-frame timing;
-/// `-- levels [--alloc-types] [SCENE …]` plays levels headless and prints ms and bytes per frame;
+/// `-- levels [--alloc-types] [--frames N] [SCENE …]` plays levels headless and prints ms and bytes per frame;
+/// `-- reload SCENE …` times cold loads and reloads against the bare JSON parse;
 /// `-- record [--frames N]` prints the whole table of record (docs/performance.md);
 /// `-- window [--frames N] [SCENE …]` times the scenes in the game's window (under Xvfb when it is
 /// installed), unpaced, beside an empty clear-and-swap window.
@@ -44,18 +45,21 @@ public static class Program
             foreach (var s in args.Skip(1))
             {
                 var r = SceneReload.Measure(s);
-                Console.WriteLine($"{r.Scene,-10} cold {r.ColdMs,7:F1} ms  reload {r.ReloadMs,7:F2} ms  parse {r.ParseMs,6:F2} ms  ({r.AgainstParse:F1}x)");
+                Console.WriteLine($"{r.Scene,-10} cold {r.ColdMs,7:F1} ms  reload {r.ReloadMs,7:F2} ms  parse {r.ParseMs,6:F2} ms ({r.AgainstParse:F1}x)  with its {r.Templates} templates {r.WholeParseMs,6:F2} ms ({r.AgainstWholeParse:F1}x)");
             }
             return;
         }
         if (args.Length > 0 && args[0] == "levels")
         {
             var types = args.Contains("--alloc-types");
-            var named = args.Skip(1).Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
+            var timed = 600;
+            var at = Array.IndexOf(args, "--frames");
+            if (at > 0 && at + 1 < args.Length) timed = int.Parse(args[at + 1], System.Globalization.CultureInfo.InvariantCulture);
+            var named = args.Skip(1).Where((a, i) => !a.StartsWith("--", StringComparison.Ordinal) && args[i] != "--frames").ToArray();
             var scenes = named.Length > 0 ? named : RecordTable.Levels;
             foreach (var s in scenes)
             {
-                var r = LevelFrames.Measure(s, allocationTypes: types);
+                var r = LevelFrames.Measure(s, frames: timed, allocationTypes: types);
                 Console.WriteLine($"{r.Scene,-10} {r.Flight,-15} bodies {r.Bodies,4} fixtures {r.Fixtures,5} joints {r.Joints,3}  median {r.MedianMs,7:F3} ms  p95 {r.P95Ms,7:F3} ms  x{r.RealTimeFactor,6:F0} real time  Aether step {r.WorldStepMs,7:F3} ms ({r.AgainstWorldStep:F1}x)  bare copy {r.RawStepMs,7:F3} ms ({r.AgainstRaw:F1}x)  {r.BytesPerFrame,8:F0} B/frame (bare Aether {r.RawBytesPerStep:F0} B/step)");
             }
             return;

@@ -16,6 +16,8 @@ public static class RecordTable
         "LvlI010", "LvlI020", "LvlI030", "LvlI040", "LvlI050", "LvlI060",
     };
 
+    public static readonly string[] ReloadScenes = { "LvlE010", "LvlE060", "LvlG030", "LvlG060", "LvlI020", "LvlI050", "Menu" };
+
     public static readonly string[] WindowScenes = { "LvlE010", "LvlG030", "LvlI020" };
 
     public static void Run(int windowFrames)
@@ -36,12 +38,12 @@ public static class RecordTable
         Console.WriteLine();
 
         SceneReload.Measure("SandboxLander");
-        Console.WriteLine("| scene | cold load, ms | reload, ms | JSON parse, ms | reload ÷ parse |");
-        Console.WriteLine("|---|---|---|---|---|");
-        foreach (var scene in new[] { "LvlE010", "LvlE060", "LvlG030", "LvlI020", "Menu" })
+        Console.WriteLine("| scene | cold load, ms | reload, ms | JSON parse of the scene file, ms | reload ÷ parse | templates placed | JSON parse with them, ms | reload ÷ that parse |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|");
+        foreach (var scene in ReloadScenes)
         {
             var r = SceneReload.Measure(scene);
-            Console.WriteLine($"| {r.Scene} | {r.ColdMs:F1} | {r.ReloadMs:F1} | {r.ParseMs:F2} | {r.AgainstParse:F1} |");
+            Console.WriteLine($"| {r.Scene} | {r.ColdMs:F1} | {r.ReloadMs:F2} | {r.ParseMs:F2} | {r.AgainstParse:F1} | {r.Templates} | {r.WholeParseMs:F2} | {r.AgainstWholeParse:F1} |");
         }
         Console.WriteLine();
 

@@ -10,11 +10,15 @@ namespace JovianRescue.Bench;
 /// A scene load against the bare parse of its file: the first (cold) load in a fresh host, then the
 /// median of reloads of the same scene, beside the median of System.Text.Json parses of the file.
 /// </summary>
-public static class SceneReload
+public static partial class SceneReload
 {
-    public sealed record Result(string Scene, double ColdMs, double ReloadMs, double ParseMs)
+    /// <param name="ParseMs">System.Text.Json parsing the scene file alone.</param>
+    /// <param name="WholeParseMs">The same for the scene file and every template file it places, directly or through other templates: all the text a load reads.</param>
+    public sealed record Result(string Scene, double ColdMs, double ReloadMs, double ParseMs, double WholeParseMs, int Templates)
     {
         public double AgainstParse => ReloadMs / ParseMs;
+
+        public double AgainstWholeParse => ReloadMs / WholeParseMs;
     }
 
     public static Result Measure(string scene, int repeats = 7)
@@ -36,20 +40,52 @@ public static class SceneReload
                 reloads[i] = sw.Elapsed.TotalMilliseconds;
             }
             var path = Path.Combine(RepositoryPaths.Content, "scenes", scene + ".scene.json");
+            var files = new List<string> { path };
+            files.AddRange(TemplatesOf(File.ReadAllText(path)));
             var parses = new double[repeats];
+            var wholeParses = new double[repeats];
             for (var i = 0; i < repeats; i++)
             {
                 sw.Restart();
-                using var doc = JsonDocument.Parse(File.ReadAllText(path));
+                using (JsonDocument.Parse(File.ReadAllText(path))) { }
                 parses[i] = sw.Elapsed.TotalMilliseconds;
+                sw.Restart();
+                foreach (var f in files)
+                    using (JsonDocument.Parse(File.ReadAllText(f))) { }
+                wholeParses[i] = sw.Elapsed.TotalMilliseconds;
             }
             Array.Sort(reloads);
             Array.Sort(parses);
-            return new Result(scene, cold, reloads[repeats / 2], parses[repeats / 2]);
+            Array.Sort(wholeParses);
+            return new Result(scene, cold, reloads[repeats / 2], parses[repeats / 2], wholeParses[repeats / 2], files.Count - 1);
         }
         finally
         {
             try { Directory.Delete(data, recursive: true); } catch (IOException) { }
         }
     }
+
+    // The template files a scene text places, directly or through the templates it places.
+    private static List<string> TemplatesOf(string sceneText)
+    {
+        var found = new List<string>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var pending = new Queue<string>();
+        pending.Enqueue(sceneText);
+        while (pending.Count > 0)
+        {
+            foreach (System.Text.RegularExpressions.Match m in TemplateUse().Matches(pending.Dequeue()))
+            {
+                var name = m.Groups[1].Value;
+                var file = Path.Combine(RepositoryPaths.Content, "templates", name + ".template.json");
+                if (!seen.Add(name) || !File.Exists(file)) continue;
+                found.Add(file);
+                pending.Enqueue(File.ReadAllText(file));
+            }
+        }
+        return found;
+    }
+
+    [System.Text.RegularExpressions.GeneratedRegex("\"template\"\\s*:\\s*\"([^\"]+)\"")]
+    private static partial System.Text.RegularExpressions.Regex TemplateUse();
 }

@@ -12,7 +12,7 @@ public static partial class StartupTimes
 {
     public sealed record Result(double FirstFrameMs, string Phases, int Runs);
 
-    public static Result Measure(int runs = 3)
+    public static Result Measure(int runs = 5)
     {
         var best = double.MaxValue;
         var phases = "";
