@@ -9,7 +9,7 @@ namespace JovianRescue.Game.Presentation;
 
 /// <summary>
 /// The follow camera: after every update it zooms by the controlled vehicle's speed and view
-/// distance, glides to a newly chosen vehicle and then locks on, adds quake shakes and drags the
+/// distance (times the level's <see cref="viewScale"/>), glides to a newly chosen vehicle and then locks on, adds quake shakes and drags the
 /// star backdrop behind it. Also carries the fog, snow, grain and bloom toggles.
 /// </summary>
 public sealed class CameraScript : Component
@@ -32,6 +32,11 @@ public sealed class CameraScript : Component
     public float smoothTime;
     public SceneObject? fogObj;
     public SceneObject? snowObj;
+    /// <summary>
+    /// The level's framing: the view each vehicle asks for (its view distance plus its speed) times
+    /// this. Below 1 frames closer, for a level whose vehicles would otherwise read small.
+    /// </summary>
+    public float viewScale = 1f;
     internal float dT;
 
     private Camera? view;
@@ -58,7 +63,7 @@ public sealed class CameraScript : Component
 
         if (view is not null)
         {
-            var target = gm.playerSpeed + gm.playerZoom;
+            var target = (gm.playerSpeed + gm.playerZoom) * (viewScale > 0f ? viewScale : 1f);
             var s = view.size;
             view.size = s + (target - s) * Math.Clamp(dT * zoomSpeed, 0f, 1f);
         }

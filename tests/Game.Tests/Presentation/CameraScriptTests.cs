@@ -47,6 +47,20 @@ public sealed class CameraScriptTests
         Assert.Equal(60f, f.View.size, 1);
     }
 
+    [Theory]
+    [InlineData(0.75f, 45f)]
+    [InlineData(0f, 60f)] // no scale authored sensibly: the vehicles' own view
+    public void A_level_frames_every_vehicle_closer_by_its_view_scale(float scale, float settled)
+    {
+        var f = new CameraFixture();
+        f.Script.viewScale = scale;
+        f.Host.RunFrames(120);
+        f.Gm.playerZoom = 50f;
+        f.Gm.playerSpeed = 10f;
+        f.Host.RunFrames(600);
+        Assert.Equal(settled, f.View.size, 1);
+    }
+
     [Fact]
     public void The_backdrop_follows_the_camera_at_the_parallax_factor()
     {
