@@ -182,6 +182,31 @@ public sealed class HudLayoutTests : IDisposable
         Assert.True(UiLayout.GeometryOf(Obj("InLevelUi/CheckpointNotice"), canvas)!.Value.CanvasBounds.Y > canvas.Y / 2 + 60);
     }
 
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_results_panel_holds_its_rows_stars_and_watch_button_inside_the_window(float width, float height)
+    {
+        Enter(new Vector2(width, height));
+        Obj("CompleteScreen").SetActive(true);
+        foreach (var o in new[] { "restartObj", "hiddenObj", "noDamageObj", "stars3Obj", "WatchBestRun" }) Obj("CompleteScreen/" + o).SetActive(true);
+        host.Frame();
+
+        var canvas = host.Ui.CanvasSize;
+        var panel = Bounds(Obj("CompleteScreen/Shade/Panel"));
+        Assert.True(panel.Y >= 16 && panel.Y + panel.Height <= canvas.Y - 16, $"the panel {panel} runs off a canvas of {canvas}");
+        var inside = new[] { "Shade/Panel/Title", "Shade/Panel/Subtitle", "restartObj", "hiddenObj", "noDamageObj", "stars3Obj", "WatchBestRun" };
+        var above = float.MaxValue;
+        foreach (var name in inside)
+        {
+            var r = Bounds(Obj("CompleteScreen/" + name));
+            Assert.True(r.X >= panel.X && r.X + r.Width <= panel.X + panel.Width && r.Y >= panel.Y + 12 && r.Y + r.Height <= panel.Y + panel.Height,
+                $"{name} {r} is not inside the panel {panel}");
+            // Top to bottom, none over the next.
+            Assert.True(r.Y + r.Height <= above, $"{name} {r} runs into the one above it");
+            above = r.Y;
+        }
+    }
+
     [Fact]
     public void A_story_line_reads_on_a_band_below_the_top_rows_and_hides_when_the_results_open()
     {
