@@ -135,13 +135,16 @@ public sealed class SceneManager
     /// <summary>Object by path from a root ("Canvas/Panel/Button"), active or not; null if none.</summary>
     public SceneObject? FindByPath(string path)
     {
+        // Pilots and scripts look paths up every frame: walk the roots by index and the path by
+        // spans, allocating nothing.
         var slash = path.IndexOf('/');
-        var head = slash < 0 ? path : path[..slash];
-        foreach (var r in Roots)
+        var head = slash < 0 ? path.AsSpan() : path.AsSpan(0, slash);
+        for (var i = 0; i < RootCount; i++)
         {
-            if (r.Name != head || r.IsDestroyed) continue;
+            var r = RootAt(i);
+            if (r.IsDestroyed || !head.SequenceEqual(r.Name)) continue;
             if (slash < 0) return r;
-            var f = r.FindChild(path[(slash + 1)..]);
+            var f = r.FindChild(path.AsSpan(slash + 1));
             if (f is not null) return f;
         }
         return null;
