@@ -119,22 +119,35 @@ public sealed class PhysicsWorld
     /// Casts a ray of unlimited length and returns the nearest collider hit on a layer in the mask,
     /// or null. Colliders that contain the origin are not hit; triggers are skipped unless asked for.
     /// </summary>
-    public RaycastHit? Raycast(Vector2 origin, Vector2 direction, LayerMask mask, bool hitTriggers = false)
+    public RaycastHit? Raycast(Vector2 origin, Vector2 direction, LayerMask mask, bool hitTriggers = false) =>
+        Raycast(origin, direction, UnlimitedReach, mask, hitTriggers);
+
+    /// <summary>
+    /// Casts a ray no longer than <paramref name="maxDistance"/> and returns the nearest collider
+    /// hit on a layer in the mask, or null; otherwise as the ray of unlimited length. A short
+    /// ray is much cheaper where it misses: it tests only the shapes near it.
+    /// </summary>
+    public RaycastHit? Raycast(Vector2 origin, Vector2 direction, float maxDistance, LayerMask mask, bool hitTriggers = false)
     {
         if (!(direction.LengthSquared() > 1e-12f) || !float.IsFinite(origin.X) || !float.IsFinite(origin.Y)) return null;
+        if (!(maxDistance > 0f)) return null;
         Flush();
         var dir = Vector2.Normalize(direction);
+        var reach = MathF.Min(maxDistance, UnlimitedReach);
         // Cast in growing pieces: a single huge segment loses precision in the shape tests.
-        float start = 0f, end = 1000f;
-        while (start < 1e7f)
+        float start = 0f, end = MathF.Min(1000f, reach);
+        while (start < reach)
         {
             var hit = CastSegment(origin, dir, start, end, mask, hitTriggers);
             if (hit is not null) return hit;
             start = end;
-            end *= 10f;
+            end = MathF.Min(end * 10f, reach);
         }
         return null;
     }
+
+    // How far a ray of "unlimited" length reaches.
+    private const float UnlimitedReach = 1e7f;
 
     // The state of the cast in progress, read by one delegate made once: a ray cast a frame
     // (radar sweeps cast dozens) then allocates no closure.

@@ -120,12 +120,12 @@ internal sealed class Lifecycle
     private void AwakenTree(SceneObject o)
     {
         if (!o.ActiveInHierarchy) return;
-        foreach (var c in o.Components.ToArray())
+        foreach (var c in o.ComponentList.ToArray())
         {
             if (!o.ActiveInHierarchy) return;
             Enable(c);
         }
-        foreach (var child in o.Children.ToArray()) AwakenTree(child);
+        foreach (var child in o.ChildList.ToArray()) AwakenTree(child);
     }
 
     private void Enable(Component c)
@@ -163,7 +163,7 @@ internal sealed class Lifecycle
     /// <summary>Deactivates and destroys the components of a removed object (end of frame).</summary>
     public void DestroyComponents(SceneObject o)
     {
-        foreach (var c in o.Components.ToArray())
+        foreach (var c in o.ComponentList.ToArray())
         {
             Disable(c);
             if (c.DestroyedState) continue;
@@ -214,12 +214,27 @@ internal sealed class Lifecycle
     private void Run(UpdateList list, Action<Component> hook, string name)
     {
         var items = list.Snapshot(out var count);
+        if (count == 0) return;
+        // One running-host scope for the whole walk: every hook in it runs for this host.
+        using var scope = RunningHost.Enter(manager.Host);
         for (var i = 0; i < count; i++)
         {
             var c = items[i];
             // Components started this frame take their first update after their start.
             if (!c.ActivatedState || !c.Started) continue;
-            Guard(c, name, hook);
+            if (!manager.Host.CatchComponentErrors)
+            {
+                hook(c);
+                continue;
+            }
+            try
+            {
+                hook(c);
+            }
+            catch (Exception e)
+            {
+                Report(c, name, e);
+            }
         }
     }
 

@@ -37,6 +37,7 @@ public sealed class Shroud : Component
 
     private IEnumerator Next()
     {
+        var wait = new WaitSeconds(speed);
         while (true)
         {
             if (state) yield break;
@@ -48,7 +49,7 @@ public sealed class Shroud : Component
                 yield break;
             }
             Apply();
-            yield return new WaitSeconds(speed);
+            yield return wait.For(speed);
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using JovianRescue.Engine.Physics;
 using JovianRescue.Engine.Rendering;
 using JovianRescue.Engine.Scenes;
@@ -30,6 +29,7 @@ public sealed class FlightReadout : Component
     private RigidBody? body;
     private TouchdownLimits? limits;
     private int lastKey = int.MinValue;
+    private readonly ReadoutLines lines = new();
 
     /// <summary>The verdict last shown.</summary>
     public Touchdown Verdict { get; private set; }
@@ -70,9 +70,7 @@ public sealed class FlightReadout : Component
         if (key == lastKey) return;
         lastKey = key;
 
-        if (valuesTextObj?.GetComponent<UiText>() is { } values)
-            values.text = (down <= 0 ? "▼ " : "▲ ") + Tenths(Math.Abs(down)) + "   " + (side < 0 ? "◀ " : "▶ ") + Tenths(Math.Abs(side))
-                + " u/s   TILT " + Math.Abs(deg).ToString(CultureInfo.InvariantCulture) + "°";
+        if (valuesTextObj?.GetComponent<UiText>() is { } values) values.text = lines.Line(down, side, deg);
         var (label, color) = Verdict switch
         {
             Touchdown.Safe => ("✓ SAFE", SafeColor),
@@ -88,7 +86,6 @@ public sealed class FlightReadout : Component
         if (verdictImageObj?.GetComponent<UiImage>() is { } image) image.color = color.WithAlpha(0.22f);
     }
 
-    private static string Tenths(int tenths) => (tenths / 10f).ToString("0.0", CultureInfo.InvariantCulture);
 
     private void Show(bool on)
     {

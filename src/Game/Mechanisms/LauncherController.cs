@@ -35,19 +35,21 @@ public sealed class LauncherController : Component
         var slide = slideObj?.GetComponent<SliderJoint>();
         var latch = latchObj?.GetComponent<SliderJoint>();
         var sound = Owner.GetComponent<SoundSource>();
-        yield return new WaitSeconds(delay3);
+        // One wait for the whole routine: the launcher cycles for as long as the level runs.
+        var wait = new WaitSeconds(delay3);
+        yield return wait;
         while (true)
         {
             var latchMotor = latch?.Motor ?? default;
             if (latch is not null) JointDrive.RefreshAndDrive(latch, latchMotor, LatchSpeed);
-            yield return new WaitSeconds(delay1);
+            yield return wait.For(delay1);
             if (latch is not null) JointDrive.RefreshAndDrive(latch, latchMotor, -LatchSpeed);
-            yield return new WaitSeconds(delay2);
+            yield return wait.For(delay2);
             sound?.Play();
             if (slide is not null) JointDrive.RefreshAndSwitch(slide, true);
-            yield return new WaitSeconds(LaunchTime);
+            yield return wait.For(LaunchTime);
             if (slide is not null) JointDrive.RefreshAndSwitch(slide, false);
-            yield return new WaitSeconds(delay3);
+            yield return wait.For(delay3);
         }
     }
 }

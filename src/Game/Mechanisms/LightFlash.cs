@@ -31,12 +31,14 @@ public sealed class LightFlash : Component
 
     private IEnumerator Flash()
     {
-        yield return new WaitSeconds(startDelay);
+        // One wait for the whole routine: a light flashing for an hour makes no garbage.
+        var wait = new WaitSeconds(startDelay);
+        yield return wait;
         while (true)
         {
-            yield return new WaitSeconds(delayOff);
+            yield return wait.For(delayOff);
             lightObj?.SetActive(true);
-            yield return new WaitSeconds(delayOn);
+            yield return wait.For(delayOn);
             lightObj?.SetActive(false);
         }
     }

@@ -86,12 +86,17 @@ public sealed class Radar : Component
 
     private void Sweep(Vector2 origin)
     {
+        var physics = PhysicsWorld.Of(this);
+        // Nothing past the rim shows, so a ray need reach no further than the rim (a little past
+        // it, so a wall standing on the rim still shows there): a short ray that misses costs far
+        // less than one cast out to the end of the world.
+        var reach = range * rangeDiv * 1.01f + 1f;
         for (var i = 0; i < RaysPerStep; i++)
         {
             var rad = angle * MathUtil.Deg2Rad;
             var dir = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
             var slot = blip.Length > 0 ? blip[angle / blipStep] : null;
-            if (PhysicsWorld.Of(this).Raycast(origin, dir, lM) is { } hit)
+            if (physics.Raycast(origin, dir, reach, lM) is { } hit)
             {
                 var d = Vector2.Distance(origin, hit.Point) / rangeDiv;
                 if (slot is not null)

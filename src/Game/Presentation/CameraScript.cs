@@ -95,13 +95,14 @@ public sealed class CameraScript : Component
         if (!(quakeStep > 0f)) yield break;
         var n = quakeTime / quakeStep;
         var step = quakeAmt / n;
+        var wait = new WaitSeconds(quakeStep);
         for (var i = 0; i < n; i++)
         {
             var x = Random.Range(-quakeAmt, quakeAmt);
             var y = Random.Range(-quakeAmt, quakeAmt);
             shake = new Vector3(x, y, 0f);
             quakeAmt -= step;
-            yield return new WaitSeconds(quakeStep);
+            yield return wait.For(quakeStep);
         }
     }
 

@@ -31,6 +31,44 @@ public class TimeTests
         }
     }
 
+    /// <summary>Waits 0.5 s, 1 s and 0.25 s with one wait yielded again with each length.</summary>
+    public sealed class ReusingWaiter : Component
+    {
+        public readonly List<float> marks = new();
+
+        protected internal override void OnStart() => StartRoutine(Run());
+
+        private IEnumerator Run()
+        {
+            var wait = new WaitSeconds(0.5f);
+            marks.Add(Time.Now);
+            yield return wait;
+            marks.Add(Time.Now);
+            yield return wait.For(1f);
+            marks.Add(Time.Now);
+            yield return wait.For(0.25f);
+            marks.Add(Time.Now);
+        }
+    }
+
+    [Fact]
+    public void AWaitYieldedAgainWithANewLengthWaitsThatLength()
+    {
+        var (host, o) = Fixture();
+        var waiter = o.AddComponent<ReusingWaiter>();
+        // Two of them share nothing: each routine keeps its own wait.
+        var other = host.Scenes.CreateObject("B").AddComponent<ReusingWaiter>();
+        host.RunFrames(150);
+        foreach (var w in new[] { waiter, other })
+        {
+            Assert.Equal(4, w.marks.Count);
+            var gaps = w.marks.Zip(w.marks.Skip(1), (a, b) => b - a).ToArray();
+            Assert.InRange(gaps[0], 0.5f, 0.5f + 1.5f / 60f);
+            Assert.InRange(gaps[1], 1f, 1f + 1.5f / 60f);
+            Assert.InRange(gaps[2], 0.25f, 0.25f + 1.5f / 60f);
+        }
+    }
+
     private static (GameHost, SceneObject) Fixture()
     {
         var host = new GameHost();
