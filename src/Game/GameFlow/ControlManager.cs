@@ -6,8 +6,9 @@ namespace JovianRescue.Game.GameFlow;
 
 /// <summary>
 /// Shows the panels of control buttons that suit the controlled vehicle, at the size the player
-/// chose, and (on the "auto" setting) only while the player plays by touch or mouse: a key or a
-/// gamepad button folds them away, the next press of a pointer brings them back.
+/// chose, and (on the "auto" setting) only while the player plays by touch: they stay folded
+/// until a finger touches the screen (a desktop player with a mouse and keys never sees them), a
+/// key or a gamepad button folds them away again, the next touch brings them back.
 /// </summary>
 public sealed class ControlManager : Component
 {
@@ -26,7 +27,7 @@ public sealed class ControlManager : Component
 
     // Every control button with its place as authored; resized and folded from there.
     private readonly List<(SceneObject Button, Vector3 Home, Vector2 Scale)> buttons = new();
-    private bool pointerDriven = true;
+    private bool touchDriven;
     private float appliedScale = float.NaN;
 
     protected override void OnCreated() => LookUpManager();
@@ -48,14 +49,14 @@ public sealed class ControlManager : Component
     protected override void OnUpdate()
     {
         var settings = SettingsService.For(Host).Current;
-        foreach (var p in Input.Pointers)
-            if (p.Pressed) pointerDriven = true;
-        if (Input.PressedKeys.Count > 0 && !PointerPressed()) pointerDriven = false;
+        var touched = TouchPressed();
+        if (touched) touchDriven = true;
+        else if (Input.PressedKeys.Count > 0) touchDriven = false;
         var shown = settings.onScreenControls switch
         {
             OnScreenControls.Always => true,
             OnScreenControls.Never => false,
-            _ => pointerDriven,
+            _ => touchDriven,
         };
         var scale = shown ? settings.controlsSize / 100f : 0f;
         if (scale == appliedScale) return;
@@ -69,10 +70,10 @@ public sealed class ControlManager : Component
         }
     }
 
-    private bool PointerPressed()
+    private bool TouchPressed()
     {
         foreach (var p in Input.Pointers)
-            if (p.Pressed) return true;
+            if (p.Pressed && p.IsTouch) return true;
         return false;
     }
 

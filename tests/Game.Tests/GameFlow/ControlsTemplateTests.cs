@@ -1,6 +1,7 @@
 using System.Numerics;
 using JovianRescue.Engine;
 using JovianRescue.Engine.Content;
+using JovianRescue.Engine.Input;
 using JovianRescue.Engine.Rendering;
 using JovianRescue.Engine.Scenes;
 using JovianRescue.Engine.UI;
@@ -166,6 +167,10 @@ public sealed class ControlsTemplateTests : IDisposable
     public void Control_buttons_sit_apart_in_the_lower_corners_and_each_takes_its_own_press(string vehicle, float width, float height)
     {
         Enter("SandboxTest", false, vehicle);
+        // The buttons show once a finger touches the screen.
+        input.Next.Pointers.Add(new PointerSample(1, new Vector2(640, 400), Down: false, Pressed: true, Released: true));
+        host.Frame();
+        host.Frame();
         host.Ui.ScreenSize = new Vector2(width, height);
         var canvas = host.Ui.CanvasSize;
         var nodes = new List<UiNode>();

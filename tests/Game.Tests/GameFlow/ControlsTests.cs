@@ -73,27 +73,37 @@ public sealed class ControlsTests
         using var f = new LevelManagerFixture("SandboxLander", false, "Lander").Start();
         var journal = new List<bool>();
         f.Host.FrameEnded += _ => journal.Add(f.Manager.mainBtn);
+        f.ShowTouchControls();
+        journal.Clear();
         f.Input.Next.Pointers.Add(new PointerSample(7, f.ButtonCentres["MainBtn"], Down: false, Pressed: true, Released: true));
         f.Host.RunFrames(3);
         Assert.Equal(new[] { true, false, false }, journal);
     }
 
     [Fact]
-    public void On_screen_buttons_follow_the_settings_fold_away_for_keys_in_auto_and_grow_from_their_corner()
+    public void On_screen_buttons_follow_the_settings_show_for_touch_fold_away_for_keys_in_auto_and_grow_from_their_corner()
     {
         using var f = new LevelManagerFixture("SandboxLander", false, "Lander").Start();
         var settings = JovianRescue.Game.Settings.SettingsService.For(f.Host);
         var rhs = f.Controls.stdControlObj!.Children.Single(c => c.Name == "RhsBtn").Transform;
-        var home = rhs.LocalPosition;
-        f.Host.Frame();
-        Assert.Equal(Vector2.One, rhs.LocalScale);
+        f.Host.RunFrames(30);
 
-        // Auto: a key folds them, a pointer press anywhere brings them back.
+        // Auto: nothing shows until a finger touches the screen; a mouse click is no touch.
+        Assert.Equal(Vector2.Zero, rhs.LocalScale);
+        Assert.NotSame(rhs.Owner, f.Host.Ui.HitTest(f.ButtonCentres["RhsBtn"]));
+        f.Input.Next.Pointers.Add(new PointerSample(PointerSample.MouseId, new Vector2(900, 500), Down: false, Pressed: true, Released: true));
+        f.Host.RunFrames(2);
+        Assert.Equal(Vector2.Zero, rhs.LocalScale);
+        f.ShowTouchControls();
+        Assert.Equal(Vector2.One, rhs.LocalScale);
+        Assert.Same(rhs.Owner, f.Host.Ui.HitTest(f.ButtonCentres["RhsBtn"]));
+        var home = rhs.LocalPosition;
+
+        // A key folds them, the next touch brings them back.
         f.Tap("s");
         Assert.Equal(Vector2.Zero, rhs.LocalScale);
         Assert.NotSame(rhs.Owner, f.Host.Ui.HitTest(f.ButtonCentres["RhsBtn"]));
-        f.Input.Next.Pointers.Add(new PointerSample(3, new Vector2(900, 500), Down: false, Pressed: true, Released: true));
-        f.Host.RunFrames(2);
+        f.ShowTouchControls();
         Assert.Equal(Vector2.One, rhs.LocalScale);
 
         settings.Change(s => { s.onScreenControls = JovianRescue.Game.Settings.OnScreenControls.Always; s.controlsSize = 150; });

@@ -112,10 +112,12 @@ public sealed class HudLayoutTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Lander", "InLevelUi/Radar")]              // the vehicle flown
-    [InlineData("Carrier", "InLevelUi/Hud/VehicleName")]  // a parked vehicle of the level
-    [InlineData("Goal", "InLevelUi/Hud/FuelFrame")]       // the objective the radar points at
-    public void A_panel_with_a_vehicle_or_the_goal_under_it_fades_back_and_returns_when_it_is_clear(string thing, string panel)
+    [InlineData("Lander", "InLevelUi/Radar", HudFade.Gauge)]               // the vehicle flown
+    [InlineData("Goal", "InLevelUi/Hud/FuelFrame", HudFade.Gauge)]        // the objective the radar points at
+    [InlineData("Carrier", "InLevelUi/Hud/VehicleName", HudFade.Reading)] // a parked vehicle of the level
+    [InlineData("Goal", "InLevelUi/Hud/Objective", HudFade.Reading)]
+    [InlineData("Lander", "InLevelUi/Hud/BtnOptions", HudFade.Control)]   // the pause button stays as it is
+    public void A_panel_with_a_vehicle_or_the_goal_under_it_fades_back_as_far_as_its_use_allows_and_returns_when_it_is_clear(string thing, string panel, HudFade fade)
     {
         var layout = Enter();
         Obj("InLevelUi/Radar").GetComponent<Radar>()!.SetObjective(Obj("Goal"));
@@ -124,7 +126,14 @@ public sealed class HudLayoutTests : IDisposable
 
         PutUnder(Obj(thing), panel);
         Frames(1f);
-        Assert.Equal(layout.fadedOpacity, Opacity(panel), 3);
+        Assert.Contains(layout.KeptClear, r => HudFlow.Overlap(r, Bounds(Obj(panel))));
+        var expected = fade switch
+        {
+            HudFade.Gauge => layout.fadedOpacity,
+            HudFade.Reading => layout.textFadedOpacity,
+            _ => 1f,
+        };
+        Assert.Equal(expected, Opacity(panel), 3);
         foreach (var p in FixedPanels.Where(p => p != panel)) Assert.True(Opacity(p) == 1f, p + " faded too");
 
         Obj(thing).Transform.Position = new Vector3(0, -14, 0);

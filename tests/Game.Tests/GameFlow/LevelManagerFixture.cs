@@ -180,6 +180,13 @@ internal sealed class LevelManagerFixture : IDisposable
     /// <summary>Canvas position of the middle of each control button.</summary>
     public Dictionary<string, Vector2> ButtonCentres { get; } = new();
 
+    /// <summary>A finger taps the middle of the screen, clear of every button: on the "auto" setting the control buttons show.</summary>
+    public void ShowTouchControls()
+    {
+        Input.Next.Pointers.Add(new PointerSample(9, new Vector2(640, 400), Down: false, Pressed: true, Released: true));
+        Host.RunFrames(2);
+    }
+
     /// <summary>Puts finger <paramref name="id"/> down on a button and keeps it there until <see cref="Lift"/>.</summary>
     public void Touch(int id, string button)
     {

@@ -13,16 +13,17 @@ namespace JovianRescue.Game.GameFlow.Hud;
 /// the top band, then story lines) are moved clear of the fixed panels and of one another
 /// (<see cref="HudFlow"/>);
 /// any panel with a vehicle of the level or the current goal drawn under it fades back until the
-/// view is clear; story lines and messages hide while the results or the failure panel is open.
+/// view is clear: a gauge well back, what the player reads (objective, vehicle name, messages) only
+/// a little, and what the player presses (pause, on-screen controls) not at all; story lines and messages hide while the results or the failure panel is open.
 /// It sits on the in-level interface's canvas and looks after that canvas and the level's own
 /// heads-up canvases (those without key navigation: menus and overlays are left alone).
 /// </summary>
 public sealed class HudLayout : Component
 {
-    /// <summary>Opacity of a fixed panel (gauges, radar, buttons) with something to see under it.</summary>
+    /// <summary>Opacity of a gauge (fuel, readout, survivors, radar) with something to see under it.</summary>
     public float fadedOpacity = 0.25f;
 
-    /// <summary>Opacity of a message (dialogue, notice, story line) with something to see under it: still readable.</summary>
+    /// <summary>Opacity of what the player reads (objective, vehicle name, dialogue, notice, story line) with something to see under it: still readable.</summary>
     public float textFadedOpacity = 0.7f;
 
     /// <summary>Opacity change per second of game time.</summary>
@@ -93,7 +94,7 @@ public sealed class HudLayout : Component
                 HudPanelKind.Story => 400_000,
                 _ => 0,
             };
-            panels.Add(new HudPanel(child, rect, kind, rank + order++));
+            panels.Add(new HudPanel(child, rect, kind, rank + order++, FadeOf(child, kind)));
         }
     }
 
@@ -104,6 +105,14 @@ public sealed class HudLayout : Component
         if (own) return o == gm?.checkpointObj ? HudPanelKind.Flow : HudPanelKind.Fixed;
         // A level's own strip hung from the top edge comes and goes with its script.
         return rect.anchorMin.Y == 1f && rect.anchorMax.Y == 1f ? HudPanelKind.Flow : HudPanelKind.Fixed;
+    }
+
+    private static HudFade FadeOf(SceneObject o, HudPanelKind kind)
+    {
+        // Fading does not stop a press, but a button the player cannot see is one they cannot find.
+        if (o.GetComponentInChildren<UiButton>(includeInactive: true) is not null) return HudFade.Control;
+        if (kind != HudPanelKind.Fixed || o.GetComponent<ObjectiveText>() is not null || o.GetComponent<VehicleLabel>() is not null) return HudFade.Reading;
+        return HudFade.Gauge;
     }
 
     protected override void OnLateUpdate()
@@ -179,7 +188,12 @@ public sealed class HudLayout : Component
                 continue;
             }
             p.Covering = Covers(p.Bounds, p.Covering ? margin * 3f : margin);
-            var low = p.Kind == HudPanelKind.Fixed ? fadedOpacity : textFadedOpacity;
+            var low = p.Fade switch
+            {
+                HudFade.Control => 1f,
+                HudFade.Reading => textFadedOpacity,
+                _ => fadedOpacity,
+            };
             var target = p.Covering ? low : 1f;
             var now = p.Rect.Opacity;
             p.Rect.Opacity = now < target ? MathF.Min(target, now + step) : MathF.Max(target, now - step);

@@ -7,12 +7,13 @@ namespace JovianRescue.Game.GameFlow.Hud;
 /// <summary>One panel of the heads-up layer, as <see cref="HudLayout"/> keeps it.</summary>
 public sealed class HudPanel
 {
-    public HudPanel(SceneObject obj, UiRect rect, HudPanelKind kind, int order)
+    public HudPanel(SceneObject obj, UiRect rect, HudPanelKind kind, int order, HudFade fade = HudFade.Gauge)
     {
         Object = obj;
         Rect = rect;
         Kind = kind;
         Order = order;
+        Fade = fade;
     }
 
     public SceneObject Object { get; }
@@ -20,6 +21,9 @@ public sealed class HudPanel
     public UiRect Rect { get; }
 
     public HudPanelKind Kind { get; }
+
+    /// <summary>How far it fades back with something to see under it.</summary>
+    public HudFade Fade { get; }
 
     /// <summary>Place in the flow: lower goes first (dialogue, then the game's notices, then a level's own).</summary>
     public int Order { get; }
