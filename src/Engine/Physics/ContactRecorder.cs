@@ -112,11 +112,19 @@ internal sealed class ContactRecorder
             {
                 // Something delivered earlier may have switched one of them off.
                 if (!e.A.IsRegistered || !e.B.IsRegistered) continue;
-                var forA = new Contact(e.A, e.B, e.Point, -e.NormalAtoB, e.VelocityBminusA);
-                var forB = new Contact(e.B, e.A, e.Point, e.NormalAtoB, -e.VelocityBminusA);
-                ToSides<IContactListener>(e.A, static (c, arg) => ((IContactListener)c).OnContactBegan((Contact)arg), forA, "OnContactBegan");
+                // A side with nobody listening gets no contact made for it: most contacts (a
+                // wheel on the ground, debris on debris) are heard by neither.
+                if (Heard<IContactListener>(e.A))
+                {
+                    var forA = new Contact(e.A, e.B, e.Point, -e.NormalAtoB, e.VelocityBminusA);
+                    ToSides<IContactListener>(e.A, static (c, arg) => ((IContactListener)c).OnContactBegan((Contact)arg), forA, "OnContactBegan");
+                }
                 if (!e.B.IsRegistered) continue;
-                ToSides<IContactListener>(e.B, static (c, arg) => ((IContactListener)c).OnContactBegan((Contact)arg), forB, "OnContactBegan");
+                if (Heard<IContactListener>(e.B))
+                {
+                    var forB = new Contact(e.B, e.A, e.Point, e.NormalAtoB, -e.VelocityBminusA);
+                    ToSides<IContactListener>(e.B, static (c, arg) => ((IContactListener)c).OnContactBegan((Contact)arg), forB, "OnContactBegan");
+                }
             }
             list.Clear();
         }
@@ -151,6 +159,23 @@ internal sealed class ContactRecorder
         live = spare;
         spare = full;
         return full;
+    }
+
+    /// <summary>Whether the collider's object, or its body's object, has a component that is a <typeparamref name="TListener"/>.</summary>
+    private static bool Heard<TListener>(Collider collider) where TListener : class
+    {
+        if (Has<TListener>(collider.Owner)) return true;
+        var bodyObject = collider.Home?.Owner;
+        return bodyObject is not null && bodyObject != collider.Owner && Has<TListener>(bodyObject);
+    }
+
+    private static bool Has<TListener>(SceneObject o) where TListener : class
+    {
+        if (o.IsDestroyed) return false;
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is TListener) return true;
+        return false;
     }
 
     /// <summary>The collider's object, then the body's object when the body sits elsewhere.</summary>

@@ -65,7 +65,9 @@ public sealed class ObjectiveText : Component
     {
         var target = radar?.CurrentObjective;
         if (target is { IsDestroyed: true }) target = null;
-        var done = pads.Count(p => p.Triggered || p.Owner.IsDestroyed);
+        var done = 0;
+        foreach (var p in pads)
+            if (p.Triggered || p.Owner.IsDestroyed) done++;
         var flying = gm?.playerObj is not { } driven || Flies(driven);
         var words = target is null ? "" : Describe(target, done, flying);
         var between = words.Length == 0 ? Between() : null;
@@ -111,8 +113,16 @@ public sealed class ObjectiveText : Component
         if (target.Name == ObjectiveSupport.CarrierObjectiveName) return "Set the carrier down on the marked site";
         if (pads.Count <= 1) return flying ? "Land on the marked pad" : "Stop at the marker";
         var n = Math.Min(done + 1, pads.Count);
-        return (flying ? "Land on pad " : "Stop at marker ") + n.ToString(CultureInfo.InvariantCulture) + " of " + pads.Count.ToString(CultureInfo.InvariantCulture);
+        // Asked every frame: each line is made once.
+        var kept = flying ? padWordsFlying : padWordsDriving;
+        if (kept.Length != pads.Count + 1) kept = new string?[pads.Count + 1];
+        if (flying) padWordsFlying = kept;
+        else padWordsDriving = kept;
+        return kept[n] ??= (flying ? "Land on pad " : "Stop at marker ") + n.ToString(CultureInfo.InvariantCulture) + " of " + pads.Count.ToString(CultureInfo.InvariantCulture);
     }
+
+    private string?[] padWordsFlying = Array.Empty<string?>();
+    private string?[] padWordsDriving = Array.Empty<string?>();
 
     private void Write(string s)
     {

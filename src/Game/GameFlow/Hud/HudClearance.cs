@@ -113,14 +113,28 @@ public sealed class HudClearance
         return Rect.FromMinMax(min, max);
     }
 
-    /// <summary>The world rectangle that counts for a goal: its drawing near its middle, and the place round the middle.</summary>
+    /// <summary>
+    /// The world rectangle that counts for a goal: its drawing near its middle, and the place round
+    /// the middle. Its drawing is measured every <see cref="RemeasureFrames"/> frames, as a vehicle's
+    /// outline is, and carried with the goal's middle in between.
+    /// </summary>
     public Rect GoalBounds(SceneObject goal)
     {
         var centre = goal.Transform.Position2;
-        var reach = new Rect(centre.X - GoalReach, centre.Y - GoalReach, 2 * GoalReach, 2 * GoalReach);
         var core = GoalCore with { X = centre.X + GoalCore.X, Y = centre.Y + GoalCore.Y };
-        return WorldBounds(goal, reach) is { } drawn ? Union(drawn, core) : core;
+        if (goal != goalMeasured || frame - goalFrame >= RemeasureFrames || frame < goalFrame)
+        {
+            var reach = new Rect(centre.X - GoalReach, centre.Y - GoalReach, 2 * GoalReach, 2 * GoalReach);
+            goalDrawn = WorldBounds(goal, reach) is { } drawn ? drawn with { X = drawn.X - centre.X, Y = drawn.Y - centre.Y } : null;
+            goalMeasured = goal;
+            goalFrame = frame;
+        }
+        return goalDrawn is { } d ? Union(d with { X = d.X + centre.X, Y = d.Y + centre.Y }, core) : core;
     }
+
+    private SceneObject? goalMeasured;
+    private Rect? goalDrawn;
+    private int goalFrame;
 
     private static Rect Union(Rect a, Rect b) => Rect.FromMinMax(Vector2.Min(a.Min, b.Min), Vector2.Max(a.Max, b.Max));
 
