@@ -1,8 +1,10 @@
 using System.Globalization;
+using JovianRescue.Engine.Physics;
 using JovianRescue.Engine.Rendering;
 using JovianRescue.Engine.Scenes;
 using JovianRescue.Engine.UI;
 using JovianRescue.Game.GameFlow;
+using JovianRescue.Game.Mechanisms;
 using JovianRescue.Game.Rescue;
 using JovianRescue.Game.Vehicles;
 
@@ -17,7 +19,7 @@ namespace JovianRescue.Game.Objectives;
 /// with nothing that flies get no preview: their exit line runs through rock and galleries, where
 /// a line across the whole world from the start would only mislead. Between goals the line still
 /// says what to do: a hidden zone the level is waiting for speaks its own hint, and while the
-/// vehicle is by a line of survivors it is asked to hold still for them.
+/// vehicle is by a line of survivors, or rides a moving elevator, it is asked to hold still.
 /// </summary>
 public sealed class ObjectiveText : Component
 {
@@ -32,12 +34,19 @@ public sealed class ObjectiveText : Component
     /// <summary>The words while survivors walk to the vehicle.</summary>
     public const string BoardingWords = "Hold still while the survivors come aboard";
 
-    /// <summary>How near a line of survivors (world units) the vehicle is asked to wait for it.</summary>
+    /// <summary>The words while the vehicle rides an elevator.</summary>
+    public const string RidingWords = "Hold still while the elevator moves";
+
+    /// <summary>How near a line of survivors or an elevator's car (world units) the vehicle is asked to wait for it.</summary>
     public const float BoardingReach = 30f;
+
+    /// <summary>An elevator car faster than this (world units per second) is moving.</summary>
+    private const float MovingSpeed = 0.2f;
 
     private readonly List<Objective> pads = new();
     private readonly List<ObjectiveHidden> hinted = new();
     private readonly List<SurvivorLine> lines = new();
+    private readonly List<ElevatorController> elevators = new();
     private SceneObject? shownFor;
     private Component? shownBetween;
     private int shownDone = -1;
@@ -56,6 +65,7 @@ public sealed class ObjectiveText : Component
             if (o.GetComponent<Objective>() is { } pad && o.Name != ObjectiveSupport.CarrierObjectiveName) pads.Add(pad);
             if (o.GetComponent<ObjectiveHidden>() is { hint.Length: > 0 } zone) hinted.Add(zone);
             if (o.GetComponent<SurvivorLine>() is { } line) lines.Add(line);
+            if (o.GetComponent<ElevatorController>() is { } elevator) elevators.Add(elevator);
             if (preview && o.GetComponent<ObjectiveExit>() is not null && !o.ActiveInHierarchy) DrawPreview(o);
         }
         Write("");
@@ -80,11 +90,13 @@ public sealed class ObjectiveText : Component
         {
             ObjectiveHidden zone => zone.hint,
             SurvivorLine => BoardingWords,
+            ElevatorController => RidingWords,
             _ => words,
         });
     }
 
-    // With no goal to name: the hidden zone the level waits for, else a line of survivors by the vehicle.
+    // With no goal to name: the hidden zone the level waits for, else a line of survivors or a
+    // moving elevator car by the vehicle.
     private Component? Between()
     {
         foreach (var zone in hinted)
@@ -94,6 +106,11 @@ public sealed class ObjectiveText : Component
             if (!line.Owner.IsDestroyed && line.Owner.ActiveInHierarchy
                 && System.Numerics.Vector2.Distance(vehicle.Transform.Position2, line.Transform.Position2) < BoardingReach)
                 return line;
+        foreach (var elevator in elevators)
+            if (elevator.elevatorObj is { IsDestroyed: false } car && car.GetComponent<RigidBody>() is { } body
+                && body.Velocity.Length() > MovingSpeed
+                && System.Numerics.Vector2.Distance(vehicle.Transform.Position2, car.Transform.Position2) < BoardingReach)
+                return elevator;
         return null;
     }
 
