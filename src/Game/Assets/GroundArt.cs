@@ -50,42 +50,64 @@ public static class GroundArt
         return p;
     }
 
-    /// <summary>Ganymede: grey-brown rock in long wavy grooves, with mottled patches and scattered pebbles.</summary>
+    /// <summary>
+    /// Ganymede: dark grey-brown rock crossed by lanes of fine grooves, with pale ice in small
+    /// patches and thin veins, and scattered pebbles. The picture repeats every few metres, so
+    /// every feature is small against it: the grooves come in two sets of different spacing and
+    /// slant that fade in and out in patches, and the broadest shading is faint, so no one band
+    /// or blotch stands out to show where the picture starts over.
+    /// </summary>
     public static PixelBuffer Rock(int size)
     {
         var p = new PixelBuffer(size, size);
-        var dark = new Vector3(0.36f, 0.32f, 0.28f);
-        var light = new Vector3(0.66f, 0.61f, 0.54f);
-        var brown = new Vector3(0.52f, 0.42f, 0.32f);
+        var dark = new Vector3(0.40f, 0.36f, 0.32f);
+        var light = new Vector3(0.60f, 0.56f, 0.50f);
+        var brown = new Vector3(0.50f, 0.41f, 0.32f);
+        var ice = new Vector3(0.80f, 0.81f, 0.80f);
         for (var y = 0; y < size; y++)
         {
             for (var x = 0; x < size; x++)
             {
                 var u = x / (float)size;
                 var v = y / (float)size;
-                var warp = ArtRandom.TiledFbm(u * 2, v * 2, 2, 4, 201u);
-                // Grooves run roughly along the ground: whole waves down the picture, bent by noise.
-                var phase = MathF.Tau * (v * 7 + u) + warp * 7f;
-                var groove = 0.5f + 0.5f * MathF.Sin(phase);
-                groove = groove * groove * (3 - 2 * groove);
-                var ridge = MathF.Pow(0.5f + 0.5f * MathF.Sin(phase * 2f + 1f), 6f);
-                var mott = ArtRandom.TiledFbm(u * 4, v * 4, 4, 5, 203u);
-                var col = Vector3.Lerp(dark, light, 0.25f + 0.55f * groove * (0.6f + 0.6f * mott));
-                col = Vector3.Lerp(col, brown, SmoothStep(0.5f, 0.75f, ArtRandom.TiledFbm(u * 3, v * 3, 3, 4, 207u)) * 0.5f);
-                col += new Vector3(0.06f, 0.055f, 0.05f) * ridge;
-                col *= 0.92f + 0.16f * ArtRandom.TiledNoise(u * 96, v * 96, 96, 211u);
+                // Colour drift at two scales; the broad one only just shows.
+                var broad = ArtRandom.TiledFbm(u * 2, v * 2, 2, 3, 221u);
+                var mott = ArtRandom.TiledFbm(u * 7, v * 7, 7, 4, 203u);
+                var col = Vector3.Lerp(dark, light, SmoothStep(0.25f, 0.75f, mott * 0.8f + broad * 0.2f) * 0.8f + 0.1f);
+                col = Vector3.Lerp(col, brown, SmoothStep(0.55f, 0.75f, ArtRandom.TiledFbm(u * 9, v * 9, 9, 3, 207u)) * 0.35f);
+
+                // Grooves: two sets, whole waves across the picture so they wrap, bent by noise,
+                // each showing only in its own lanes so the furrows start and stop.
+                var warp = ArtRandom.TiledFbm(u * 4, v * 4, 4, 3, 201u);
+                var setA = 0.5f + 0.5f * MathF.Sin(MathF.Tau * (v * 23 + u * 2) + warp * 6f);
+                var setB = 0.5f + 0.5f * MathF.Sin(MathF.Tau * (v * 37 - u * 3) + warp * 9f);
+                var laneA = SmoothStep(0.48f, 0.62f, ArtRandom.TiledFbm(u * 5, v * 5, 5, 3, 213u));
+                var laneB = SmoothStep(0.50f, 0.64f, ArtRandom.TiledFbm(u * 6 + 0.5f, v * 6, 6, 3, 217u));
+                var groove = (setA * setA - 0.33f) * laneA * 0.16f + (setB * setB - 0.33f) * laneB * 0.11f;
+                col *= 1f + groove;
+
+                // Ice: small pale patches, more of them where the broad drift is light, and thin veins.
+                var iceNoise = ArtRandom.TiledFbm(u * 16 + 0.25f, v * 16, 16, 3, 223u);
+                col = Vector3.Lerp(col, ice, SmoothStep(0.66f, 0.74f, iceNoise + 0.1f * (broad - 0.5f)) * 0.3f);
+                var vein = MathF.Abs(ArtRandom.TiledFbm(u * 6 + 0.4f, v * 6 + 0.8f, 6, 4, 227u) - 0.5f);
+                var veinOn = SmoothStep(0.45f, 0.6f, ArtRandom.TiledFbm(u * 3, v * 3, 3, 3, 229u));
+                col = Vector3.Lerp(col, ice, SmoothStep(0.012f, 0f, vein) * 0.4f * veinOn);
+
+                col *= 0.96f + 0.08f * broad;
+                col *= 0.92f + 0.14f * ArtRandom.TiledNoise(u * 128, v * 128, 128, 211u);
                 p.Set(x, y, col.X, col.Y, col.Z, 1f);
             }
         }
         var rng = new ArtRandom(2213u);
-        for (var i = 0; i < size * size / 900; i++)
+        for (var i = 0; i < size * size / 1100; i++)
         {
             var cx = rng.Range(0, size);
             var cy = rng.Range(0, size);
-            var r = rng.Range(0.8f, 2.6f) * size / 256f;
+            // Mostly grit, a few stones: sizes spread wide so none reads as the picture's mark.
+            var r = (MathF.Pow(rng.Next(), 3f) * 2.2f + 0.6f) * size / 256f;
             // Each pebble: a lit top-left and a shadow below-right.
-            Dab(p, cx - r * 0.3f, cy + r * 0.4f, r * 1.1f, new Vector3(0.22f, 0.19f, 0.16f), 0.45f);
-            Dab(p, cx, cy, r, new Vector3(0.70f, 0.65f, 0.58f), 0.7f);
+            Dab(p, cx - r * 0.3f, cy + r * 0.4f, r * 1.1f, new Vector3(0.22f, 0.19f, 0.16f), 0.4f);
+            Dab(p, cx, cy, r, new Vector3(0.66f, 0.62f, 0.56f), rng.Range(0.4f, 0.7f));
         }
         return p;
     }

@@ -62,7 +62,11 @@ public sealed class Carrier : Component, IVehicle
     public SceneObject? footCloseSFXObj;
     internal float footSpeed = 0.5f;
     internal float viewDist = 120f;
-    internal float viewOffset = -30f;
+    /// <summary>
+    /// Height of the camera's aim above the carrier: below it by default, to show the ground a
+    /// load is carried to; a scene where the carrier works near the ground can raise it.
+    /// </summary>
+    public float viewOffset = -30f;
     internal float fuel = 1f;
     /// <summary>Fuel (1 = full tank) one lift engine uses per second of game time.</summary>
     public float fuelBurn;

@@ -61,4 +61,18 @@ public sealed class SandboxCarrierTests
         Assert.False(lander.ActiveSelf);
         Assert.True(carrier.LanderDocked);
     }
+
+    [Fact]
+    public void The_camera_settles_above_the_parked_carrier_so_the_ground_does_not_fill_the_screen()
+    {
+        var keys = new HeldKeys();
+        using var run = new Levels.LevelRun(keys);
+        run.EnterFreePlay("SandboxCarrier", "Carrier");
+        var host = run.Host;
+        keys.Run(host, 180);
+
+        var carrierY = host.Scenes.Find("Carrier")!.Transform.Position.Y;
+        var cameraY = host.Scenes.Find("Camera")!.Transform.Position.Y;
+        Assert.InRange(cameraY - carrierY, 5f, 15f);
+    }
 }
