@@ -205,13 +205,26 @@ internal sealed class Lifecycle
         }
     }
 
-    public void RunUpdates() => Run(updaters, static c => c.OnUpdate(), "OnUpdate");
+    public void RunUpdates() => Run(updaters, Hook.Update, "OnUpdate");
 
-    public void RunPhysicsSteps() => Run(steppers, static c => c.OnPhysicsStep(), "OnPhysicsStep");
+    public void RunPhysicsSteps() => Run(steppers, Hook.PhysicsStep, "OnPhysicsStep");
 
-    public void RunLateUpdates() => Run(laters, static c => c.OnLateUpdate(), "OnLateUpdate");
+    public void RunLateUpdates() => Run(laters, Hook.LateUpdate, "OnLateUpdate");
 
-    private void Run(UpdateList list, Action<Component> hook, string name)
+    // The per-frame hooks, called directly (a virtual call each, no delegate in between).
+    private enum Hook { Update, PhysicsStep, LateUpdate }
+
+    private static void Call(Component c, Hook hook)
+    {
+        switch (hook)
+        {
+            case Hook.Update: c.OnUpdate(); break;
+            case Hook.PhysicsStep: c.OnPhysicsStep(); break;
+            default: c.OnLateUpdate(); break;
+        }
+    }
+
+    private void Run(UpdateList list, Hook hook, string name)
     {
         var items = list.Snapshot(out var count);
         if (count == 0) return;
@@ -224,12 +237,12 @@ internal sealed class Lifecycle
             if (!c.ActivatedState || !c.Started) continue;
             if (!manager.Host.CatchComponentErrors)
             {
-                hook(c);
+                Call(c, hook);
                 continue;
             }
             try
             {
-                hook(c);
+                Call(c, hook);
             }
             catch (Exception e)
             {
