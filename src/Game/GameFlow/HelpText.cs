@@ -1,3 +1,4 @@
+using System.Numerics;
 using JovianRescue.Engine.Scenes;
 using JovianRescue.Engine.UI;
 
@@ -5,12 +6,29 @@ namespace JovianRescue.Game.GameFlow;
 
 /// <summary>
 /// On a help panel's text: writes the vehicle's help each time the panel opens, so it names the
-/// keys bound at that moment and mentions switching only where there is a vehicle to switch to.
+/// keys bound at that moment and mentions switching only where there is a vehicle to switch to,
+/// then fits the panel to it: the text as tall as the lines it wraps to, the CLOSE button just
+/// under it and the box just round them.
 /// </summary>
 public sealed class HelpText : Component
 {
     /// <summary>The vehicle's object name ("Lander", "MagBuggy" …).</summary>
     public string vehicle = "";
+
+    /// <summary>Width of an average letter as a share of the letter height (the shipped font, with room to spare).</summary>
+    public float letterWidth = 0.42f;
+
+    /// <summary>From one line to the next as a share of the letter height, as the text is drawn.</summary>
+    public float lineHeight = 1.15f;
+
+    /// <summary>Canvas units between the text's last line and the CLOSE button.</summary>
+    public float gap = 32f;
+
+    /// <summary>Canvas units between the CLOSE button and the box's lower edge.</summary>
+    public float margin = 28f;
+
+    /// <summary>Lines the text was estimated to wrap to when the panel last opened.</summary>
+    public int Lines { get; private set; }
 
     protected override void OnActivated()
     {
@@ -19,5 +37,47 @@ public sealed class HelpText : Component
         var several = gm is not null && gm.playerObjs.Count > 1;
         // Levels hide the CHANGE button (their script hands the vehicles over); the key still works.
         text.text = VehicleHelp.For(vehicle, Input, several, GameData.gD?.invertControls ?? false, changeButton: gm is { isLevel: false });
+        Fit(text);
+    }
+
+    /// <summary>How many lines <paramref name="s"/> wraps to in a box <paramref name="width"/> wide at <paramref name="fontSize"/>.</summary>
+    public int LinesOf(string s, float width, float fontSize)
+    {
+        var perLine = Math.Max(1, (int)(width / (fontSize * letterWidth)));
+        var lines = 0;
+        foreach (var paragraph in s.TrimEnd('\n').Split('\n'))
+        {
+            // Words go whole to the next line: count the line as full where the next word would not fit.
+            var used = 0;
+            var count = 1;
+            foreach (var word in paragraph.Split(' '))
+            {
+                var need = used == 0 ? word.Length : used + 1 + word.Length;
+                if (need > perLine && used > 0)
+                {
+                    count++;
+                    used = word.Length;
+                }
+                else used = need;
+            }
+            lines += count;
+        }
+        return lines;
+    }
+
+    private void Fit(UiText text)
+    {
+        if (Owner.GetComponent<UiRect>() is not { } body || Owner.Parent is not { } boxObj || boxObj.GetComponent<UiRect>() is not { } box) return;
+        var close = boxObj.Children.FirstOrDefault(c => c.Name == "BtnClose");
+        if (close?.GetComponent<UiRect>() is not { } closeRect) return;
+        Lines = LinesOf(text.text, body.size.X, text.fontSize);
+        // The last line takes the letter height; the others the line step.
+        var height = (Lines - 1) * text.fontSize * lineHeight + text.fontSize * 1.3f;
+        body.size = new Vector2(body.size.X, height);
+        var top = Owner.Transform.LocalPosition.Y;
+        var p = close.Transform.LocalPosition;
+        var closeTop = top - height - gap;
+        close.Transform.LocalPosition = new Vector3(p.X, closeTop, p.Z);
+        box.size = new Vector2(box.size.X, -closeTop + closeRect.size.Y + margin);
     }
 }

@@ -192,6 +192,43 @@ public sealed class ControlsTemplateTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Each_help_panel_is_sized_to_its_text_with_close_just_under_it()
+    {
+        Enter("SandboxTest", false, VehicleHelp.Vehicles.ToArray());
+        var canvas = host.Ui.CanvasSize;
+        foreach (var vehicle in VehicleHelp.Vehicles)
+        {
+            var panel = Obj("InLevelUi/Help" + vehicle);
+            panel.SetActive(true);
+            host.Frame();
+            var help = Obj($"InLevelUi/Help{vehicle}/Box/Body").GetComponent<HelpText>()!;
+            Rect B(string part) => UiLayout.GeometryOf(Obj($"InLevelUi/Help{vehicle}/Box/{part}".TrimEnd('/')), canvas)!.Value.CanvasBounds;
+            var (box, body, close) = (B(""), B("Body"), B("BtnClose"));
+            var font = Obj($"InLevelUi/Help{vehicle}/Box/Body").GetComponent<UiText>()!.fontSize;
+
+            Assert.True(help.Lines >= 3, $"{vehicle}: {help.Lines} lines");
+            Assert.True(body.Height >= help.Lines * font, $"{vehicle}: {help.Lines} lines in a body {body.Height} high");
+            Assert.InRange(body.Y - (close.Y + close.Height), 8f, 60f);
+            Assert.InRange(close.Y - box.Y, 8f, 60f);
+            Assert.True(box.Y >= 0 && box.Y + box.Height <= canvas.Y, $"{vehicle}: the box {box} leaves the window");
+            panel.SetActive(false);
+        }
+    }
+
+    [Theory]
+    [InlineData("Short.", 1)]
+    [InlineData("One line.\nAnother line.\nA third.\n", 3)]
+    // 40 letters to a line at 25 units in 400: the words that do not fit go whole to the next line.
+    [InlineData("aaaaaaaaaa bbbbbbbbbb cccccccccc dddddddddd eeeeeeeeee", 2)]
+    [InlineData("aaaaaaaaaa bbbbbbbbbb cccccccccc ddddddd\nx", 2)]
+    [InlineData("aaaaaaaaaa bbbbbbbbbb cccccccccc dddddddd\nx", 3)]
+    public void Help_text_is_counted_in_whole_words_to_a_line(string text, int lines)
+    {
+        var help = new HelpText { letterWidth = 0.4f };
+        Assert.Equal(lines, help.LinesOf(text, 400f, 25f));
+    }
+
     private static bool Overlaps(Rect a, Rect b) =>
         a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 }
