@@ -16,7 +16,6 @@ public sealed class PauseOverMessagesTests : IDisposable
     private const float PauseX = 1208, PauseY = 648;          // II, top right
     private const float ResumeX = 640, ResumeY = 493;         // first button of the pause menu
     private const float MenuHelpX = 640, MenuHelpY = 317;     // third button: help for the first vehicle
-    private const float HelpCloseX = 640, HelpCloseY = 122;   // CLOSE at the foot of a help panel
     private const float BriefingX = 300, BriefingY = 530;     // the briefing panel, left of the menu
 
     private readonly PlayerHands hands = new();
@@ -31,7 +30,7 @@ public sealed class PauseOverMessagesTests : IDisposable
         gm = run.Host.Scenes.Find("GameManager")!.GetComponent<GameManager>()!;
         briefing = run.Host.Scenes.FindByPath("Canvas/Briefing")!;
         Assert.True(run.RunUntil(() => gm.helpLanderObj!.ActiveInHierarchy, 60 * 10), "the level never showed the lander help");
-        Click(HelpCloseX, HelpCloseY);
+        Click(run.HelpClose().X, run.HelpClose().Y);
         Assert.False(gm.helpLanderObj!.ActiveInHierarchy);
         Assert.True(run.RunUntil(() => briefing.ActiveInHierarchy, 60 * 3), "the briefing never showed");
         // The top bar has slid into place by the time a reader looks up from the first message.
@@ -97,11 +96,11 @@ public sealed class PauseOverMessagesTests : IDisposable
         Click(PauseX, PauseY);
         Click(MenuHelpX, MenuHelpY);
         Assert.True(gm.helpLanderObj!.ActiveInHierarchy);
-        Assert.True(Inside(run.Host.Ui.HitTest(new(HelpCloseX, HelpCloseY)), gm.helpLanderObj));
+        Assert.True(Inside(run.Host.Ui.HitTest(run.HelpClose()), gm.helpLanderObj));
         Assert.Null(run.Host.Ui.HitTest(new(BriefingX, BriefingY)));
 
         // CLOSE goes back to the pause menu, still paused.
-        Click(HelpCloseX, HelpCloseY);
+        Click(run.HelpClose().X, run.HelpClose().Y);
         Assert.False(gm.helpLanderObj.ActiveInHierarchy);
         Assert.True(gm.gameOptionsObj!.ActiveInHierarchy);
         Assert.True(Paused);

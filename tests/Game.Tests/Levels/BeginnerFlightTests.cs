@@ -14,7 +14,6 @@ namespace JovianRescue.Game.Tests.Levels;
 /// </summary>
 public sealed class BeginnerFlightTests : IDisposable
 {
-    private const float HelpCloseX = 640, HelpCloseY = 122;
 
     private readonly PlayerHands hands = new();
     private readonly LevelRun run;
@@ -28,7 +27,7 @@ public sealed class BeginnerFlightTests : IDisposable
         gm = run.Host.Scenes.Find("GameManager")!.GetComponent<GameManager>()!;
         lander = run.Host.Scenes.Find("Lander")!;
         Assert.True(run.RunUntil(() => gm.helpLanderObj!.ActiveInHierarchy, 60 * 10));
-        hands.Click(HelpCloseX, HelpCloseY);
+        hands.Click(run.HelpClose().X, run.HelpClose().Y);
         run.Host.RunFrames(3);
         Assert.True(gm.controlsActive);
     }

@@ -30,6 +30,10 @@ internal sealed class LevelRun : IDisposable
 
     public GameHost Host { get; }
 
+    /// <summary>Canvas place of the middle of the lander help's CLOSE button (the panel fits its text, so it moves with it).</summary>
+    public System.Numerics.Vector2 HelpClose() =>
+        Engine.UI.UiLayout.GeometryOf(Host.Scenes.FindByPath("InLevelUi/HelpLander/Box/BtnClose")!, Host.Ui.CanvasSize)!.Value.CanvasCenter;
+
     public string DataDirectory { get; }
 
     /// <summary>Scenes the game asked for that could not be entered, in order.</summary>

@@ -14,7 +14,6 @@ public sealed class RestartMemoryTests : IDisposable
 {
     private const float PauseX = 1208, PauseY = 648;
     private const float RestartX = 640, RestartY = 229;   // fourth button of the pause menu, under the one help button
-    private const float HelpCloseX = 640, HelpCloseY = 122;
     private const float BriefingX = 300, BriefingY = 560;
     private const float SkipX = 455, SkipY = 452;          // lower right of the briefing panel
 
@@ -44,7 +43,7 @@ public sealed class RestartMemoryTests : IDisposable
     {
         Assert.True(Find("Canvas/StoryA")!.ActiveInHierarchy);
         Assert.True(run.RunUntil(() => Gm.helpLanderObj!.ActiveInHierarchy, 60 * 10));
-        Click(HelpCloseX, HelpCloseY);
+        Click(run.HelpClose().X, run.HelpClose().Y);
         Assert.True(run.RunUntil(() => Find("Canvas/Briefing") is { ActiveInHierarchy: true }, 60 * 3));
         run.Host.RunFrames(60 * 5); // the top bar has slid in
         Assert.False(Find("Canvas/Briefing/Skip")!.ActiveInHierarchy);
