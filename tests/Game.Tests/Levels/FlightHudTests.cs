@@ -26,7 +26,7 @@ public sealed class FlightHudTests : IDisposable
         gm = run.Host.Scenes.Find("GameManager")!.GetComponent<GameManager>()!;
         lander = run.Host.Scenes.Find("Lander")!;
         Assert.True(run.RunUntil(() => gm.helpLanderObj!.ActiveInHierarchy, 60 * 10));
-        hands.Click(640, 122); // CLOSE
+        hands.Click(run.HelpClose().X, run.HelpClose().Y);
         run.Host.RunFrames(60);
     }
 
