@@ -9,6 +9,7 @@ using JovianRescue.Game.Vehicles.Parts;
 namespace JovianRescue.Game.Tests.Carriers;
 
 /// <summary>The cargo carrier sandbox as the game loads it, flown and driven by held keys.</summary>
+[ParallelCases]
 public sealed class SandboxCargoCarrierTests
 {
     [Fact]

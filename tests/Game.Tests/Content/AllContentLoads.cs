@@ -5,6 +5,7 @@ using JovianRescue.Game.GameFlow;
 namespace JovianRescue.Game.Tests.Content;
 
 // Entering scenes runs the game's hooks, which may elect the class-wide store.
+[ParallelCases]
 public class AllContentLoads
 {
 

@@ -8,6 +8,7 @@ using JovianRescue.Game.Presentation.Steps;
 namespace JovianRescue.Game.Tests.Content;
 
 // Entering scenes runs the game's hooks, which may elect the class-wide store.
+[ParallelCases]
 public class AskedForScenesExist
 {
     /// <summary>Methods that take a scene name from a button: the menu's level and sandbox buttons, and the fader.</summary>

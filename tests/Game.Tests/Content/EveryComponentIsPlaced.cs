@@ -10,6 +10,7 @@ namespace JovianRescue.Game.Tests.Content;
 /// the menu — with its templates, so nothing of the game's design exists only in code and tests. A
 /// component that truly cannot be placed yet is named, with its reason, in UnplacedComponents.txt.
 /// </summary>
+[ParallelCases]
 public class EveryComponentIsPlaced
 {
     [Fact]

@@ -6,6 +6,7 @@ using JovianRescue.Game.Vehicles.Parts;
 namespace JovianRescue.Game.Tests.Levels;
 
 /// <summary>Ganymede level 5 restarted from its second checkpoint, on the east rim.</summary>
+[ParallelCases]
 public sealed class ConvoyCheckpointTests
 {
     [Fact]

@@ -5,6 +5,7 @@ using JovianRescue.Game.GameFlow.Save;
 namespace JovianRescue.Game.Tests.Levels;
 
 /// <summary>The middle Europa levels, flown to the end by replayed scripts through the real content.</summary>
+[ParallelCases]
 public class EuropaMidPlayTests
 {
     [Fact]

@@ -12,6 +12,7 @@ using Xunit.Abstractions;
 namespace JovianRescue.Game.Tests.Lifting;
 
 /// <summary>The lifter sandbox as the game loads it, flown by a test pilot on the player's keys.</summary>
+[ParallelCases]
 public sealed class SandboxLifterTests : IDisposable
 {
     private readonly string data = Directory.CreateTempSubdirectory("jr-sandbox-lifter-").FullName;

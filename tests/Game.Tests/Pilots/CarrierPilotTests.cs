@@ -12,6 +12,7 @@ namespace JovianRescue.Game.Tests.Pilots;
 /// outweigh it, so it goes forward on the main engine; the main engine only pushes forward, so the
 /// way back starts on a lean, a shallow one, since the long hull's ends dip far when it leans.
 /// </summary>
+[ParallelCases]
 public class CarrierPilotTests
 {
     [Fact]

@@ -6,6 +6,7 @@ using JovianRescue.Game.Records.Replays;
 
 namespace JovianRescue.Game.Tests.Records.Replays;
 
+[ParallelCases]
 public class ReplayStoreTests
 {
     private const string Level = KeptRunFixture.Level;
