@@ -9,7 +9,7 @@ namespace JovianRescue.Game.Tests.Levels;
 /// The objective line speaks of what the driven vehicle does: a lander lands on pads, a buggy
 /// stops at markers; and only levels with something that flies draw the exit line from the start.
 /// </summary>
-[ParallelCases]
+[ParallelCases(Longest = true)]
 public sealed class ObjectiveWordsTests
 {
     [Theory]
