@@ -42,6 +42,21 @@ public class RaycastTests
         Assert.Null(h.Body);
     }
 
+    [Theory]
+    [InlineData(5100f, "FarCargo")]    // past the first piece of a cast (1000 units)
+    [InlineData(4999.6f, "FarCargo")]  // the box's near face stands 4999.5 units out
+    [InlineData(4999.4f, null)]
+    [InlineData(0f, null)]
+    [InlineData(-1f, null)]
+    public void A_ray_of_limited_length_hits_only_what_lies_within_it(float maxDistance, string? expected)
+    {
+        var host = Scene();
+        var hit = host.Physics.Raycast(new Vector2(0, 10), Vector2.UnitX, maxDistance, LayerMask.Everything);
+
+        Assert.Equal(expected, hit?.Object.Name);
+        if (hit is { } h) Assert.Equal(4999.5f, h.Distance, 0.05f);
+    }
+
     [Fact]
     public void Triggers_are_skipped_unless_asked_for()
     {
