@@ -23,9 +23,14 @@ public sealed class PauseMenuLayout : Component
     public float rowWidth = 380f;
     /// <summary>Height of a button.</summary>
     public float buttonHeight = 76f;
+    /// <summary>Width of an average capital letter as a share of the letter height (the shipped font, with a little room to spare).</summary>
+    public float capitalWidth = 0.52f;
+    /// <summary>Canvas units kept clear at either end of a label.</summary>
+    public float labelPadding = 8f;
 
-    // Authored row heights, read once: later layouts move the buttons.
+    // Authored row heights and label sizes, read once: later layouts move the buttons and fit the labels.
     private readonly Dictionary<SceneObject, float> authoredY = new();
+    private readonly Dictionary<UiText, (string Text, float Font)> authored = new();
 
     protected override void OnActivated()
     {
@@ -68,6 +73,7 @@ public sealed class PauseMenuLayout : Component
     }
 
     // Help buttons: alone at full width, or two to a row at half width; returns the last row's top.
+    // A label too long for its button is set smaller, and its neighbour with it, so it keeps to one line.
     private float PlaceHelp(List<SceneObject> buttons, float y)
     {
         var half = (rowWidth - 8f) / 2f;
@@ -80,6 +86,47 @@ public sealed class PauseMenuLayout : Component
             buttons[i].Transform.LocalPosition = new Vector3(x, y, 0f);
             if (buttons[i].GetComponent<UiRect>() is { } r) r.size = new Vector2(width, buttonHeight);
         }
+        // Where a pair cannot both be read at the authored size, every help button says "? CARGO BUGGY" for "CARGO BUGGY HELP".
+        var brief = false;
+        for (var i = 0; i < buttons.Count; i += 2)
+        {
+            var width = i + 1 < buttons.Count ? half : rowWidth;
+            brief |= !Fits(LabelOf(buttons[i]), width) || i + 1 < buttons.Count && !Fits(LabelOf(buttons[i + 1]), width);
+        }
+        for (var i = 0; i < buttons.Count; i += 2)
+        {
+            var a = LabelOf(buttons[i]);
+            var b = i + 1 < buttons.Count ? LabelOf(buttons[i + 1]) : null;
+            var width = b is null ? rowWidth : half;
+            var size = MathF.Min(Set(a, brief, width), Set(b, brief, width));
+            if (a is not null) a.fontSize = size;
+            if (b is not null) b.fontSize = size;
+        }
         return y;
+    }
+
+    private bool Fits(UiText? label, float width) => label is null || FittedFont(authored[label].Text, authored[label].Font, width) >= authored[label].Font;
+
+    // Writes the label's text, long or brief; returns the letter height it fits at.
+    private float Set(UiText? label, bool brief, float width)
+    {
+        if (label is null) return float.MaxValue;
+        var (text, font) = authored[label];
+        label.text = brief && text.EndsWith(" HELP", StringComparison.Ordinal) ? "? " + text[..^" HELP".Length] : text;
+        return FittedFont(label.text, font, width);
+    }
+
+    private UiText? LabelOf(SceneObject button)
+    {
+        var label = button.Children.FirstOrDefault(c => c.Name == "Label")?.GetComponent<UiText>();
+        if (label is not null && !authored.ContainsKey(label)) authored[label] = (label.text, label.fontSize);
+        return label;
+    }
+
+    /// <summary><paramref name="font"/>, or less where <paramref name="text"/> would not fit on one line in <paramref name="width"/>.</summary>
+    public float FittedFont(string text, float font, float width)
+    {
+        var letters = Math.Max(1, text.Length);
+        return MathF.Min(font, MathF.Floor((width - 2f * labelPadding) / (letters * capitalWidth)));
     }
 }

@@ -192,6 +192,36 @@ public sealed class ControlsTemplateTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("Buggy,CargoBuggy,MagBuggy")]         // a pair and one alone
+    [InlineData("Lander,Carrier,CargoCarrier,Lifter")]
+    [InlineData("Crane")]
+    public void Pause_menu_help_labels_keep_to_one_line_at_a_readable_size(string list)
+    {
+        var vehicles = list.Split(',');
+        Enter("SandboxTest", false, vehicles);
+        Click("BtnOptions");
+        var canvas = host.Ui.CanvasSize;
+        var menu = Obj("InLevelUi/GameOptions/Box").GetComponent<PauseMenuLayout>()!;
+        var rows = new Dictionary<float, List<float>>();
+        foreach (var v in vehicles)
+        {
+            var button = Obj("InLevelUi/GameOptions/Box/BtnHelp" + v);
+            var label = Obj($"InLevelUi/GameOptions/Box/BtnHelp{v}/Label").GetComponent<UiText>()!;
+            var width = UiLayout.GeometryOf(button, canvas)!.Value.CanvasBounds.Width;
+            // What the label needs at its size, by the same letter estimate the layout uses, fits the button.
+            Assert.True(label.text.Length * label.fontSize * menu.capitalWidth <= width - 2 * menu.labelPadding + 0.5f, $"{label.text} at {label.fontSize} in {width}");
+            Assert.True(label.fontSize >= 20, $"{label.text} shrank to {label.fontSize}");
+            Assert.True(label.text.EndsWith(" HELP") || label.text.StartsWith("? "), label.text);
+            var y = button.Transform.LocalPosition.Y;
+            if (!rows.TryGetValue(y, out var sizes)) rows[y] = sizes = new List<float>();
+            sizes.Add(label.fontSize);
+        }
+        // Two buttons on a row share a letter size; the help buttons all say it the same way.
+        foreach (var sizes in rows.Values) Assert.Single(sizes.Distinct());
+        Assert.Single(vehicles.Select(v => Obj($"InLevelUi/GameOptions/Box/BtnHelp{v}/Label").GetComponent<UiText>()!.text.StartsWith("? ")).Distinct());
+    }
+
     [Fact]
     public void Each_help_panel_is_sized_to_its_text_with_close_just_under_it()
     {
