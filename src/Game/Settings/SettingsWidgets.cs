@@ -8,7 +8,8 @@ namespace JovianRescue.Game.Settings;
 /// <summary>Builds the settings screen's widgets in the interface's own style: navy boxes, blue buttons, white text.</summary>
 internal static class SettingsWidgets
 {
-    public static readonly Color Box = new(0.106f, 0.141f, 0.200f, 0.949f);
+    // Opaque: the screen opens over the menu and the in-level interface, which must not show through.
+    public static readonly Color Box = new(0.106f, 0.141f, 0.200f, 1.000f);
     public static readonly Color Row = new(0.149f, 0.208f, 0.302f, 1.000f);
     public static readonly Color Button = new(0.235f, 0.431f, 0.612f, 1.000f);
     public static readonly Color Focus = new(0.369f, 0.592f, 0.800f, 1.000f);

@@ -1,3 +1,7 @@
+using System.Numerics;
+using JovianRescue.Engine.Drawing;
+using JovianRescue.Engine.Rendering;
+using JovianRescue.Engine.Scenes;
 using JovianRescue.Game.FrontEnd;
 using JovianRescue.Game.Settings;
 using JovianRescue.Game.Tests.FrontEnd;
@@ -24,6 +28,27 @@ public sealed class SettingsScreenTests : IDisposable
     private void Keys(params string[] keys)
     {
         foreach (var k in keys) f.Press(k);
+    }
+
+    [Fact]
+    public void The_box_hides_the_menu_under_it()
+    {
+        Open();
+        // The menu's fade in is over.
+        f.Host.RunFrames(180);
+        var settings = f.Obj("MenuCanvas/SettingsScreen");
+        var drawn = RenderQueue.Build(f.Host, new Vector2(1280, 720)).Canvases.SelectMany(c => c.Widgets).ToList();
+        var box = drawn.FindIndex(w => w.Widget.Owner.Name == "Box" && w.Widget.Owner.Parent == settings);
+        Assert.True(box >= 0, "no settings box drawn");
+        var area = drawn[box].Geometry.CanvasBounds;
+        Assert.Equal(1f, drawn[box].Color.A, 3);
+
+        bool Inside(SceneObject o) => o == settings || o.Parent is { } p && Inside(p);
+        bool Meets(Rect a, Rect b) => a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+        var menu = drawn.Select((w, i) => (w, i)).Where(x => x.w.Color.A > 0.01f && !Inside(x.w.Widget.Owner) && Meets(x.w.Geometry.CanvasBounds, area)).ToList();
+        Assert.NotEmpty(menu);
+        // Everything of the menu within the box's reach is drawn before it, so under it.
+        Assert.All(menu, x => Assert.True(x.i < box, $"{x.w.Widget.Owner.Name} (under {x.w.Widget.Owner.Parent?.Name}) is drawn over the settings box"));
     }
 
     [Fact]
