@@ -9,7 +9,8 @@ namespace JovianRescue.Game.FrontEnd;
 /// <summary>
 /// A simple cover that, on "Fade", steps its opacity down by a tenth every tenth of a second
 /// and switches its object off once it is gone. Its image is the SpriteRenderer (or UiImage)
-/// on its own object; the tint stays as authored, only the opacity steps.
+/// on its own object; the tint stays as authored, and the steps scale the authored opacity, so
+/// a half-dark cover fades from half-dark.
 /// </summary>
 public sealed class Shroud : Component
 {
@@ -19,6 +20,8 @@ public sealed class Shroud : Component
     private bool state;
     private SpriteRenderer? sprite;
     private UiImage? image;
+    private float spriteOpacity = 1f;
+    private float imageOpacity = 1f;
 
     /// <summary>Current opacity, 0..1 (below 0 once gone).</summary>
     public float Alpha => alpha;
@@ -55,15 +58,15 @@ public sealed class Shroud : Component
 
     private void TakeImage()
     {
-        sprite ??= Owner.GetComponent<SpriteRenderer>();
-        image ??= Owner.GetComponent<UiImage>();
+        if (sprite is null && (sprite = Owner.GetComponent<SpriteRenderer>()) is not null) spriteOpacity = sprite.color.A;
+        if (image is null && (image = Owner.GetComponent<UiImage>()) is not null) imageOpacity = image.color.A;
     }
 
     private void Apply()
     {
         // "Fade" may arrive before the first frame's start hook.
         TakeImage();
-        if (sprite is not null) sprite.color = sprite.color.WithAlpha(alpha);
-        if (image is not null) image.color = image.color.WithAlpha(alpha);
+        if (sprite is not null) sprite.color = sprite.color.WithAlpha(alpha * spriteOpacity);
+        if (image is not null) image.color = image.color.WithAlpha(alpha * imageOpacity);
     }
 }

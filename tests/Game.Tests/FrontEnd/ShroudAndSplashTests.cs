@@ -9,12 +9,12 @@ public sealed class ShroudAndSplashTests
 {
     private readonly GameHost host = new();
 
-    private (Shroud Shroud, SpriteRenderer Sprite) PlaceShroud()
+    private (Shroud Shroud, SpriteRenderer Sprite) PlaceShroud(float opacity = 1f)
     {
         host.Scenes.EnterEmpty("Story");
         var o = host.Scenes.CreateObject("Shroud");
         var sprite = o.AddComponent<SpriteRenderer>();
-        sprite.color = new Color(0.2f, 0.1f, 0f);
+        sprite.color = new Color(0.2f, 0.1f, 0f, opacity);
         var shroud = o.AddComponent<Shroud>();
         host.Frame();
         return (shroud, sprite);
@@ -37,6 +37,17 @@ public sealed class ShroudAndSplashTests
         host.RunFrames(8); // 0.92 s
         Assert.True(shroud.Gone);
         Assert.False(shroud.Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_half_dark_shroud_fades_from_its_own_opacity()
+    {
+        var (shroud, sprite) = PlaceShroud(0.5f);
+        shroud.Owner.Send("Fade");
+        Assert.Equal(0.45f, sprite.color.A, 4);
+        host.RunFrames(7);
+        Assert.Equal(0.4f, sprite.color.A, 4);
+        Assert.Equal(0.2f, sprite.color.R, 4);
     }
 
     [Fact]
