@@ -35,8 +35,10 @@ public sealed class CargoBuggy : Component, IVehicle
     public float fuelBurn;
     /// <summary>Wheel-motor speed while driving, degrees per second (above 0).</summary>
     public float speed;
-    internal float viewDist = 60f;
-    internal float viewOffset;
+    /// <summary>Camera view distance while this is the player's vehicle; a level may set its own.</summary>
+    public float viewDist = 60f;
+    /// <summary>Camera height above the vehicle while it is the player's; a level may set its own.</summary>
+    public float viewOffset;
     internal bool wrecked;
 
     private WheelDrive drive = new();
