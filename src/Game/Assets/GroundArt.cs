@@ -73,17 +73,17 @@ public static class GroundArt
                 // Colour drift at two scales; the broad one only just shows.
                 var broad = ArtRandom.TiledFbm(u * 2, v * 2, 2, 3, 221u);
                 var mott = ArtRandom.TiledFbm(u * 7, v * 7, 7, 4, 203u);
-                var col = Vector3.Lerp(dark, light, SmoothStep(0.25f, 0.75f, mott * 0.8f + broad * 0.2f) * 0.8f + 0.1f);
-                col = Vector3.Lerp(col, brown, SmoothStep(0.55f, 0.75f, ArtRandom.TiledFbm(u * 9, v * 9, 9, 3, 207u)) * 0.35f);
+                var col = Vector3.Lerp(dark, light, SmoothStep(0.25f, 0.75f, mott * 0.9f + broad * 0.1f) * 0.6f + 0.2f);
+                col = Vector3.Lerp(col, brown, SmoothStep(0.55f, 0.75f, ArtRandom.TiledFbm(u * 9, v * 9, 9, 3, 207u)) * 0.25f);
 
                 // Grooves: two sets, whole waves across the picture so they wrap, bent by noise,
                 // each showing only in its own lanes so the furrows start and stop.
                 var warp = ArtRandom.TiledFbm(u * 4, v * 4, 4, 3, 201u);
-                var setA = 0.5f + 0.5f * MathF.Sin(MathF.Tau * (v * 23 + u * 2) + warp * 6f);
-                var setB = 0.5f + 0.5f * MathF.Sin(MathF.Tau * (v * 37 - u * 3) + warp * 9f);
+                var setA = 0.5f + 0.5f * MathF.Sin(MathF.Tau * (v * 23 + u) + warp * 6f);
+                var setB = 0.5f + 0.5f * MathF.Sin(MathF.Tau * (v * 37 - u) + warp * 9f);
                 var laneA = SmoothStep(0.48f, 0.62f, ArtRandom.TiledFbm(u * 5, v * 5, 5, 3, 213u));
                 var laneB = SmoothStep(0.50f, 0.64f, ArtRandom.TiledFbm(u * 6 + 0.5f, v * 6, 6, 3, 217u));
-                var groove = (setA * setA - 0.33f) * laneA * 0.16f + (setB * setB - 0.33f) * laneB * 0.11f;
+                var groove = (setA * setA - 0.33f) * laneA * 0.12f + (setB * setB - 0.33f) * laneB * 0.08f;
                 col *= 1f + groove;
 
                 // Ice: small pale patches, more of them where the broad drift is light, and thin veins.
@@ -91,9 +91,9 @@ public static class GroundArt
                 col = Vector3.Lerp(col, ice, SmoothStep(0.66f, 0.74f, iceNoise + 0.1f * (broad - 0.5f)) * 0.3f);
                 var vein = MathF.Abs(ArtRandom.TiledFbm(u * 6 + 0.4f, v * 6 + 0.8f, 6, 4, 227u) - 0.5f);
                 var veinOn = SmoothStep(0.45f, 0.6f, ArtRandom.TiledFbm(u * 3, v * 3, 3, 3, 229u));
-                col = Vector3.Lerp(col, ice, SmoothStep(0.012f, 0f, vein) * 0.4f * veinOn);
+                col = Vector3.Lerp(col, ice, SmoothStep(0.01f, 0f, vein) * 0.3f * veinOn);
 
-                col *= 0.96f + 0.08f * broad;
+                col *= 0.98f + 0.04f * broad;
                 col *= 0.92f + 0.14f * ArtRandom.TiledNoise(u * 128, v * 128, 128, 211u);
                 p.Set(x, y, col.X, col.Y, col.Z, 1f);
             }
