@@ -45,7 +45,8 @@ public sealed class AudioSystem
     /// <summary>
     /// A play of a clip that is still being synthesized starts once the clip is ready, instead of
     /// the frame's sound update waiting for it (the window sets this). Either way the source counts
-    /// as not playing until its clip starts, and no scene load waits for synthesis.
+    /// as playing from the moment it was asked to (so it can be stopped before it sounds), and no
+    /// scene load waits for synthesis.
     /// </summary>
     public bool StartClipsWhenReady { get; set; }
 
@@ -68,6 +69,7 @@ public sealed class AudioSystem
     /// <summary>Stops every playing source.</summary>
     public void StopAll()
     {
+        foreach (var w in waiting) w.Waiting = false;
         waiting.Clear();
         for (var i = playing.Count - 1; i >= 0; i--) Stop(playing[i]);
     }
@@ -81,7 +83,8 @@ public sealed class AudioSystem
         if (!Clips.IsReady(source.clip) || (!StartClipsWhenReady && waiting.Count > 0))
         {
             if (source.PlayingClip is not null) Stop(source);
-            if (!waiting.Contains(source)) waiting.Add(source);
+            if (!source.Waiting) waiting.Add(source);
+            source.Waiting = true;
             return;
         }
         Start(source);
@@ -89,7 +92,8 @@ public sealed class AudioSystem
 
     private void Start(SoundSource source)
     {
-        waiting.Remove(source);
+        if (source.Waiting) waiting.Remove(source);
+        source.Waiting = false;
         if (!Clips.TryGet(source.clip, out var clip))
         {
             if (source.FirstMissingReport())
@@ -112,7 +116,8 @@ public sealed class AudioSystem
 
     internal void Stop(SoundSource source)
     {
-        waiting.Remove(source);
+        if (source.Waiting) waiting.Remove(source);
+        source.Waiting = false;
         if (source.PlayingClip is null) return;
         if (source.Voice != 0) Backend.Stop(source.Voice);
         source.PlayingClip = null;
@@ -130,7 +135,11 @@ public sealed class AudioSystem
             var w = waiting[i];
             // The window starts a clip once it is ready; otherwise the frame waits for it here, so
             // tests and headless runs stay exactly repeatable.
-            if (!w.IsActive) waiting.RemoveAt(i);
+            if (!w.IsActive)
+            {
+                w.Waiting = false;
+                waiting.RemoveAt(i);
+            }
             else if (StartClipsWhenReady && !Clips.IsReady(w.clip)) i++;
             else Start(w); // which takes it off the list
         }

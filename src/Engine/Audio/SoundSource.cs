@@ -29,6 +29,8 @@ public sealed class SoundSource : Component
     private bool reportedMissing;
 
     internal AudioClip? PlayingClip { get; set; }
+    /// <summary>Asked to play while its clip is still being synthesized; the sound update starts it.</summary>
+    internal bool Waiting { get; set; }
     internal int Voice { get; set; }
     internal double Position { get; set; }
     internal bool StartedThisFrame { get; set; }
@@ -42,11 +44,14 @@ public sealed class SoundSource : Component
         set => volume = Clamp01(value);
     }
 
-    /// <summary>True from <see cref="Play"/> until stopped or, for a one-shot, until its length has passed.</summary>
-    public bool IsPlaying => PlayingClip is not null;
+    /// <summary>
+    /// True from <see cref="Play"/> until stopped or, for a one-shot, until its length has passed;
+    /// a play still waiting for its clip to be synthesized counts, so a caller can stop it.
+    /// </summary>
+    public bool IsPlaying => PlayingClip is not null || Waiting;
 
     /// <summary>Seconds into the clip, real time × pitch; 0 when not playing.</summary>
-    public float PlaybackTime => IsPlaying ? (float)Position : 0f;
+    public float PlaybackTime => PlayingClip is not null ? (float)Position : 0f;
 
     /// <summary>Starts the clip from its beginning (restarts it when already playing). Does nothing while the object is inactive.</summary>
     public void Play()
@@ -58,7 +63,7 @@ public sealed class SoundSource : Component
     /// <summary>Stops the clip; nothing happens when it is not playing.</summary>
     public void Stop()
     {
-        if (PlayingClip is not null) AudioSystem.Of(this).Stop(this);
+        if (IsPlaying) AudioSystem.Of(this).Stop(this);
     }
 
     protected internal override void OnActivated()

@@ -250,4 +250,22 @@ public class SoundSourceTests
         Assert.False(s.IsPlaying);
         Assert.DoesNotContain(host.Log.Lines, l => l.StartsWith("AUDIO:"));
     }
+
+    [Fact]
+    public void APlayStoppedBeforeItSoundsNeverSounds()
+    {
+        // Whether or not the loop's clip is synthesized yet, a play that is stopped at once must
+        // leave no voice behind: a door's hum asked for and cancelled in one frame stays silent.
+        var (host, backend) = Fixture(deviceReady: true);
+        var hum = Source(host, "Hum", "rumble", loop: true);
+        hum.Play();
+        Assert.True(hum.IsPlaying);
+        hum.Stop();
+        Assert.False(hum.IsPlaying);
+        host.RunFrames(5);
+        Assert.False(hum.IsPlaying);
+        Assert.Empty(host.Audio.PlayingSources);
+        var voices = backend.CallsStartingWith("play").Select(c => c.Split('#')[1].Split(' ')[0]).ToList();
+        Assert.All(voices, v => Assert.Contains($"stop #{v}", backend.Calls));
+    }
 }
