@@ -104,18 +104,9 @@ public class UserLevelPlayTests
         var before = File.Exists(save) ? File.ReadAllBytes(save) : null;
         var manager = game.Host.Scenes.FindService<GameManager>()!;
 
-        var stars = -1;
-        using var screens = new CompletionScreens(game.Host);
-        game.RunUntil(() =>
-        {
-            if (screens.Shown is { Stars: > 0 } complete) stars = complete.Stars;
-            return game.Host.Scenes.ActiveSceneName != scene || pilot.Status == RouteStatus.Stopped;
-        }, 60 * 60 * 5);
-
-        Assert.True(pilot.Status == RouteStatus.Finished, pilot.Outcome + "\n" + string.Join("\n", game.Host.Log.Lines.TakeLast(15)));
+        var stars = FlyToMenu(game, scene, pilot);
         Assert.Equal(want.Stars, stars);
         Assert.Equal(want.Survivors, manager.loneSurvivorCount);
-        Assert.Equal("Menu", game.Host.Scenes.ActiveSceneName);
         Assert.NotNull(RecordsService.For(game.Host).BestSteps(scene));
         Assert.Contains(scene, File.ReadAllText(Path.Combine(game.DataDirectory, RecordsFile.FileName)));
         // The best run is kept to watch, as a campaign level's is.
@@ -133,6 +124,13 @@ public class UserLevelPlayTests
         GameData.checkpointNo = 0;
         GameData.checkpointUsed = false;
         game.Enter(scene);
+        return FlyToMenu(game, scene, pilot);
+    }
+
+    // Runs the entered level until the pilot is done: it must finish and the level end at the menu;
+    // returns the stars the completion screen gave.
+    private static int FlyToMenu(UserLevelHost game, string scene, PilotInput pilot)
+    {
         var stars = -1;
         using var screens = new CompletionScreens(game.Host);
         game.RunUntil(() =>
