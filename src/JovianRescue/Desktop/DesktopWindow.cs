@@ -67,8 +67,10 @@ public sealed class DesktopWindow : IDisposable
         // A scaled display draws text from glyphs as large as it shows them: rasterized again at its size.
         if (prepared.AtlasSize != GameFont.AtlasSizeFor(DisplayScale))
         {
+            // The same characters as before, not a second scan of every scene file.
+            var wanted = prepared.Wanted;
             prepared.Dispose();
-            prepared = GameFont.Prepare(fonts, GlyphSet.ForContent(contentRoot), GameFont.AtlasSizeFor(DisplayScale));
+            prepared = GameFont.Prepare(fonts, wanted, GameFont.AtlasSizeFor(DisplayScale));
         }
         Font = new GameFont(prepared, log);
         Mark("font");

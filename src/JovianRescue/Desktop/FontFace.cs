@@ -57,13 +57,6 @@ public sealed unsafe class FontFace : IDisposable
     /// <summary>Where the glyph box sits relative to the pen at the top of the line, atlas pixels (y down).</summary>
     public Vector2 Offset(int index) => offsets[index];
 
-    /// <summary>Loads a font file with those code points at <paramref name="baseSize"/> pixels; null when it cannot be loaded.</summary>
-    public static FontFace? Load(string path, int baseSize, IReadOnlyCollection<int> codepoints)
-    {
-        using var atlas = FontAtlas.Rasterize(path, baseSize, codepoints);
-        return atlas is null ? null : Upload(atlas);
-    }
-
     /// <summary>Puts a rasterized atlas on the GPU (window thread only); null when that fails.</summary>
     public static FontFace? Upload(FontAtlas atlas)
     {

@@ -25,11 +25,6 @@ public sealed class GameFont : IGlyphMetrics, IDisposable
     private readonly List<FontFace> faces = new();
     private readonly (FontFace Face, int Index) unknown;
 
-    public GameFont(string fontsFolder, IReadOnlyCollection<int> codepoints, EngineLog? log, int atlasSize = AtlasSize)
-        : this(Prepare(fontsFolder, codepoints, atlasSize), log)
-    {
-    }
-
     /// <summary>Uploads the atlases a <see cref="Prepare"/> made (window thread only); the prepared font is used up.</summary>
     public GameFont(PreparedFont prepared, EngineLog? log)
     {

@@ -67,19 +67,20 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         // The world's targets have the framebuffer's pixels: sharp on a high-DPI display.
         var pixelWidth = Math.Max(w, Raylib.GetRenderWidth());
         var pixelHeight = Math.Max(h, Raylib.GetRenderHeight());
-        if (camera is not null) world.Prepare(list, ViewOf(camera, w, h), pixelWidth, pixelHeight);
+        var view = camera is null ? default : ViewOf(camera, w, h);
+        if (camera is not null) world.Prepare(list, view, pixelWidth, pixelHeight);
         if (window.Effects.Wanted(camera))
         {
             window.Effects.BeginScene(pixelWidth, pixelHeight, background);
             // The final pass lays the see-through veils that end the world, if they are kept as a picture.
-            var veil = DrawWorld(camera!, w, h, leaveOverlay: true);
+            var veil = DrawWorld(camera!, view, w, h, leaveOverlay: true);
             window.Effects.EndScene();
             window.Effects.Present(camera!, (float)host.Time.RealTime, w, h, veil);
         }
         else
         {
             Raylib.ClearBackground(background);
-            if (camera is not null) DrawWorld(camera, w, h, leaveOverlay: false);
+            if (camera is not null) DrawWorld(camera, view, w, h, leaveOverlay: false);
         }
 
         // Leaving a render texture puts the window's points-to-pixels scale into the model-view
@@ -105,10 +106,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     private static WorldView ViewOf(Camera camera, int w, int h) => new(camera.Center, camera.HalfExtents(new Vector2(w, h)), camera.Rotation);
 
-    private Texture2D? DrawWorld(Camera camera, int w, int h, bool leaveOverlay)
+    private Texture2D? DrawWorld(Camera camera, WorldView view, int w, int h, bool leaveOverlay)
     {
         world.UnitsPerPixel = 1f / camera.PixelsPerUnit(new Vector2(w, h));
-        var view = ViewOf(camera, w, h);
         view.Begin();
         var (min, max) = view.Bounds();
         Prims.ShowOnly(min.X, min.Y, max.X, max.Y);

@@ -22,11 +22,6 @@ public sealed class TextureLibrary : IDisposable
     private readonly HashSet<uint> clearEdged = new();
     private bool disposed;
 
-    public TextureLibrary(PictureRecipes recipes, EngineLog? log)
-        : this(recipes, new PaintQueue(recipes), log)
-    {
-    }
-
     /// <summary>A library over pictures whose painting began earlier (before the window opened).</summary>
     public TextureLibrary(PictureRecipes recipes, PaintQueue painting, EngineLog? log)
     {

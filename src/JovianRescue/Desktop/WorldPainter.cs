@@ -147,6 +147,8 @@ public sealed class WorldPainter
         {
             case ShapeRenderer s:
             {
+                // A see-through fill never hides anything: no need to look up its pattern.
+                if (Prims.ToRaylib(s.fillColor).A != 255) return false;
                 var textured = Pattern(s, item.World, out var texture, out var worldToUv);
                 if (!HidesWhatIsBehind(s, textured, textured && textures.IsOpaque(texture))) return false;
                 if (s.shape == ShapeKind.Polygon && s.points.Count < 3) return false;
