@@ -68,7 +68,7 @@ public sealed class HelpText : Component
     private void Fit(UiText text)
     {
         if (Owner.GetComponent<UiRect>() is not { } body || Owner.Parent is not { } boxObj || boxObj.GetComponent<UiRect>() is not { } box) return;
-        var close = boxObj.Children.FirstOrDefault(c => c.Name == "BtnClose");
+        var close = boxObj.FindChild("BtnClose");
         if (close?.GetComponent<UiRect>() is not { } closeRect) return;
         Lines = LinesOf(text.text, body.size.X, text.fontSize);
         // The last line takes the letter height; the others the line step.

@@ -118,7 +118,7 @@ public sealed class PauseMenuLayout : Component
 
     private UiText? LabelOf(SceneObject button)
     {
-        var label = button.Children.FirstOrDefault(c => c.Name == "Label")?.GetComponent<UiText>();
+        var label = button.FindChild("Label")?.GetComponent<UiText>();
         if (label is not null && !authored.ContainsKey(label)) authored[label] = (label.text, label.fontSize);
         return label;
     }

@@ -35,7 +35,7 @@ internal sealed class ExitCoast
     /// <summary>The coast of <paramref name="vehicle"/> when it is one that flies; null for ground vehicles and anything without a moving body.</summary>
     public static ExitCoast? Begin(SceneObject vehicle)
     {
-        if (KindOf(vehicle) is not (VehicleKind.Lander or VehicleKind.Carrier or VehicleKind.CargoCarrier or VehicleKind.Lifter)) return null;
+        if (vehicle.GetComponent<IVehicle>()?.Kind is not (VehicleKind.Lander or VehicleKind.Carrier or VehicleKind.CargoCarrier or VehicleKind.Lifter)) return null;
         if (vehicle.GetComponent<RigidBody>() is not { bodyType: RigidBodyType.Dynamic } hull) return null;
         var parts = vehicle.GetComponentsInChildren<RigidBody>(includeInactive: false).Where(b => b.bodyType == RigidBodyType.Dynamic).ToList();
         return new ExitCoast(hull, parts);
@@ -56,12 +56,5 @@ internal sealed class ExitCoast
             p.Velocity = velocity + turn * new Vector2(-arm.Y, arm.X);
             p.AngularVelocity = spin;
         }
-    }
-
-    private static VehicleKind? KindOf(SceneObject o)
-    {
-        foreach (var c in o.Components)
-            if (c is IVehicle v) return v.Kind;
-        return null;
     }
 }

@@ -104,12 +104,12 @@ public sealed class ObjectiveText : Component
         if (ObjectiveSupport.Player(gm) is not { } vehicle) return null;
         foreach (var line in lines)
             if (!line.Owner.IsDestroyed && line.Owner.ActiveInHierarchy
-                && System.Numerics.Vector2.Distance(vehicle.Transform.Position2, line.Transform.Position2) < BoardingReach)
+                && ObjectiveSupport.Reached(vehicle, line.Owner, BoardingReach))
                 return line;
         foreach (var elevator in elevators)
             if (elevator.elevatorObj is { IsDestroyed: false } car && car.GetComponent<RigidBody>() is { } body
                 && body.Velocity.Length() > MovingSpeed
-                && System.Numerics.Vector2.Distance(vehicle.Transform.Position2, car.Transform.Position2) < BoardingReach)
+                && ObjectiveSupport.Reached(vehicle, car, BoardingReach))
                 return elevator;
         return null;
     }
