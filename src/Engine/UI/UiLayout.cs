@@ -68,7 +68,7 @@ public static class UiLayout
         var root = canvas.Owner;
         if (!root.ActiveInHierarchy) return;
         var geometry = new WidgetGeometry(Matrix3x2.Identity, new Rect(0, 0, canvasSize.X, canvasSize.Y));
-        var opacity = OpacityOf(root);
+        var opacity = OpacityOf(root.GetComponent<UiRect>());
         into.Add(new UiNode(root, geometry, opacity));
         foreach (var child in root.Children) Place(child, geometry, opacity, into);
     }
@@ -77,14 +77,15 @@ public static class UiLayout
     {
         if (!o.ActiveInHierarchy || o.IsDestroyed) return;
         if (SortsOnItsOwn(o)) return; // laid out and drawn as a canvas of its own
-        var g = Compute(o, parent);
-        var opacity = parentOpacity * OpacityOf(o);
+        var rect = o.GetComponent<UiRect>();
+        var g = Compute(o, rect, parent);
+        var opacity = parentOpacity * OpacityOf(rect);
         into.Add(new UiNode(o, g, opacity));
         foreach (var child in o.Children) Place(child, g, opacity, into);
     }
 
-    private static float OpacityOf(SceneObject o) =>
-        o.GetComponent<UiRect>() is { } r ? Math.Clamp(float.IsNaN(r.Opacity) ? 1f : r.Opacity, 0f, 1f) : 1f;
+    private static float OpacityOf(UiRect? rect) =>
+        rect is { } r ? Math.Clamp(float.IsNaN(r.Opacity) ? 1f : r.Opacity, 0f, 1f) : 1f;
 
     /// <summary>
     /// The geometry of one object of an interface tree for a canvas of <paramref name="canvasSize"/>
@@ -93,30 +94,18 @@ public static class UiLayout
     /// </summary>
     public static WidgetGeometry? GeometryOf(SceneObject o, Vector2 canvasSize)
     {
-        var depth = 0;
-        SceneObject? root = o;
-        while (root is not null && root.GetComponent<Canvas>() is null)
-        {
-            root = root.Parent;
-            depth++;
-        }
-        if (root is null) return null;
-        var g = new WidgetGeometry(Matrix3x2.Identity, new Rect(0, 0, canvasSize.X, canvasSize.Y));
-        // Down from the canvas: the object depth levels below it, one level at a time.
-        for (var level = depth - 1; level >= 0; level--)
-        {
-            var step = o;
-            for (var i = 0; i < level; i++) step = step.Parent!;
-            g = Compute(step, g);
-        }
-        return g;
+        if (o.GetComponent<Canvas>() is not null) return new WidgetGeometry(Matrix3x2.Identity, new Rect(0, 0, canvasSize.X, canvasSize.Y));
+        // The parent's geometry first, up to the canvas; then this object's inside it.
+        return o.Parent is { } parent && GeometryOf(parent, canvasSize) is { } g ? Compute(o, g) : null;
     }
 
     /// <summary>The geometry of one object inside its parent's geometry.</summary>
-    public static WidgetGeometry Compute(SceneObject o, WidgetGeometry parent)
+    public static WidgetGeometry Compute(SceneObject o, WidgetGeometry parent) => Compute(o, o.GetComponent<UiRect>(), parent);
+
+    // As above, with the object's rect already in hand (the layout walk reads it once for both).
+    private static WidgetGeometry Compute(SceneObject o, UiRect? rect, WidgetGeometry parent)
     {
         var t = o.Transform;
-        var rect = o.GetComponent<UiRect>();
         var offset = new Vector2(t.LocalPosition.X, t.LocalPosition.Y) + (rect?.Shift ?? Vector2.Zero);
         var p = parent.Local;
         Vector2 pivotAt;
