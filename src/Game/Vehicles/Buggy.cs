@@ -33,15 +33,11 @@ public sealed class Buggy : Component, IVehicle
     internal SoundSource? emergencySFX;
 
     private WheelDrive drive = new();
-    private FuelTank? tank;
 
     public VehicleKind Kind => VehicleKind.Buggy;
 
     /// <summary>Fuel left, 0..1.</summary>
     public float Fuel => fuel;
-
-    /// <summary>The fuel tank, over the authored fuel and burn rate.</summary>
-    internal FuelTank Tank => tank ??= new FuelTank(() => fuel, f => fuel = f, () => fuelBurn);
 
     /// <summary>Doomed by a broken fuel tank.</summary>
     public bool Wrecked => wrecked;
@@ -66,10 +62,11 @@ public sealed class Buggy : Component, IVehicle
 
     protected override void OnUpdate()
     {
+        var tank = new FuelTank(ref fuel, fuelBurn);
         drive.Halt();
         var gm = gameManagerScr;
-        if (WheelDrive.TakeControls(demo, gm, active, Tank, wrecked)) drive.Steer(Input, gm!);
-        drive.Burn(Tank, Time.FrameDelta);
+        if (WheelDrive.TakeControls(demo, gm, active, tank, wrecked)) drive.Steer(Input, gm!);
+        drive.Burn(tank, Time.FrameDelta);
         WreckTimer.ExplodeWhenDue(wrecked, wreckedTimer, Time.Now, null, null, gm);
     }
 

@@ -43,15 +43,11 @@ public sealed class CargoBuggy : Component, IVehicle
 
     private WheelDrive drive = new();
     private HingedPair? doors;
-    private FuelTank? tank;
 
     public VehicleKind Kind => VehicleKind.CargoBuggy;
 
     /// <summary>Fuel left, 0..1.</summary>
     public float Fuel => fuel;
-
-    /// <summary>The fuel tank, over the authored fuel and burn rate.</summary>
-    internal FuelTank Tank => tank ??= new FuelTank(() => fuel, f => fuel = f, () => fuelBurn);
 
     /// <summary>The body broke off: the vehicle is lost.</summary>
     public bool Wrecked => wrecked;
@@ -81,15 +77,16 @@ public sealed class CargoBuggy : Component, IVehicle
 
     protected override void OnUpdate()
     {
+        var tank = new FuelTank(ref fuel, fuelBurn);
         drive.Halt();
         var gm = gameManagerScr;
-        if (WheelDrive.TakeControls(demo, gm, active, Tank, wrecked))
+        if (WheelDrive.TakeControls(demo, gm, active, tank, wrecked))
         {
             drive.Steer(Input, gm!);
             if ((Input.GetKey("h") || gm!.doorBtn) && Doors.Ready) OperateDoor(true);
         }
         Doors.Refresh(Time.Now);
-        drive.Burn(Tank, Time.FrameDelta);
+        drive.Burn(tank, Time.FrameDelta);
     }
 
     protected override void OnPhysicsStep()

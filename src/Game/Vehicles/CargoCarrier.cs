@@ -61,15 +61,11 @@ public sealed class CargoCarrier : Component, IVehicle
     private LiftEngine? rhsLift;
     private HingedPair? doors;
     private SlidingPair? feet;
-    private FuelTank? tank;
 
     public VehicleKind Kind => VehicleKind.CargoCarrier;
 
     /// <summary>Fuel left, 0..1.</summary>
     public float Fuel => fuel;
-
-    /// <summary>The fuel tank, over the authored fuel and burn rate.</summary>
-    internal FuelTank Tank => tank ??= new FuelTank(() => fuel, f => fuel = f, () => fuelBurn);
 
     /// <summary>The "body" part has broken.</summary>
     public bool Wrecked => wrecked;
@@ -107,21 +103,22 @@ public sealed class CargoCarrier : Component, IVehicle
 
     protected override void OnUpdate()
     {
+        var tank = new FuelTank(ref fuel, fuelBurn);
         lhsEngine = false;
         rhsEngine = false;
 
         var gm = gameManagerScr;
         if (VehicleContract.InputOpen(demo, gm, active) && !wrecked)
         {
-            if (Tank.Show(gm!)) ReadControls(gm!);
+            if (tank.Show(gm!)) ReadControls(gm!);
         }
 
         var now = Time.Now;
         Feet.Refresh(now);
         Doors.Refresh(now);
 
-        LiftEngine.Burn(Tank, lhsEngine, rhsEngine, Time.FrameDelta);
-        Tank.Settle();
+        LiftEngine.Burn(tank, lhsEngine, rhsEngine, Time.FrameDelta);
+        tank.Settle();
     }
 
     private void ReadControls(GameManager gm)

@@ -82,15 +82,11 @@ public sealed class Carrier : Component, IVehicle
     private SlidingPair? doors;
     private SlidingPair? feet;
     private bool landerDocked;
-    private FuelTank? tank;
 
     public VehicleKind Kind => VehicleKind.Carrier;
 
     /// <summary>Fuel left, 0..1.</summary>
     public float Fuel => fuel;
-
-    /// <summary>The fuel tank, over the authored fuel and burn rate.</summary>
-    internal FuelTank Tank => tank ??= new FuelTank(() => fuel, f => fuel = f, () => fuelBurn);
 
     /// <summary>The "body" part has broken.</summary>
     public bool Wrecked => wrecked;
@@ -136,6 +132,7 @@ public sealed class Carrier : Component, IVehicle
 
     protected override void OnUpdate()
     {
+        var tank = new FuelTank(ref fuel, fuelBurn);
         lhsEngine = false;
         rhsEngine = false;
         mainEngine = mainEngineOverride;
@@ -143,7 +140,7 @@ public sealed class Carrier : Component, IVehicle
         var gm = gameManagerScr;
         if (VehicleContract.InputOpen(demo, gm, active) && !wrecked)
         {
-            if (Tank.Show(gm!)) ReadControls(gm!);
+            if (tank.Show(gm!)) ReadControls(gm!);
         }
 
         // The clamp keys work the bay of every carrier in the scene, controlled or not.
@@ -155,9 +152,9 @@ public sealed class Carrier : Component, IVehicle
         Doors.Refresh(now);
 
         var dt = Time.FrameDelta;
-        LiftEngine.Burn(Tank, lhsEngine, rhsEngine, dt);
-        Tank.Burn(mainEngine, MainEngineFactor, dt);
-        Tank.Settle();
+        LiftEngine.Burn(tank, lhsEngine, rhsEngine, dt);
+        tank.Burn(mainEngine, MainEngineFactor, dt);
+        tank.Settle();
     }
 
     private void ReadControls(GameManager gm)

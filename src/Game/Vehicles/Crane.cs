@@ -65,7 +65,6 @@ public sealed class Crane : Component, IVehicle
     private bool atRailEnd;
     private HingeJoint[][] linkJoints = Array.Empty<HingeJoint[]>();
     internal bool wrecked;
-    private FuelTank? tank;
 
     public VehicleKind Kind => VehicleKind.Crane;
 
@@ -74,9 +73,6 @@ public sealed class Crane : Component, IVehicle
 
     /// <summary>Fuel left, 0..1.</summary>
     public float Fuel => fuel;
-
-    /// <summary>The fuel tank, over the authored fuel and burn rate.</summary>
-    internal FuelTank Tank => tank ??= new FuelTank(() => fuel, f => fuel = f, () => fuelBurn);
 
 
     /// <summary>A crane stands on its rails: nothing wrecks it.</summary>
@@ -110,20 +106,21 @@ public sealed class Crane : Component, IVehicle
 
     protected override void OnUpdate()
     {
+        var tank = new FuelTank(ref fuel, fuelBurn);
         direction = "stop";
         var gm = gameManagerScr;
         var now = Time.Now;
         if (VehicleContract.InputOpen(demo, gm, active))
         {
-            if (Tank.Show(gm!) && !wrecked) ReadControls(gm!, now);
+            if (tank.Show(gm!) && !wrecked) ReadControls(gm!, now);
         }
 
         MagnetControl.CompleteWhenDue(now);
 
         if (direction != "stop")
         {
-            Tank.Burn(true, TravelBurnFactor, Time.FrameDelta);
-            Tank.Settle();
+            tank.Burn(true, TravelBurnFactor, Time.FrameDelta);
+            tank.Settle();
         }
     }
 

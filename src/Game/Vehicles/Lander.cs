@@ -57,15 +57,11 @@ public sealed class Lander : Component, IVehicle
 
     private readonly GroundScatter scatter = GroundScatter.Lander();
     private readonly List<ParticleEmitter> engineGroup = new(1);
-    private FuelTank? tank;
 
     public VehicleKind Kind => VehicleKind.Lander;
 
     /// <summary>Fuel left, 0..1.</summary>
     public float Fuel => fuel;
-
-    /// <summary>The fuel tank, over the authored fuel and burn rate.</summary>
-    internal FuelTank Tank => tank ??= new FuelTank(() => fuel, f => fuel = f, () => fuelBurn);
 
     /// <summary>Doomed by a broken engine or thruster pod.</summary>
     public bool Wrecked => wrecked;
@@ -92,6 +88,7 @@ public sealed class Lander : Component, IVehicle
 
     protected override void OnUpdate()
     {
+        var tank = new FuelTank(ref fuel, fuelBurn);
         rhsThruster = false;
         lhsThruster = false;
         mainEngine = false;
@@ -99,7 +96,7 @@ public sealed class Lander : Component, IVehicle
         var gm = gameManagerScr;
         if (VehicleContract.InputOpen(demo, gm, active))
         {
-            if (Tank.Show(gm!))
+            if (tank.Show(gm!))
             {
                 ChooseCommand(gm!);
                 if (mainEngineDamage || wrecked) mainEngine = false;
@@ -108,10 +105,10 @@ public sealed class Lander : Component, IVehicle
         }
 
         var dt = Time.FrameDelta;
-        Tank.Burn(lhsThruster, ThrusterBurnFactor, dt);
-        Tank.Burn(rhsThruster, ThrusterBurnFactor, dt);
-        Tank.Burn(mainEngine, 1f, dt);
-        Tank.Settle();
+        tank.Burn(lhsThruster, ThrusterBurnFactor, dt);
+        tank.Burn(rhsThruster, ThrusterBurnFactor, dt);
+        tank.Burn(mainEngine, 1f, dt);
+        tank.Settle();
 
         WreckTimer.ExplodeWhenDue(wrecked, wreckedTimer, Time.Now, bodyObj, explodeObj, gm);
     }

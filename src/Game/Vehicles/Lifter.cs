@@ -58,7 +58,6 @@ public sealed class Lifter : Component, IVehicle
     private MagnetSwitch? magnetSwitch;
     private LiftEngine? lhsLift;
     private LiftEngine? rhsLift;
-    private FuelTank? tank;
 
     public VehicleKind Kind => VehicleKind.Lifter;
 
@@ -67,9 +66,6 @@ public sealed class Lifter : Component, IVehicle
 
     /// <summary>Fuel left, 0..1.</summary>
     public float Fuel => fuel;
-
-    /// <summary>The fuel tank, over the authored fuel and burn rate.</summary>
-    internal FuelTank Tank => tank ??= new FuelTank(() => fuel, f => fuel = f, () => fuelBurn);
 
     /// <summary>Doomed by a broken engine pod.</summary>
     public bool Wrecked => wrecked;
@@ -97,6 +93,7 @@ public sealed class Lifter : Component, IVehicle
 
     protected override void OnUpdate()
     {
+        var tank = new FuelTank(ref fuel, fuelBurn);
         lhsEngine = false;
         rhsEngine = false;
 
@@ -105,7 +102,7 @@ public sealed class Lifter : Component, IVehicle
         // has locked the controls.
         if (active && gm is not null)
         {
-            if (Tank.Show(gm) && !wrecked) ReadControls(gm);
+            if (tank.Show(gm) && !wrecked) ReadControls(gm);
         }
         if (lhsEngineDamage) lhsEngine = false;
         if (rhsEngineDamage) rhsEngine = false;
@@ -113,8 +110,8 @@ public sealed class Lifter : Component, IVehicle
         var now = Time.Now;
         MagnetControl.CompleteWhenDue(now);
 
-        LiftEngine.Burn(Tank, lhsEngine, rhsEngine, Time.FrameDelta);
-        Tank.Settle();
+        LiftEngine.Burn(tank, lhsEngine, rhsEngine, Time.FrameDelta);
+        tank.Settle();
 
         WreckTimer.ExplodeWhenDue(wrecked, wreckedTimer, now, bodyObj, explodeObj, gm);
     }

@@ -52,7 +52,6 @@ public sealed class MagBuggy : Component, IVehicle
 
     private MagnetSwitch? magnetSwitch;
     private WheelDrive drive = new();
-    private FuelTank? tank;
 
     public VehicleKind Kind => VehicleKind.MagBuggy;
 
@@ -61,9 +60,6 @@ public sealed class MagBuggy : Component, IVehicle
 
     /// <summary>Fuel left, 0..1.</summary>
     public float Fuel => fuel;
-
-    /// <summary>The fuel tank, over the authored fuel and burn rate.</summary>
-    internal FuelTank Tank => tank ??= new FuelTank(() => fuel, f => fuel = f, () => fuelBurn);
 
     /// <summary>Doomed by a broken fuel tank.</summary>
     public bool Wrecked => wrecked;
@@ -93,9 +89,10 @@ public sealed class MagBuggy : Component, IVehicle
 
     protected override void OnUpdate()
     {
+        var tank = new FuelTank(ref fuel, fuelBurn);
         drive.Halt();
         var gm = gameManagerScr;
-        if (WheelDrive.TakeControls(demo, gm, active, Tank, wrecked))
+        if (WheelDrive.TakeControls(demo, gm, active, tank, wrecked))
         {
             drive.Steer(Input, gm!);
             lifterMotor.Speed = ArmCommand(gm!);
@@ -104,7 +101,7 @@ public sealed class MagBuggy : Component, IVehicle
         }
         // A magnet command always completes, whoever holds the controls by then.
         MagnetControl.CompleteWhenDue(Time.Now);
-        drive.Burn(Tank, Time.FrameDelta);
+        drive.Burn(tank, Time.FrameDelta);
         WreckTimer.ExplodeWhenDue(wrecked, wreckedTimer, Time.Now, null, null, gm);
     }
 

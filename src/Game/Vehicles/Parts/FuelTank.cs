@@ -3,48 +3,45 @@ using JovianRescue.Game.GameFlow;
 namespace JovianRescue.Game.Vehicles.Parts;
 
 /// <summary>
-/// A vehicle's fuel tank, made once with the vehicle: it works on the vehicle's own authored fuel
-/// (1 = full) and burn rate, so a scene or a checkpoint that sets them is seen at once. Engines
-/// draw on it at a factor of the rate, the gauge is shown what is left, and it never reads below
-/// empty once settled. With the "Unlimited fuel" assist nothing is drawn.
+/// A vehicle's fuel tank for the frame, over the vehicle's own fuel (1 = full) and burn rate:
+/// <c>new FuelTank(ref fuel, fuelBurn)</c>. Made where it is used, so a scene or a checkpoint that
+/// sets the fuel is seen at once, and it writes straight back into the vehicle's field. Engines draw
+/// on it at a factor of the rate, the gauge is shown what is left, and it never reads below empty
+/// once settled. With the "Unlimited fuel" assist nothing is drawn.
 /// </summary>
-public sealed class FuelTank
+public readonly ref struct FuelTank
 {
-    private readonly Func<float> level;
-    private readonly Action<float> set;
-    private readonly Func<float> rate;
+    private readonly ref float level;
+    private readonly float rate;
 
-    /// <param name="level">Reads the vehicle's fuel.</param>
-    /// <param name="set">Writes it.</param>
+    /// <param name="level">The vehicle's fuel.</param>
     /// <param name="rate">The vehicle's fuel per second of one engine at factor 1.</param>
-    public FuelTank(Func<float> level, Action<float> set, Func<float> rate)
+    public FuelTank(ref float level, float rate)
     {
-        this.level = level;
-        this.set = set;
+        this.level = ref level;
         this.rate = rate;
     }
 
     /// <summary>Fuel left, 0..1 once settled.</summary>
-    public float Level => level();
+    public float Level => level;
 
     /// <summary>Shows what is left on the level's gauge; true while there is fuel to fly or drive on.</summary>
     public bool Show(GameManager gm)
     {
-        var left = level();
-        gm.fuel = left;
-        return left > 0f;
+        gm.fuel = level;
+        return level > 0f;
     }
 
     /// <summary>One engine, if <paramref name="firing"/>, draws <paramref name="factor"/> × the rate for <paramref name="dt"/> seconds; not yet settled.</summary>
     public void Burn(bool firing, float factor, float dt)
     {
         if (!firing || Settings.Assists.Current is { UnlimitedFuel: true }) return;
-        set(level() - rate() * factor * dt);
+        level -= rate * factor * dt;
     }
 
     /// <summary>What the frame's burns took below empty is not owed: the tank reads 0.</summary>
     public void Settle()
     {
-        if (level() < 0f) set(0f);
+        if (level < 0f) level = 0f;
     }
 }

@@ -5,11 +5,11 @@ namespace JovianRescue.Game.Tests.Vehicles.Parts;
 
 public sealed class FuelTankTests
 {
-    // A vehicle's own authored fuel and rate, as the tank sees them through its accessors.
+    // A vehicle's own fuel and authored rate, as the tank is made over them.
     private float fuel;
     private float fuelBurn;
 
-    private FuelTank Tank() => new(() => fuel, f => fuel = f, () => fuelBurn);
+    private FuelTank Tank() => new(ref fuel, fuelBurn);
 
     [Theory]
     [InlineData(true, 1f, 0.5f, 0.95f)]   // one engine at the rate for half a second
@@ -26,11 +26,11 @@ public sealed class FuelTankTests
     }
 
     [Fact]
-    public void A_rate_or_level_set_after_the_tank_is_made_is_the_one_used_and_settling_stops_at_empty()
+    public void A_level_set_after_the_tank_is_made_is_the_one_used_and_settling_stops_at_empty()
     {
+        fuelBurn = 0.1f;
         var tank = Tank();
         fuel = 0.015f;      // a checkpoint puts the fuel back where it was
-        fuelBurn = 0.1f;    // a scene override changes the rate
         tank.Burn(true, 1f, 0.1f);
         tank.Burn(true, 1f, 0.1f);
         Assert.True(fuel < 0f);   // two engines in one frame may overdraw before settling
