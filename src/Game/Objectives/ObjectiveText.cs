@@ -47,10 +47,11 @@ public sealed class ObjectiveText : Component
     private readonly List<ObjectiveHidden> hinted = new();
     private readonly List<SurvivorLine> lines = new();
     private readonly List<ElevatorController> elevators = new();
-    private SceneObject? shownFor;
+    private Component? wordsFor;
+    private int wordsDone = -1;
+    private bool wordsFlying;
+    private string words = "";
     private Component? shownBetween;
-    private int shownDone = -1;
-    private bool shownFlying;
 
     /// <summary>The words shown now.</summary>
     public string Shown => textObj?.GetComponent<UiText>()?.text ?? "";
@@ -74,17 +75,22 @@ public sealed class ObjectiveText : Component
     protected override void OnUpdate()
     {
         var target = radar?.CurrentObjective;
-        if (target is { IsDestroyed: true }) target = null;
+        var goal = target is { IsDestroyed: false } ? OpenGoal(target) : null;
         var done = 0;
         foreach (var p in pads)
             if (p.Triggered || p.Owner.IsDestroyed) done++;
         var flying = gm?.playerObj is not { } driven || Flies(driven);
-        var words = target is null ? "" : Describe(target, done, flying);
+        // The words change only with the goal, the pads done or what the player drives.
+        var changed = goal != wordsFor || done != wordsDone || flying != wordsFlying;
+        if (changed)
+        {
+            wordsFor = goal;
+            wordsDone = done;
+            wordsFlying = flying;
+            words = Describe(goal, done, flying);
+        }
         var between = words.Length == 0 ? Between() : null;
-        if (target == shownFor && done == shownDone && flying == shownFlying && between == shownBetween) return;
-        shownFor = target;
-        shownDone = done;
-        shownFlying = flying;
+        if (!changed && between == shownBetween) return;
         shownBetween = between;
         Write(between switch
         {
@@ -120,26 +126,25 @@ public sealed class ObjectiveText : Component
         && (vehicle.GetComponent<Lander>() is not null || vehicle.GetComponent<Carrier>() is not null
             || vehicle.GetComponent<CargoCarrier>() is not null || vehicle.GetComponent<Lifter>() is not null);
 
-    private string Describe(SceneObject target, int done, bool flying)
-    {
-        if (target.GetComponent<ObjectiveExit>() is { Triggered: false })
-            return flying ? "Climb out through the green line" : "Head out through the green line";
-        if (target.GetComponent<ObjectiveLifter>() is { Triggered: false }) return "Set the load down on the marked deck";
-        if (target.GetComponent<ObjectiveElevator>() is { Triggered: false }) return "Drive onto the elevator";
-        if (target.GetComponent<Objective>() is not { Triggered: false }) return "";
-        if (target.Name == ObjectiveSupport.CarrierObjectiveName) return "Set the carrier down on the marked site";
-        if (pads.Count <= 1) return flying ? "Land on the marked pad" : "Stop at the marker";
-        var n = Math.Min(done + 1, pads.Count);
-        // Asked every frame: each line is made once.
-        var kept = flying ? padWordsFlying : padWordsDriving;
-        if (kept.Length != pads.Count + 1) kept = new string?[pads.Count + 1];
-        if (flying) padWordsFlying = kept;
-        else padWordsDriving = kept;
-        return kept[n] ??= (flying ? "Land on pad " : "Stop at marker ") + n.ToString(CultureInfo.InvariantCulture) + " of " + pads.Count.ToString(CultureInfo.InvariantCulture);
-    }
+    // The goal of the target the words are about: the first of its goals not reached yet.
+    private static Component? OpenGoal(SceneObject target) =>
+        target.GetComponent<ObjectiveExit>() is { Triggered: false } exit ? exit
+        : target.GetComponent<ObjectiveLifter>() is { Triggered: false } lifter ? lifter
+        : target.GetComponent<ObjectiveElevator>() is { Triggered: false } elevator ? elevator
+        : target.GetComponent<Objective>() is { Triggered: false } pad ? pad
+        : null;
 
-    private string?[] padWordsFlying = Array.Empty<string?>();
-    private string?[] padWordsDriving = Array.Empty<string?>();
+    private string Describe(Component? goal, int done, bool flying) => goal switch
+    {
+        ObjectiveExit => flying ? "Climb out through the green line" : "Head out through the green line",
+        ObjectiveLifter => "Set the load down on the marked deck",
+        ObjectiveElevator => "Drive onto the elevator",
+        Objective when goal.Owner.Name == ObjectiveSupport.CarrierObjectiveName => "Set the carrier down on the marked site",
+        Objective when pads.Count <= 1 => flying ? "Land on the marked pad" : "Stop at the marker",
+        Objective => (flying ? "Land on pad " : "Stop at marker ")
+            + Math.Min(done + 1, pads.Count).ToString(CultureInfo.InvariantCulture) + " of " + pads.Count.ToString(CultureInfo.InvariantCulture),
+        _ => "",
+    };
 
     private void Write(string s)
     {
