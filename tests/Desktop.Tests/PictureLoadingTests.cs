@@ -82,9 +82,15 @@ public class PictureLoadingTests
         Assert.Equal(2, b.Levels);
         Assert.False(queue.Contains("b"));
         Assert.False(queue.IsDone("a"));
+        // Nothing painted is waiting: "b" is taken, "a" still on the worker, the plain square not begun.
+        Assert.Null(queue.FirstDone());
 
         gate.Set();
+        // The first in the recipes' order comes first, whatever the worker finished since.
+        Assert.True(SpinWait.SpinUntil(() => queue.FirstDone() is not null, TimeSpan.FromSeconds(10)), "the worker never finished the first picture");
+        Assert.Equal("a", queue.FirstDone());
         var a = queue.Take("a");
+        Assert.True(SpinWait.SpinUntil(() => queue.FirstDone() == PictureRecipes.Plain, TimeSpan.FromSeconds(10)), "the worker never went on to the plain square");
         Assert.Equal(0, a.Data[0]);
         Assert.Equal(Environment.CurrentManagedThreadId, paintedOn["b"]);
         Assert.NotEqual(Environment.CurrentManagedThreadId, paintedOn["a"]);

@@ -33,13 +33,19 @@ public sealed class PaintQueue
         }
     }
 
-    /// <summary>The names of every picture.</summary>
-    public IEnumerable<string> Names => jobs.Keys;
-
+    /// <summary>True while the picture is still to be taken.</summary>
     public bool Contains(string name) => jobs.ContainsKey(name);
 
     /// <summary>True once the picture is painted (or its painting failed).</summary>
     public bool IsDone(string name) => jobs[name].Done.Task.IsCompleted;
+
+    /// <summary>The first picture, in the recipes' order, that is painted (or failed) and not taken yet; null when there is none.</summary>
+    public string? FirstDone()
+    {
+        foreach (var (name, job) in jobs)
+            if (job.Done.Task.IsCompleted) return name;
+        return null;
+    }
 
     /// <summary>The painted picture, once (it is forgotten here): waits for a worker that is painting it, or paints it now if none has begun.</summary>
     public MipChain Take(string name)

@@ -15,9 +15,8 @@ public sealed class TextureLibrary : IDisposable
     private readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
     private readonly PictureRecipes recipes;
     private readonly EngineLog? log;
-    private readonly PaintQueue painting;
     // Painted or being painted, not yet on the GPU.
-    private readonly List<string> unloaded = new();
+    private readonly PaintQueue painting;
     private readonly HashSet<uint> opaque = new();
     private readonly HashSet<uint> clearEdged = new();
     private bool disposed;
@@ -28,7 +27,6 @@ public sealed class TextureLibrary : IDisposable
         this.recipes = recipes;
         this.log = log;
         this.painting = painting;
-        foreach (var name in painting.Names) unloaded.Add(name);
         // Only the upload has to happen on the window's thread, and it happens for each picture
         // when it is first drawn, or between frames (UploadPainted). The plain square, which
         // the first frame needs and which takes no time, goes up now.
@@ -53,13 +51,8 @@ public sealed class TextureLibrary : IDisposable
     /// <summary>Uploads up to <paramref name="most"/> pictures whose painting is done and nobody has drawn yet.</summary>
     public void UploadPainted(int most)
     {
-        for (var i = 0; i < unloaded.Count && most > 0; i++)
-        {
-            if (!painting.IsDone(unloaded[i])) continue;
-            Take(unloaded[i]);
-            i--;
-            most--;
-        }
+        if (disposed) return;
+        for (; most > 0 && painting.FirstDone() is { } name; most--) Take(name);
     }
 
     // Uploads a picture (waiting for its painting, or painting it, if it is not done yet) and keeps the texture.
@@ -68,7 +61,6 @@ public sealed class TextureLibrary : IDisposable
         var chain = painting.Take(name);
         var texture = Upload(chain, recipes.CoversView(name));
         textures[name] = texture;
-        unloaded.Remove(name);
         if (chain.IsOpaque) opaque.Add(texture.Id);
         if (chain.HasClearEdge) clearEdged.Add(texture.Id);
         return texture;
@@ -122,6 +114,5 @@ public sealed class TextureLibrary : IDisposable
         disposed = true;
         foreach (var t in textures.Values) Raylib.UnloadTexture(t);
         textures.Clear();
-        unloaded.Clear();
     }
 }
