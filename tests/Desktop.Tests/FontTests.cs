@@ -71,6 +71,34 @@ public class FontTests
     }
 }
 
+public class FontPreparationTests
+{
+    [Theory]
+    // the files in the fonts folder, and which face each character should be rasterized in: "main", "fallback" or none
+    [InlineData(new[] { GameFont.MainFile, GameFont.FallbackFile }, "main", "fallback")]
+    [InlineData(new[] { GameFont.FallbackFile }, "fallback", "fallback")]
+    [InlineData(new[] { GameFont.MainFile }, "main", null)]
+    [InlineData(new string[0], null, null)]
+    public void Each_character_goes_to_the_first_face_that_has_it_and_a_missing_file_hands_on_to_the_next(string[] files, string? letterFace, string? starFace)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "jr-fonts-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            foreach (var file in files) File.Copy(Path.Combine(RepoFiles.Content, "fonts", file), Path.Combine(folder, file));
+            // 'A' and the '?' always asked for are in both faces, '★' only in the fallback.
+            using var prepared = GameFont.Prepare(folder, new[] { (int)'A', '★' }, atlasSize: 16);
+            int Glyphs(string face) => (letterFace == face ? 2 : 0) + (starFace == face ? 1 : 0);
+            Assert.Equal(Glyphs("main"), prepared.Main?.Count ?? 0);
+            Assert.Equal(Glyphs("fallback"), prepared.Fallback?.Count ?? 0);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}
+
 public class FontAtlasScaleTests
 {
     [Theory]

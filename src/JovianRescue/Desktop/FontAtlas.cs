@@ -35,19 +35,10 @@ public sealed unsafe class FontAtlas : IDisposable
     /// <summary>True until the atlas is uploaded or disposed.</summary>
     public bool HasPixels => glyphs != null;
 
-    /// <summary>Rasterizes those code points of a font file at <paramref name="baseSize"/> pixels; null when the file cannot be read as a font.</summary>
-    public static FontAtlas? Rasterize(string path, int baseSize, IReadOnlyCollection<int> codepoints)
+    /// <summary>Rasterizes those code points of a font file's bytes at <paramref name="baseSize"/> pixels; null when they cannot be read as a font.</summary>
+    public static FontAtlas? Rasterize(byte[] data, int baseSize, IReadOnlyCollection<int> codepoints)
     {
         if (codepoints.Count == 0) return null;
-        byte[] data;
-        try
-        {
-            data = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
         var cps = codepoints.ToArray();
         GlyphInfo* glyphs;
         fixed (byte* file = data)

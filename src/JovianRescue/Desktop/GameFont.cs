@@ -53,16 +53,17 @@ public sealed class GameFont : IGlyphMetrics, IDisposable
     {
         var wanted = new HashSet<int>(codepoints) { '?' };
         var mainPath = Path.Combine(fontsFolder, MainFile);
-        var mainHas = Coverage(mainPath);
-        var inMain = wanted.Where(mainHas.Contains).ToList();
-        var main = FontAtlas.Rasterize(mainPath, atlasSize, inMain);
+        var mainFile = Read(mainPath);
+        var mainHas = FontCoverage.Read(mainFile);
+        var main = FontAtlas.Rasterize(mainFile, atlasSize, wanted.Where(mainHas.Contains).ToList());
         // What the main face leaves (all of it when the main face did not load) comes from the fallback.
         var rest = main is null ? wanted.ToList() : wanted.Where(c => !mainHas.Contains(c)).ToList();
         FontAtlas? fallback = null;
         if (rest.Count > 0)
         {
-            var fallbackHas = Coverage(Path.Combine(fontsFolder, FallbackFile));
-            fallback = FontAtlas.Rasterize(Path.Combine(fontsFolder, FallbackFile), atlasSize, rest.Where(fallbackHas.Contains).ToList());
+            var fallbackFile = Read(Path.Combine(fontsFolder, FallbackFile));
+            var fallbackHas = FontCoverage.Read(fallbackFile);
+            fallback = FontAtlas.Rasterize(fallbackFile, atlasSize, rest.Where(fallbackHas.Contains).ToList());
         }
         return new PreparedFont(wanted, mainPath, main, fallback, atlasSize);
     }
@@ -98,15 +99,17 @@ public sealed class GameFont : IGlyphMetrics, IDisposable
         }
     }
 
-    private static HashSet<int> Coverage(string path)
+    // Each font file is read once: its character map and its glyphs come from the same bytes. A
+    // file that is missing or cannot be read is empty: it covers nothing, so nothing is rasterized from it.
+    private static byte[] Read(string path)
     {
         try
         {
-            return File.Exists(path) ? FontCoverage.Read(File.ReadAllBytes(path)) : new HashSet<int>();
+            return File.Exists(path) ? File.ReadAllBytes(path) : [];
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return new HashSet<int>();
+            return [];
         }
     }
 
