@@ -1,6 +1,7 @@
 using System.Numerics;
 using JovianRescue.Engine.Scenes;
 using JovianRescue.Engine.UI;
+using JovianRescue.Game.Assets;
 
 namespace JovianRescue.Game.GameFlow;
 
@@ -14,9 +15,6 @@ public sealed class HelpText : Component
 {
     /// <summary>The vehicle's object name ("Lander", "MagBuggy" …).</summary>
     public string vehicle = "";
-
-    /// <summary>Width of an average letter as a share of the letter height (the shipped font, with room to spare).</summary>
-    public float letterWidth = 0.42f;
 
     /// <summary>From one line to the next as a share of the letter height, as the text is drawn.</summary>
     public float lineHeight = 1.15f;
@@ -40,37 +38,12 @@ public sealed class HelpText : Component
         Fit(text);
     }
 
-    /// <summary>How many lines <paramref name="s"/> wraps to in a box <paramref name="width"/> wide at <paramref name="fontSize"/>.</summary>
-    public int LinesOf(string s, float width, float fontSize)
-    {
-        var perLine = Math.Max(1, (int)(width / (fontSize * letterWidth)));
-        var lines = 0;
-        foreach (var paragraph in s.TrimEnd('\n').Split('\n'))
-        {
-            // Words go whole to the next line: count the line as full where the next word would not fit.
-            var used = 0;
-            var count = 1;
-            foreach (var word in paragraph.Split(' '))
-            {
-                var need = used == 0 ? word.Length : used + 1 + word.Length;
-                if (need > perLine && used > 0)
-                {
-                    count++;
-                    used = word.Length;
-                }
-                else used = need;
-            }
-            lines += count;
-        }
-        return lines;
-    }
-
     private void Fit(UiText text)
     {
         if (Owner.GetComponent<UiRect>() is not { } body || Owner.Parent is not { } boxObj || boxObj.GetComponent<UiRect>() is not { } box) return;
         var close = boxObj.FindChild("BtnClose");
         if (close?.GetComponent<UiRect>() is not { } closeRect) return;
-        Lines = LinesOf(text.text, body.size.X, text.fontSize);
+        Lines = TextEstimate.LinesOf(text.text, body.size.X, text.fontSize);
         // The last line takes the letter height; the others the line step.
         var height = (Lines - 1) * text.fontSize * lineHeight + text.fontSize * 1.3f;
         body.size = new Vector2(body.size.X, height);

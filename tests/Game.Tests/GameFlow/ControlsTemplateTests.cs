@@ -5,6 +5,7 @@ using JovianRescue.Engine.Input;
 using JovianRescue.Engine.Rendering;
 using JovianRescue.Engine.Scenes;
 using JovianRescue.Engine.UI;
+using JovianRescue.Game.Assets;
 using JovianRescue.Game.GameFlow;
 
 namespace JovianRescue.Game.Tests.GameFlow;
@@ -249,14 +250,13 @@ public sealed class ControlsTemplateTests : IDisposable
     [Theory]
     [InlineData("Short.", 1)]
     [InlineData("One line.\nAnother line.\nA third.\n", 3)]
-    // 40 letters to a line at 25 units in 400: the words that do not fit go whole to the next line.
+    // 40 letters to a line: the words that do not fit go whole to the next line.
     [InlineData("aaaaaaaaaa bbbbbbbbbb cccccccccc dddddddddd eeeeeeeeee", 2)]
     [InlineData("aaaaaaaaaa bbbbbbbbbb cccccccccc ddddddd\nx", 2)]
     [InlineData("aaaaaaaaaa bbbbbbbbbb cccccccccc dddddddd\nx", 3)]
     public void Help_text_is_counted_in_whole_words_to_a_line(string text, int lines)
     {
-        var help = new HelpText { letterWidth = 0.4f };
-        Assert.Equal(lines, help.LinesOf(text, 400f, 25f));
+        Assert.Equal(lines, TextEstimate.LinesOf(text, perLine: 40));
     }
 
     private static bool Overlaps(Rect a, Rect b) =>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using JovianRescue.Engine.Scenes;
 using JovianRescue.Engine.UI;
+using JovianRescue.Game.Assets;
 
 namespace JovianRescue.Game.Presentation.Story;
 
@@ -13,9 +14,6 @@ public sealed class StoryBacking : Component
 {
     /// <summary>Canvas units of band left and right of the text, and above and below it together.</summary>
     public float padding = 28f;
-
-    /// <summary>Width of an average letter as a share of the letter height (the shipped font, with room to spare).</summary>
-    public float letterWidth = 0.42f;
 
     /// <summary>Height of one line as a share of the letter height.</summary>
     public float lineHeight = 1.3f;
@@ -44,7 +42,7 @@ public sealed class StoryBacking : Component
     {
         var maxWidth = rect.size.X;
         var room = MathF.Max(maxWidth - 2f * padding, label.fontSize);
-        var run = whole.Length * label.fontSize * letterWidth;
+        var run = TextEstimate.Run(whole.Length, label.fontSize);
         Lines = Math.Max(1, (int)MathF.Ceiling(run / room));
         var width = Lines > 1 ? maxWidth : MathF.Min(maxWidth, run + 2f * padding);
         rect.size = new Vector2(width, Lines * label.fontSize * lineHeight + padding * 0.3f);
