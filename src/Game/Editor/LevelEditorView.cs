@@ -348,9 +348,8 @@ public sealed class LevelEditorView : Component
             model.Selection = EditorSelection.None;
             mouse?.LetGo();
         }
-        for (var d = 0; d <= 9; d++)
-            if (Pressed(d.ToString(CultureInfo.InvariantCulture))) BtnTool(d == 0 ? 9 : d - 1);
-        if (Pressed(EditorTools.ExitLineKey)) Choose(EditorTool.Place(LevelItemKind.ExitLine));
+        foreach (var tool in EditorTools.Palette)
+            if (EditorTools.KeyOf(tool) is { } key && Pressed(key)) Choose(tool);
         var step = model.GridSnap ? EditorModel.Grid : 1f;
         if (Pressed("j")) Nudge(model, new Vector2(-step, 0));
         if (Pressed("l")) Nudge(model, new Vector2(step, 0));
