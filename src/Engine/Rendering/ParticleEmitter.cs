@@ -76,6 +76,8 @@ public sealed class ParticleEmitter : Renderer
     private float playTime;
     private Vector2 lastEmitPosition;
     private bool hasLastPosition;
+    // The host's world, for its gravity: a host keeps one world for good, so it is looked up once.
+    private Physics.PhysicsWorld? physics;
 
     /// <summary>True between <see cref="Play"/> and <see cref="Stop"/> (or the end of <see cref="duration"/>).</summary>
     public bool IsEmitting => emitting;
@@ -152,7 +154,7 @@ public sealed class ParticleEmitter : Renderer
 
     private void Advance(float dt)
     {
-        var g = Physics.PhysicsWorld.Of(this).Gravity * gravity;
+        var g = (physics ??= Physics.PhysicsWorld.Of(this)).Gravity * gravity;
         if (!worldSpace && g != Vector2.Zero) g = ToLocal(g);
         var kept = 0;
         for (var i = 0; i < count; i++)

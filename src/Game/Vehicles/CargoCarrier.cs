@@ -90,8 +90,9 @@ public sealed class CargoCarrier : Component, IVehicle
     protected override void OnCreated()
     {
         if (!demo) gameManagerScr = VehicleContract.FindGameManager(this);
-        lhsLift = new LiftEngine(this, lhsEnginePos, lhsBodyObj, lhsEnginePSObj, lhsEngineSFXObj, lhsEngineScatterObj);
-        rhsLift = new LiftEngine(this, rhsEnginePos, rhsBodyObj, rhsEnginePSObj, rhsEngineSFXObj, rhsEngineScatterObj);
+        var physics = PhysicsWorld.Of(this);
+        lhsLift = new LiftEngine(physics, lhsEnginePos, lhsBodyObj, lhsEnginePSObj, lhsEngineSFXObj, lhsEngineScatterObj);
+        rhsLift = new LiftEngine(physics, rhsEnginePos, rhsBodyObj, rhsEnginePSObj, rhsEngineSFXObj, rhsEngineScatterObj);
     }
 
     /// <summary>The player moved to or away from this vehicle; writes the view values either way.</summary>

@@ -116,8 +116,9 @@ public sealed class Carrier : Component, IVehicle
         if (!demo) gameManagerScr = VehicleContract.FindGameManager(this);
         if (landerObj is not null && useClamping) OperateClamps("clamp");
 
-        lhsLift = new LiftEngine(this, lhsEnginePos, lhsBodyObj, lhsEnginePSObj, lhsEngineSFXObj, lhsEngineScatterObj);
-        rhsLift = new LiftEngine(this, rhsEnginePos, rhsBodyObj, rhsEnginePSObj, rhsEngineSFXObj, rhsEngineScatterObj);
+        var physics = PhysicsWorld.Of(this);
+        lhsLift = new LiftEngine(physics, lhsEnginePos, lhsBodyObj, lhsEnginePSObj, lhsEngineSFXObj, lhsEngineScatterObj);
+        rhsLift = new LiftEngine(physics, rhsEnginePos, rhsBodyObj, rhsEnginePSObj, rhsEngineSFXObj, rhsEngineScatterObj);
         mainEnginePS = EngineEffects.Gather(mainEngineObj);
         mainEngineRB = lhsBodyObj?.GetComponent<RigidBody>();
         rB = Owner.GetComponent<RigidBody>();

@@ -57,6 +57,8 @@ public sealed class Lander : Component, IVehicle
 
     private readonly GroundScatter scatter = GroundScatter.Lander();
     private readonly List<ParticleEmitter> engineGroup = new(1);
+    // The world the dust ray is cast in: a host keeps one for good.
+    private PhysicsWorld? physics;
 
     public VehicleKind Kind => VehicleKind.Lander;
 
@@ -69,6 +71,7 @@ public sealed class Lander : Component, IVehicle
     protected override void OnStart()
     {
         if (!demo) gameManagerScr = VehicleContract.FindGameManager(this);
+        physics = PhysicsWorld.Of(this);
         rB = Owner.GetComponent<RigidBody>();
         emergencySFX = Owner.GetComponent<SoundSource>();
         enginePS = enginePSObj?.GetComponent<ParticleEmitter>();
@@ -138,7 +141,7 @@ public sealed class Lander : Component, IVehicle
         }
 
         if (mainEnginePos is not null)
-            scatter.Step(mainEngine, PhysicsWorld.Of(this), mainEnginePos.Transform.Position2, -mainEnginePos.Transform.Up, lM, engineScatterObj, engineScatterPS);
+            scatter.Step(mainEngine, physics!, mainEnginePos.Transform.Position2, -mainEnginePos.Transform.Up, lM, engineScatterObj, engineScatterPS);
 
         EngineEffects.Switch(mainEngine, engineGroup, engineSFXObj);
         // Both thrusters share one sound object: stop the idle one before starting the other,

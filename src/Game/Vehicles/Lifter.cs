@@ -79,8 +79,9 @@ public sealed class Lifter : Component, IVehicle
     protected override void OnCreated()
     {
         gameManagerScr = VehicleContract.FindGameManager(this);
-        lhsLift = new LiftEngine(this, lhsEnginePos, lhsBodyObj, lhsEnginePSObj, lhsEngineSFXObj, lhsEngineScatterObj);
-        rhsLift = new LiftEngine(this, rhsEnginePos, rhsBodyObj, rhsEnginePSObj, rhsEngineSFXObj, rhsEngineScatterObj);
+        var physics = PhysicsWorld.Of(this);
+        lhsLift = new LiftEngine(physics, lhsEnginePos, lhsBodyObj, lhsEnginePSObj, lhsEngineSFXObj, lhsEngineScatterObj);
+        rhsLift = new LiftEngine(physics, rhsEnginePos, rhsBodyObj, rhsEnginePSObj, rhsEngineSFXObj, rhsEngineScatterObj);
         emergencySFX = Owner.GetComponent<SoundSource>();
     }
 

@@ -13,7 +13,7 @@ namespace JovianRescue.Game.Vehicles.Parts;
 /// </summary>
 public sealed class LiftEngine
 {
-    private readonly Component vehicle;
+    private readonly PhysicsWorld physics;
     private readonly SceneObject? nozzle;
     private readonly SceneObject? body;
     private readonly SceneObject? soundObj;
@@ -21,15 +21,15 @@ public sealed class LiftEngine
     private readonly List<ParticleEmitter> flameGroup = new(1);
     private readonly GroundScatter scatter = GroundScatter.LiftEngine();
 
-    /// <param name="vehicle">The vehicle component; its world is the one the dust ray is cast in.</param>
+    /// <param name="physics">The vehicle's physics world, the one the dust ray is cast in.</param>
     /// <param name="nozzle">Where the thrust acts and the dust ray starts.</param>
     /// <param name="body">The engine body: its up direction is the thrust's, its rigid body the one pushed.</param>
     /// <param name="flameObj">The object of the flame emitter.</param>
     /// <param name="soundObj">The engine's sound object, active while it fires.</param>
     /// <param name="scatterObj">The dust object; each child holds an emitter.</param>
-    public LiftEngine(Component vehicle, SceneObject? nozzle, SceneObject? body, SceneObject? flameObj, SceneObject? soundObj, SceneObject? scatterObj)
+    public LiftEngine(PhysicsWorld physics, SceneObject? nozzle, SceneObject? body, SceneObject? flameObj, SceneObject? soundObj, SceneObject? scatterObj)
     {
-        this.vehicle = vehicle;
+        this.physics = physics;
         this.nozzle = nozzle;
         this.body = body;
         this.soundObj = soundObj;
@@ -59,7 +59,7 @@ public sealed class LiftEngine
         if (firing && Rb is not null && body is not null && nozzle is not null)
             Rb.AddForceAtPosition(body.Transform.Up * force, nozzle.Transform.Position2);
         if (nozzle is not null && body is not null)
-            scatter.Step(firing, PhysicsWorld.Of(vehicle), nozzle.Transform.Position2, -body.Transform.Up, mask, scatterObj, ScatterPS);
+            scatter.Step(firing, physics, nozzle.Transform.Position2, -body.Transform.Up, mask, scatterObj, ScatterPS);
         EngineEffects.Switch(firing, flameGroup, soundObj);
     }
 
