@@ -39,7 +39,7 @@ public sealed class HudLayoutTests : IDisposable
         try { Directory.Delete(data, true); } catch (IOException) { }
     }
 
-    private HudLayout Enter(Vector2? window = null)
+    private HudLayout Enter(Vector2? window = null, float slideSeconds = 6f)
     {
         render.ViewportSize = window ?? new Vector2(1280, 720);
         var library = new ContentLibrary(RepositoryFolders.Content, new ComponentRegistry(typeof(GameManager).Assembly, typeof(FakeVehicle).Assembly));
@@ -87,7 +87,7 @@ public sealed class HudLayoutTests : IDisposable
         host.Frame();
         // The level's opening shows the interface; it slides in over five seconds.
         Obj("InLevelUi/Hud").SetActive(true);
-        Frames(6f);
+        Frames(slideSeconds);
         return Obj("InLevelUi").GetComponent<HudLayout>()!;
     }
 
@@ -139,6 +139,32 @@ public sealed class HudLayoutTests : IDisposable
         Obj(thing).Transform.Position = new Vector3(0, -14, 0);
         Frames(1f);
         Assert.Equal(1f, Opacity(panel));
+    }
+
+    [Fact]
+    public void A_help_opened_while_the_interface_slides_in_shows_none_of_it_through_its_buttons()
+    {
+        // Free play opens its help a second in, when the sliding interface is part way down.
+        var layout = Enter(slideSeconds: 0.8f);
+        var help = Obj("InLevelUi/HelpLander");
+        var gm = Obj("InLevelUi/GameManager").GetComponent<GameManager>()!;
+        gm.BtnHelpLander();
+        host.Frame();
+        Assert.Equal(0f, host.Time.TimeScale);
+
+        var shownButtons = help.GetComponentsInChildren<UiButton>(includeInactive: false).Select(b => Bounds(b.Owner)).ToList();
+        Assert.Contains(shownButtons, b => HudFlow.Overlap(b, Bounds(Obj("InLevelUi/Hud/VehicleName"))));
+        foreach (var p in layout.Panels.Where(p => p.Object.ActiveInHierarchy && p.Fade != HudFade.Control))
+            foreach (var b in shownButtons)
+                Assert.False(HudFlow.Overlap(Bounds(p.Object), b) && p.Rect.Opacity > 0f, $"{p.Object.Name} shows through a button of the help at {b}");
+        Frames(1f);
+        Assert.Equal(0f, Opacity("InLevelUi/Hud/VehicleName"));
+
+        // Closed, the game runs on, the slide ends and the name is back under the CHANGE button.
+        gm.BtnHelpLander();
+        Frames(6f);
+        Assert.Equal(1f, Opacity("InLevelUi/Hud/VehicleName"));
+        Assert.True(Obj("InLevelUi/Hud/VehicleName").GetComponent<UiText>()!.visible);
     }
 
     [Fact]

@@ -14,7 +14,8 @@ namespace JovianRescue.Game.GameFlow.Hud;
 /// (<see cref="HudFlow"/>);
 /// any panel with a vehicle of the level or the current goal drawn under it fades back until the
 /// view is clear: a gauge well back, what the player reads (objective, vehicle name, messages) only
-/// a little, and what the player presses (pause, on-screen controls) not at all; story lines and messages hide while the results or the failure panel is open.
+/// a little, and what the player presses (pause, on-screen controls) not at all; story lines and messages hide while the results or the failure panel is open,
+/// and nothing shows through a button of a pausing panel (a help opened while the interface still slides in).
 /// It sits on the in-level interface's canvas and looks after that canvas and the level's own
 /// heads-up canvases (those without key navigation: menus and overlays are left alone).
 /// </summary>
@@ -38,6 +39,8 @@ public sealed class HudLayout : Component
     private readonly List<HudPanel> panels = new();
     private readonly List<Rect> taken = new();
     private readonly List<Rect> clear = new();
+    private readonly List<UiButton> overlayButtons = new();
+    private readonly List<Rect> pressable = new();
     private readonly HudClearance clearance = new();
     private GameManager? gm;
     private Radar? radar;
@@ -61,6 +64,7 @@ public sealed class HudLayout : Component
     public void Collect()
     {
         panels.Clear();
+        overlayButtons.Clear();
         var order = 0;
         CollectFrom(Owner, own: true, ref order);
         foreach (var root in Scenes.Roots)
@@ -76,8 +80,13 @@ public sealed class HudLayout : Component
     {
         foreach (var child in o.Children)
         {
-            // An overlay of its own (pause menu, help, failure) is not part of the heads-up layer.
-            if (child.GetComponent<Canvas>() is { overrideSorting: true }) continue;
+            // An overlay of its own (pause menu, help, failure) is not part of the heads-up layer,
+            // but its buttons are drawn over it and must read clearly.
+            if (child.GetComponent<Canvas>() is { overrideSorting: true })
+            {
+                if (own) overlayButtons.AddRange(child.GetComponentsInChildren<UiButton>());
+                continue;
+            }
             if (child.GetComponent<UiRect>() is not { } rect)
             {
                 CollectFrom(child, own, ref order);
@@ -120,6 +129,7 @@ public sealed class HudLayout : Component
         var canvas = Host.Subsystem<UiSystem>().CanvasSize;
         Arrange(canvas);
         FindClearance(canvas);
+        FindPressable(canvas);
         Fade();
     }
 
@@ -174,6 +184,14 @@ public sealed class HudLayout : Component
         if (HudFlow.Overlap(r, new Rect(0, 0, canvas.X, canvas.Y))) clear.Add(r);
     }
 
+    // The buttons of the pausing panels shown; the interface under them stays put while the game is paused.
+    private void FindPressable(Vector2 canvas)
+    {
+        pressable.Clear();
+        foreach (var b in overlayButtons)
+            if (b.Owner is { IsDestroyed: false, ActiveInHierarchy: true } o && UiLayout.GeometryOf(o, canvas) is { } g) pressable.Add(g.CanvasBounds);
+    }
+
     private void Fade()
     {
         var overlay = gm is not null && (IsShown(gm.gameCompleteObj) || IsShown(gm.gameFailedObj));
@@ -183,6 +201,12 @@ public sealed class HudLayout : Component
             if (!p.Object.ActiveInHierarchy || p.Object.IsDestroyed) continue;
             // Messages and story lines have nothing to say once the results or the failure are up.
             if (overlay && p.Kind != HudPanelKind.Fixed)
+            {
+                p.Rect.Opacity = 0f;
+                continue;
+            }
+            // Seen through a button drawn over it, a panel would read as part of the button.
+            if (p.Fade != HudFade.Control && UnderButton(p.Bounds))
             {
                 p.Rect.Opacity = 0f;
                 continue;
@@ -206,6 +230,13 @@ public sealed class HudLayout : Component
         var zone = HudFlow.Inflate(panel, grow);
         foreach (var r in clear)
             if (HudFlow.Overlap(zone, r)) return true;
+        return false;
+    }
+
+    private bool UnderButton(Rect panel)
+    {
+        foreach (var r in pressable)
+            if (HudFlow.Overlap(panel, r)) return true;
         return false;
     }
 
