@@ -87,47 +87,30 @@ public class StepTests
     }
 
     /// <summary>A real level manager with a camera and a help panel that pauses the game.</summary>
-    private static (StepFixture F, GameManager Gm, SceneObject Help, SceneObject Ui) WithLevelManager()
+    private static StepFixture WithLevelManager()
     {
-        var f = new StepFixture();
-        var old = f.Host.Scenes.Find("GameManager")!;
-        old.Name = "OldGameManager";
-        var camera = f.Host.Scenes.Find("Lamp")!;
-        var help = f.Host.Scenes.CreateObject("Help");
-        help.SetActive(false);
-        var ui = f.Host.Scenes.CreateObject("Ui");
-        ui.SetActive(false);
-        GameManager gm;
-        using (f.Host.Scenes.SuspendHooks())
-        {
-            var o = f.Host.Scenes.CreateObject("GameManager");
-            gm = o.AddComponent<GameManager>();
-            gm.cameraObj = camera;
-            gm.helpLanderObj = help;
-            gm.uiManagerObj = ui;
-            gm.isLevel = true;
-        }
-        f.Host.Scenes.Awaken(gm.Owner);
+        var f = new StepFixture(levelManager: true);
         f.Run(0.1f);
-        ui.SetActive(false);
+        // Free play shows the interface at the start; the steps are the ones to show it here.
+        f.Ui!.SetActive(false);
         f.Journal.Clear();
-        return (f, gm, help, ui);
+        return f;
     }
 
     [Fact]
     public void A_help_step_hands_over_only_after_the_player_has_closed_the_pausing_panel()
     {
-        var (f, gm, help, _) = WithLevelManager();
+        var f = WithLevelManager();
         var step = f.Step(o => { var s = o.AddComponent<ActionShowHelp>(); s.helpName = "BtnHelpLander"; s.delay = 2f; s.nextObj = f.Next; });
         step.SetActive(true);
         f.Run(0.1f);
-        Assert.True(help.ActiveSelf);
+        Assert.True(f.Help!.ActiveSelf);
         Assert.Equal(0f, f.Host.Time.TimeScale);
 
         f.Run(5f);
         Assert.False(f.Next.ActiveSelf);
 
-        gm.BtnHelpLander();
+        f.Gm.BtnHelpLander();
         f.Run(1.5f);
         Assert.False(f.Next.ActiveSelf);
         f.Run(0.7f);
@@ -137,7 +120,7 @@ public class StepTests
     [Fact]
     public void A_quake_shakes_the_camera_once_hands_over_and_stays_active()
     {
-        var (f, _, _, _) = WithLevelManager();
+        var f = WithLevelManager();
         var step = f.Step(o => { var s = o.AddComponent<ActionQuake>(); s.delay = 0.5f; s.nextObj = f.Next; });
         step.SetActive(true);
         f.Run(1f);
@@ -151,13 +134,13 @@ public class StepTests
     [Fact]
     public void ShowUI_shows_the_interface_and_asks_for_the_checkpoint_chain()
     {
-        var (f, _, _, ui) = WithLevelManager();
+        var f = WithLevelManager();
         // The checkpoint manager is found by its type: checkpoint 0's chain starts at "Next".
         f.Host.Scenes.Find("CheckPointManager")!.AddComponent<CheckPointManager>().startObj.Add(f.Next);
         var step = f.Step(o => o.AddComponent<ActionShowUI>());
         step.SetActive(true);
         f.Run(0.5f);
-        Assert.True(ui.ActiveSelf);
+        Assert.True(f.Ui!.ActiveSelf);
         Assert.True(f.Next.ActiveSelf);
         Assert.Empty(f.Journal);
         Assert.True(step.ActiveSelf);
