@@ -90,6 +90,30 @@ public sealed class BeginnerFlightTests : IDisposable
     }
 
     [Theory]
+    // A tap, a quick press, and a key held for a second; the least and most turn each should give.
+    [InlineData(6, 1f, 6f)]
+    [InlineData(9, 2f, 9f)]
+    [InlineData(60, 25f, 60f)]
+    public void A_thruster_press_in_the_air_turns_the_lander_by_as_much_as_it_was_held_and_the_turn_dies_away(int frames, float least, float most)
+    {
+        // Weightless, high over the deck, so only the thruster and the lander's own damping act.
+        lander.Transform.Position = lander.Transform.Position + new Vector3(0f, 30f, 0f);
+        foreach (var body in lander.GetComponentsInChildren<RigidBody>()) body.gravityScale = 0f;
+        run.Host.Frame();
+        var rb = lander.GetComponent<RigidBody>()!;
+        var before = lander.Transform.Rotation;
+
+        hands.Hold("d");
+        run.Host.RunFrames(frames);
+        hands.Release("d");
+        run.Host.RunFrames(150);
+        var turned = Math.Abs(Math.IEEERemainder(lander.Transform.Rotation - before, 360.0));
+
+        Assert.InRange(turned, least, most);
+        Assert.True(Math.Abs(rb.AngularVelocity) < 1.5f, $"still turning at {rb.AngularVelocity:F1}°/s 2.5 s after letting go ({turned:F1}° so far)");
+    }
+
+    [Theory]
     [InlineData(2f, 0f, 0f)]
     [InlineData(4f, 0f, 0f)]
     [InlineData(4f, 2f, 0f)]
