@@ -18,7 +18,7 @@ namespace JovianRescue.Game.Editor;
 /// and the test play. The editing itself is <see cref="EditorModel"/>'s; the state lives in the
 /// host's <see cref="EditorSession"/>, so a test play comes back to the editor where it was.
 /// </summary>
-public sealed class LevelEditorView : Component
+public sealed class LevelEditorView : Component, ILevelOpener
 {
     public SceneObject? cameraObj;
     public SceneObject? startPanelObj;
@@ -74,6 +74,9 @@ public sealed class LevelEditorView : Component
         BuildPalette();
         // Nothing falls or drives in the editor: the items stand where the level will start them.
         PhysicsWorld.Of(this).Gravity = Vector2.Zero;
+        // A test play is made from the level open here, for as long as the game runs.
+        var kept = session;
+        if (Scenes.Source is UserLevelSource source) source.TestPlayLevel = () => kept.Model?.Document;
         if (session.Model is not null)
         {
             startPanelObj?.SetActive(false);

@@ -1,7 +1,6 @@
 using JovianRescue.Engine;
 using JovianRescue.Engine.Content;
 using JovianRescue.Engine.Scenes;
-using JovianRescue.Game.Editor;
 
 namespace JovianRescue.Game.UserLevels;
 
@@ -9,7 +8,8 @@ namespace JovianRescue.Game.UserLevels;
 /// The scene source of a running game, with the player's levels added: "User.NAME" is built from
 /// levels/NAME.level.json, and "EditorTestPlay" from the level open in the editor. Every other
 /// scene, and every template, comes from the content as before. A player's level that is refused
-/// or has a problem is never entered: the errors come back as a scene's would.
+/// or has a problem is never entered: the errors come back as a scene's would. The editor, when it
+/// starts, says where its level is (<see cref="TestPlayLevel"/>).
 /// </summary>
 public sealed class UserLevelSource : ISceneSource
 {
@@ -22,6 +22,9 @@ public sealed class UserLevelSource : ISceneSource
     }
 
     public ContentLibrary Library { get; }
+
+    /// <summary>The level open in the editor, which a test play is made from; null while none is open.</summary>
+    public Func<LevelDocument?> TestPlayLevel { get; set; } = () => null;
 
     /// <summary>Puts the player's levels in front of the host's content library (once).</summary>
     public static void Install(GameHost host)
@@ -36,7 +39,7 @@ public sealed class UserLevelSource : ISceneSource
         if (sceneName == UserLevelNames.TestPlayScene)
         {
             file = "the editor's level";
-            doc = EditorSession.For(host).Model?.Document;
+            doc = TestPlayLevel();
             if (doc is null)
             {
                 errors = new[] { $"[{file}] no level is open in the editor" };

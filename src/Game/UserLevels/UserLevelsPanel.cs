@@ -2,7 +2,6 @@ using System.Globalization;
 using JovianRescue.Engine.Rendering;
 using JovianRescue.Engine.Scenes;
 using JovianRescue.Engine.UI;
-using JovianRescue.Game.Editor;
 using JovianRescue.Game.FrontEnd;
 using JovianRescue.Game.GameFlow;
 using JovianRescue.Game.Records;
@@ -137,7 +136,7 @@ public sealed class UserLevelsPanel : Component
         var entry = entries[index];
         if (openInEditor)
         {
-            FindService<LevelEditorView>()?.OpenLevel(entry.Stem!);
+            FindService<ILevelOpener>()?.OpenLevel(entry.Stem!);
             return;
         }
         if (LevelProblems.Check(entry.Level!).Count > 0)
