@@ -6,7 +6,7 @@ namespace JovianRescue.Bench;
 /// Benchmarks. `dotnet run -c Release --project bench/Bench -- --filter *` runs them all;
 /// `dotnet run -c Release --project bench/Bench -- frames` runs the headless whole-frame timing;
 /// `-- levels [--alloc-types] [--frames N] [SCENE …]` plays levels headless and prints ms and bytes per frame;
-/// `-- reload SCENE …` times cold loads and reloads against the bare JSON parse;
+/// `-- reload [--repeats N] SCENE …` times cold loads and reloads (median of N, 15 by default) against the bare JSON parse;
 /// `-- record [--frames N]` prints the whole table of record (docs/performance.md);
 /// `-- window [--frames N] [SCENE …]` times the scenes in the game's window (under Xvfb when it is
 /// installed), unpaced, beside an empty clear-and-swap window.
@@ -42,9 +42,12 @@ public static class Program
         }
         if (args.Length > 0 && args[0] == "reload")
         {
-            foreach (var s in args.Skip(1))
+            var repeats = 15;
+            var at = Array.IndexOf(args, "--repeats");
+            if (at > 0 && at + 1 < args.Length) repeats = int.Parse(args[at + 1], System.Globalization.CultureInfo.InvariantCulture);
+            foreach (var s in args.Skip(1).Where((a, i) => !a.StartsWith("--", StringComparison.Ordinal) && args[i] != "--repeats"))
             {
-                var r = SceneReload.Measure(s);
+                var r = SceneReload.Measure(s, repeats);
                 Console.WriteLine($"{r.Scene,-10} cold {r.ColdMs,7:F1} ms  reload {r.ReloadMs,7:F2} ms  parse {r.ParseMs,6:F2} ms ({r.AgainstParse:F1}x)  with its {r.Templates} templates {r.WholeParseMs,6:F2} ms ({r.AgainstWholeParse:F1}x)");
             }
             return;

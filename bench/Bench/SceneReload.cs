@@ -21,7 +21,7 @@ public static partial class SceneReload
         public double AgainstWholeParse => ReloadMs / WholeParseMs;
     }
 
-    public static Result Measure(string scene, int repeats = 7)
+    public static Result Measure(string scene, int repeats = 15)
     {
         var data = Path.Combine(Path.GetTempPath(), "jr-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);

@@ -32,8 +32,8 @@ public sealed class GameHost : ISceneHost
         Routines = new RoutineRunner(Time);
         Input = new InputState();
         Random = new GameRandom(Options.Seed);
-        Scenes = new SceneManager(this, OnSceneUnloaded);
         Physics = new PhysicsWorld(this);
+        Scenes = new SceneManager(this, OnSceneUnloaded, Physics.OnTearingDown);
         Audio = new AudioSystem(this, Options.AudioBackend ?? new HeadlessAudioBackend(), Options.SynthesizeClipsLater);
         Ui = new UiSystem(this);
         Platform = new PlatformServices(Log, Options.DataDirectory, Options.Settings ?? PlatformSettings.FromEnvironment());

@@ -34,12 +34,40 @@ internal sealed class ReferenceValue(ObjectNode target, Type? componentType) : B
 }
 
 /// <summary>A list or array; a fresh collection on every build.</summary>
-internal sealed class ListValue(Type collectionType, Type elementType, BoundValue[] items) : BoundValue
+internal sealed class ListValue : BoundValue
 {
+    private readonly Type collectionType;
+    private readonly Type elementType;
+    private readonly BoundValue[] items;
+
+    // A list of finished values only (an outline's points, a table of numbers) is filled once
+    // into this typed array; every build then copies it whole instead of setting item by item.
+    private readonly Array? finished;
+    private readonly Func<Array, object>? listFrom;
+
+    public ListValue(Type collectionType, Type elementType, BoundValue[] items)
+    {
+        this.collectionType = collectionType;
+        this.elementType = elementType;
+        this.items = items;
+        if (!items.All(i => i is ConstantValue)) return;
+        var arr = Array.CreateInstance(elementType, items.Length);
+        for (var i = 0; i < items.Length; i++) arr.SetValue(((ConstantValue)items[i]).Value, i);
+        finished = arr;
+        if (!collectionType.IsArray)
+            listFrom = (Func<Array, object>)ListFromMethod.MakeGenericMethod(elementType).CreateDelegate(typeof(Func<Array, object>));
+    }
+
+    private static readonly System.Reflection.MethodInfo ListFromMethod =
+        typeof(ListValue).GetMethod(nameof(ListFrom), System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!;
+
+    private static object ListFrom<T>(Array values) => new List<T>((T[])values);
+
     public IReadOnlyList<BoundValue> Items => items;
 
     public override object? Materialize(IReadOnlyDictionary<ObjectNode, SceneObject> built)
     {
+        if (finished is not null) return listFrom is null ? finished.Clone() : listFrom(finished);
         if (collectionType.IsArray)
         {
             var arr = Array.CreateInstance(elementType, items.Length);

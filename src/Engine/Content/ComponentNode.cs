@@ -7,6 +7,11 @@ internal sealed class ComponentNode
 
     public Type Type { get; }
 
+    private Scenes.ComponentMaker? maker;
+
+    /// <summary>The type's constructor and hooks, looked up on the first build of this node.</summary>
+    public Scenes.ComponentMaker Maker => maker ??= Scenes.ComponentFactory.MakerFor(Type);
+
     /// <summary>Field values in file order; an override replaces an entry in place.</summary>
     public List<FieldEntry> Fields { get; } = new();
 

@@ -11,12 +11,21 @@ internal sealed class PreparedScene : IPreparedScene
     {
         Name = name;
         this.roots = roots;
+        foreach (var r in roots)
+            foreach (var o in r.SelfAndDescendants())
+            {
+                ObjectCount++;
+                ComponentCount += o.Components.Count;
+            }
     }
 
     public string Name { get; }
 
     /// <summary>Number of objects the scene builds (tools and benchmarks).</summary>
-    public int ObjectCount => roots.Sum(r => r.SelfAndDescendants().Count());
+    public int ObjectCount { get; }
 
-    public void Build(SceneManager scenes) => SceneBuilder.Build(scenes, roots, null);
+    /// <summary>Number of components on them.</summary>
+    public int ComponentCount { get; }
+
+    public void Build(SceneManager scenes) => SceneBuilder.Build(scenes, roots, null, ObjectCount, ComponentCount);
 }

@@ -234,10 +234,63 @@ public sealed class PhysicsWorld
         pending = true;
     }
 
+    // ---- a whole scene going ----
+    //
+    // While the scene manager tears the running scene down, removals leave Aether alone: taking
+    // hundreds of bodies and fixtures out one by one destroys each one's contacts and broadphase
+    // proxies, only for the world to be replaced once it is empty. What a removal would take out
+    // is noted instead (fixtures lose their collider at once, so no query finds them), and once
+    // the scene is gone it is either dropped with the old world or, when objects kept across
+    // loads still have bodies in it, removed then.
+    private bool sceneEnding;
+    private readonly List<Body> droppedBodies = new();
+    private readonly List<(Body Body, Fixture Fixture)> droppedFixtures = new();
+    private readonly List<nkast.Aether.Physics2D.Dynamics.Joints.Joint> droppedJoints = new();
+
+    /// <summary>
+    /// The scene manager is about to remove every root of the running scene (true; the world
+    /// settles it in <see cref="OnSceneUnloaded"/>), or its teardown stopped half way because a
+    /// hook threw (false): what it dropped then leaves the world at once, as it would have.
+    /// </summary>
+    internal void OnTearingDown(bool starting)
+    {
+        if (starting)
+        {
+            sceneEnding = true;
+            return;
+        }
+        if (!EndTeardown()) return;
+        RemoveDropped();
+    }
+
+    // Leaves the teardown: the lists let go of what went. False when none was under way.
+    private bool EndTeardown()
+    {
+        if (!sceneEnding) return false;
+        sceneEnding = false;
+        bodies.RemoveAll(static rb => !rb.IsRegistered);
+        colliders.RemoveAll(static c => !c.IsRegistered);
+        joints.RemoveAll(static j => !j.IsRegistered);
+        return true;
+    }
+
     internal void Unregister(RigidBody rb)
     {
         if (!rb.IsRegistered) return;
         rb.IsRegistered = false;
+        if (sceneEnding)
+        {
+            // Its colliders and joints are settled once the scene is gone (OnSceneUnloaded).
+            if (rb.body is { } dropped)
+            {
+                if (dropped.World is not null) droppedBodies.Add(dropped);
+                rb.body = null;
+            }
+            homesDirty = true;
+            orderDirty = true;
+            pending = true;
+            return;
+        }
         bodies.Remove(rb);
         foreach (var c in colliders)
             if (c.Home == rb)
@@ -272,7 +325,7 @@ public sealed class PhysicsWorld
         if (!c.IsRegistered) return;
         c.IsRegistered = false;
         Detach(c);
-        colliders.Remove(c);
+        if (!sceneEnding) colliders.Remove(c);
     }
 
     internal void Register(Joint j)
@@ -287,6 +340,15 @@ public sealed class PhysicsWorld
     {
         if (!j.IsRegistered) return;
         j.IsRegistered = false;
+        if (sceneEnding)
+        {
+            if (j.Built is { } built)
+            {
+                if (built.World is not null) droppedJoints.Add(built);
+                j.Built = null;
+            }
+            return;
+        }
         j.Remove(this);
         joints.Remove(j);
     }
@@ -307,7 +369,8 @@ public sealed class PhysicsWorld
     /// <summary>Creates what activation asked for: bodies, then colliders on them, then joints.</summary>
     internal void Flush()
     {
-        if (!pending || flushing || IsStepping) return;
+        // Nothing is built while a scene is being torn down: what its hooks spawn is built after.
+        if (!pending || flushing || IsStepping || sceneEnding) return;
         flushing = true;
         try
         {
@@ -397,7 +460,16 @@ public sealed class PhysicsWorld
     {
         if (c.HostBody is { } body)
         {
-            if (body.World is not null)
+            if (sceneEnding)
+            {
+                if (body.World is not null)
+                {
+                    if (c.OwnsBody) droppedBodies.Add(body);
+                    else foreach (var f in c.Fixtures) droppedFixtures.Add((body, f));
+                }
+                foreach (var f in c.Fixtures) f.Tag = null;
+            }
+            else if (body.World is not null)
             {
                 if (c.OwnsBody) world.Remove(body);
                 else foreach (var f in c.Fixtures) body.Remove(f);
@@ -408,7 +480,8 @@ public sealed class PhysicsWorld
         c.HostBody = null;
         c.Home = null;
         c.OwnsBody = false;
-        recorder.Forget(c);
+        // At a scene's end every pair is forgotten at once (OnSceneUnloaded).
+        if (!sceneEnding) recorder.Forget(c);
     }
 
     /// <summary>Shares the authored mass over the body's solid colliders by their area.</summary>
@@ -512,6 +585,7 @@ public sealed class PhysicsWorld
     /// <summary>After the old scene is gone: drop whatever belonged to it; bodies of objects kept across loads stay.</summary>
     internal void OnSceneUnloaded()
     {
+        EndTeardown();
         foreach (var rb in bodies.ToArray())
             if (rb.Owner.IsDestroyed || !rb.IsActive) Unregister(rb);
         foreach (var c in colliders.ToArray())
@@ -524,11 +598,47 @@ public sealed class PhysicsWorld
         // scenes before it (a replay of a level goes as the run did, whatever was played first).
         if (bodies.Count == 0 && colliders.Count == 0 && joints.Count == 0)
         {
+            ClearDropped();
             world = new World(gravity.ToAether());
             Listen();
             ground = null;
             nextColliderId = 0;
             nextBodyOrder = 0;
         }
+        else
+        {
+            RemoveDropped();
+        }
+    }
+
+    private void ClearDropped()
+    {
+        droppedBodies.Clear();
+        droppedFixtures.Clear();
+        droppedJoints.Clear();
+    }
+
+    // The old world stays for what was kept across the load: take out what the scene left in it,
+    // then settle the colliders and joints still registered whose body went.
+    private void RemoveDropped()
+    {
+        foreach (var j in droppedJoints)
+            if (j.World is not null) world.Remove(j);
+        foreach (var (body, f) in droppedFixtures)
+            if (body.World is not null && f.Body == body) body.Remove(f);
+        foreach (var b in droppedBodies)
+            if (b.World is not null) world.Remove(b);
+        ClearDropped();
+        foreach (var c in colliders)
+            if (c.HostBody is { World: null } || c.Home is { IsRegistered: false })
+            {
+                Detach(c);
+                c.NeedsAttach = true;
+                homesDirty = true;
+                pending = true;
+            }
+        foreach (var j in joints)
+            if (j.Built is { } aj && (aj.BodyA?.World is null || aj.BodyB?.World is null)) j.BodyGone(this);
+        recorder.Clear();
     }
 }

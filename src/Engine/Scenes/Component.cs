@@ -22,6 +22,9 @@ public abstract class Component
     internal bool DestroyedState { get; set; }
     internal HookSet Hooks { get; private set; }
 
+    /// <summary>Set once the component has started a routine (only such a one has routines to stop).</summary>
+    internal bool HasStartedRoutines { get; set; }
+
     /// <summary>The scene object this component is attached to.</summary>
     public SceneObject Owner => owner ?? throw new InvalidOperationException($"Component {GetType().Name} is not attached to an object.");
 
@@ -44,10 +47,13 @@ public abstract class Component
     /// <summary>True while the owner is active in the hierarchy and not destroyed.</summary>
     public bool IsActive => owner is { ActiveInHierarchy: true, IsDestroyed: false };
 
-    internal void Attach(SceneObject o)
+    internal void Attach(SceneObject o) => Attach(o, HookSet.For(GetType()));
+
+    /// <summary>As <see cref="Attach(SceneObject)"/> with the hooks of the component's type already looked up (a scene build).</summary>
+    internal void Attach(SceneObject o, HookSet hooks)
     {
         owner = o;
-        Hooks = HookSet.For(GetType());
+        Hooks = hooks;
     }
 
     /// <summary>Starts a timed routine owned by this component; it runs to its first wait at once.</summary>

@@ -104,11 +104,14 @@ internal sealed class Lifecycle
     /// <summary>Runs created and activated for every active object of freshly built trees, in tree order.</summary>
     public void Awaken(IEnumerable<SceneObject> roots)
     {
-        foreach (var r in roots.ToArray())
-        {
-            SetActiveFlags(r, r.Parent is null || r.Parent.ActiveInHierarchy);
-            AwakenTree(r);
-        }
+        foreach (var r in roots.ToArray()) Awaken(r);
+    }
+
+    /// <summary>As <see cref="Awaken(IEnumerable{SceneObject})"/> for one tree.</summary>
+    public void Awaken(SceneObject root)
+    {
+        SetActiveFlags(root, root.Parent is null || root.Parent.ActiveInHierarchy);
+        AwakenTree(root);
     }
 
     private static void SetActiveFlags(SceneObject o, bool parentActive)
@@ -120,12 +123,32 @@ internal sealed class Lifecycle
     private void AwakenTree(SceneObject o)
     {
         if (!o.ActiveInHierarchy) return;
-        foreach (var c in o.ComponentList.ToArray())
+        // Hooks may add, remove and move objects and components: walk copies (pooled, as in Refresh).
+        var comps = Borrow(componentSnapshots);
+        try
         {
-            if (!o.ActiveInHierarchy) return;
-            Enable(c);
+            comps.AddRange(o.ComponentList);
+            foreach (var c in comps)
+            {
+                if (!o.ActiveInHierarchy) return;
+                Enable(c);
+            }
         }
-        foreach (var child in o.ChildList.ToArray()) AwakenTree(child);
+        finally
+        {
+            Return(componentSnapshots, comps);
+        }
+        if (o.ChildList.Count == 0) return;
+        var children = Borrow(childSnapshots);
+        try
+        {
+            children.AddRange(o.ChildList);
+            foreach (var child in children) AwakenTree(child);
+        }
+        finally
+        {
+            Return(childSnapshots, children);
+        }
     }
 
     private void Enable(Component c)
@@ -163,15 +186,34 @@ internal sealed class Lifecycle
     /// <summary>Deactivates and destroys the components of a removed object (end of frame).</summary>
     public void DestroyComponents(SceneObject o)
     {
-        foreach (var c in o.ComponentList.ToArray())
+        var comps = Borrow(componentSnapshots);
+        try
         {
-            Disable(c);
-            if (c.DestroyedState) continue;
-            c.DestroyedState = true;
-            c.StartQueued = false;
-            if (c.Created) Guard(c, "OnDestroyed", static x => x.OnDestroyed());
+            comps.AddRange(o.ComponentList);
+            foreach (var c in comps)
+            {
+                Disable(c);
+                if (c.DestroyedState) continue;
+                c.DestroyedState = true;
+                c.StartQueued = false;
+                if (c.Created) Guard(c, "OnDestroyed", static x => x.OnDestroyed());
+            }
+        }
+        finally
+        {
+            Return(componentSnapshots, comps);
         }
     }
+
+    /// <summary>A copy of the object's children to walk while hooks may change them; give it back with <see cref="ReturnChildren"/>.</summary>
+    public List<SceneObject> BorrowChildren(SceneObject o)
+    {
+        var children = Borrow(childSnapshots);
+        children.AddRange(o.ChildList);
+        return children;
+    }
+
+    public void ReturnChildren(List<SceneObject> children) => Return(childSnapshots, children);
 
     /// <summary>Takes an object's components out of every list without running their hooks.</summary>
     public void Abandon(SceneObject o)

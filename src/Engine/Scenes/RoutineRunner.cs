@@ -22,6 +22,7 @@ public sealed class RoutineRunner
     internal Routine Start(Component owner, IEnumerator body)
     {
         var routine = new Routine(owner, body);
+        owner.HasStartedRoutines = true;
         if (!owner.IsActive)
         {
             // A routine cannot start on an inactive object: it would stop at once anyway.
@@ -35,6 +36,9 @@ public sealed class RoutineRunner
 
     internal void StopAll(Component owner)
     {
+        // Most components never start a routine: deactivating them (a whole scene's at its
+        // teardown) then walks no list.
+        if (!owner.HasStartedRoutines) return;
         foreach (var r in routines) if (r.Owner == owner) r.IsDone = true;
         // Routines started since the last frame wait in their own list until it runs; the ones
         // stopped go from it at once, so scenes entered one after another without a frame between

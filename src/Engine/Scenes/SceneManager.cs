@@ -14,12 +14,15 @@ public sealed class SceneManager
     private string? pendingScene;
 
     private readonly Action onUnloaded;
+    private readonly Action<bool>? tearingDown;
 
     /// <param name="onUnloaded">Called once the old scene is gone, before the new one is built: the host resets input, physics and the interface.</param>
-    internal SceneManager(ISceneHost host, Action onUnloaded)
+    /// <param name="tearingDown">Called with true before the old scene's roots are removed, and with false when a hook threw and the teardown stopped half way.</param>
+    internal SceneManager(ISceneHost host, Action onUnloaded, Action<bool>? tearingDown = null)
     {
         Host = host;
         this.onUnloaded = onUnloaded;
+        this.tearingDown = tearingDown;
         Lifecycle = new Lifecycle(this);
     }
 
@@ -268,14 +271,14 @@ public sealed class SceneManager
         }
     }
 
-    private void RemoveTree(SceneObject o)
+    private void RemoveTree(SceneObject o, bool unlistRoot = true)
     {
         if (o.IsDestroyed) return;
         // Children first, so a parent's destroy hook still sees a consistent tree above it.
         DeactivateTree(o);
         DestroyTree(o);
-        if (o.Parent is null) { roots.Remove(o); kept.Remove(o); }
-        else o.LinkParent(null);
+        if (o.Parent is not null) o.LinkParent(null);
+        else if (unlistRoot) { roots.Remove(o); kept.Remove(o); }
     }
 
     private void DeactivateTree(SceneObject o)
@@ -286,7 +289,18 @@ public sealed class SceneManager
 
     private void DestroyTree(SceneObject o)
     {
-        foreach (var c in o.Children.ToArray()) DestroyTree(c);
+        if (o.ChildList.Count > 0)
+        {
+            var children = Lifecycle.BorrowChildren(o);
+            try
+            {
+                foreach (var c in children) DestroyTree(c);
+            }
+            finally
+            {
+                Lifecycle.ReturnChildren(children);
+            }
+        }
         Lifecycle.DestroyComponents(o);
         o.IsDestroyed = true;
         o.ActiveInHierarchy = false;
@@ -316,14 +330,25 @@ public sealed class SceneManager
     /// <summary>Replaces the running scene with a prepared one.</summary>
     public void Enter(IPreparedScene prepared)
     {
-        TearDown();
+        tearingDown?.Invoke(true);
+        try
+        {
+            TearDown();
+        }
+        catch
+        {
+            tearingDown?.Invoke(false);
+            throw;
+        }
         onUnloaded();
         ActiveSceneName = prepared.Name;
         SceneBuilding?.Invoke(prepared.Name);
         var before = roots.Count;
         using (Lifecycle.Suspend())
             prepared.Build(this);
-        Lifecycle.Awaken(roots.Skip(before).ToArray());
+        var built = new SceneObject[roots.Count - before];
+        roots.CopyTo(before, built, 0, built.Length);
+        foreach (var r in built) Lifecycle.Awaken(r);
         SceneLoaded?.Invoke(prepared.Name);
     }
 
@@ -345,7 +370,11 @@ public sealed class SceneManager
                 Host.Log.Engine("SCENE", $"teardown of '{ActiveSceneName}' kept spawning objects ('{batch[0].Path}' …); dropped {batch.Length} without their hooks");
                 break;
             }
-            foreach (var r in batch) RemoveTree(r);
+            // Every root of the batch goes: take them off the root list in one sweep afterwards
+            // rather than one search and shift each.
+            foreach (var r in batch) RemoveTree(r, unlistRoot: false);
+            roots.RemoveAll(static r => r.IsDestroyed);
+            kept.RemoveAll(static r => r.IsDestroyed);
             FlushDestroys();
         }
         FlushDestroys();

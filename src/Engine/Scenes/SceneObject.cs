@@ -92,6 +92,23 @@ public sealed class SceneObject
         Manager.Lifecycle.ComponentAdded(c);
     }
 
+    /// <summary>Adds a new component made by <paramref name="maker"/> (a scene build, which knows its types already).</summary>
+    internal Component AddComponent(ComponentMaker maker)
+    {
+        var c = maker.New();
+        c.Attach(this, maker.Hooks);
+        components.Add(c);
+        Manager.Lifecycle.ComponentAdded(c);
+        return c;
+    }
+
+    /// <summary>Makes room for the components and children a scene build is about to add.</summary>
+    internal void Reserve(int componentCount, int childCount)
+    {
+        if (components.Capacity < componentCount) components.Capacity = componentCount;
+        if (children.Capacity < childCount) children.Capacity = childCount;
+    }
+
     internal void RemoveComponentInternal(Component c) => components.Remove(c);
 
     public T? GetComponent<T>() where T : class
