@@ -39,6 +39,32 @@ public sealed class ReadoutLinesTests
     }
 
     [Fact]
+    public void Lines_shown_before_cost_nothing_to_show_again()
+    {
+        var lines = new ReadoutLines();
+        // A hover: a few speeds and tilts that come round again and again.
+        for (var round = 0; round < 2; round++)
+            for (var down = -12; down <= 12; down++)
+                for (var deg = -3; deg <= 3; deg++)
+                    lines.Line(down, down / 3, deg);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var down = -12; down <= 12; down++)
+            for (var deg = -3; deg <= 3; deg++)
+                lines.Line(down, down / 3, deg);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Theory]
+    [InlineData(int.MinValue, int.MaxValue, int.MinValue, "▼ 100000.0   ▶ 100000.0 u/s   TILT 1000000°")]
+    [InlineData(2_097_157, 0, 0, "▲ 100000.0   ▶ 0.0 u/s   TILT 0°")]   // not read as 0.5, whatever the key packs
+    public void A_speed_past_any_flight_reads_as_the_largest_shown(int down, int side, int deg, string expected)
+    {
+        var lines = new ReadoutLines();
+        lines.Line(5, 0, 0);
+        Assert.Equal(expected, lines.Line(down, side, deg));
+    }
+
+    [Fact]
     public void A_full_store_starts_again_and_still_reads_right()
     {
         var lines = new ReadoutLines();
