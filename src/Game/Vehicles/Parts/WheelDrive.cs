@@ -74,8 +74,8 @@ public sealed class WheelDrive
     public static string ReadDirection(InputState input, GameManager gm) =>
         VehicleContract.ReadSteer(input, gm, inverted: false) switch
         {
-            Vehicles.Steer.Left => Left,
-            Vehicles.Steer.Right => Right,
+            Parts.Steer.Left => Left,
+            Parts.Steer.Right => Right,
             _ => Stop,
         };
 

@@ -3,7 +3,7 @@ using JovianRescue.Engine.Physics;
 using JovianRescue.Engine.Scenes;
 using JovianRescue.Game.GameFlow;
 
-namespace JovianRescue.Game.Vehicles;
+namespace JovianRescue.Game.Vehicles.Parts;
 
 /// <summary>
 /// What every vehicle does the same way for the level manager: finding it, the view values on

@@ -3,7 +3,7 @@ using JovianRescue.Engine.Physics;
 using JovianRescue.Engine.Rendering;
 using JovianRescue.Engine.Scenes;
 
-namespace JovianRescue.Game.Vehicles;
+namespace JovianRescue.Game.Vehicles.Parts;
 
 /// <summary>
 /// Dust thrown up where an engine's exhaust meets the ground: a ray from the nozzle finds the

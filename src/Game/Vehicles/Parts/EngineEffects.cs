@@ -1,7 +1,7 @@
 using JovianRescue.Engine.Rendering;
 using JovianRescue.Engine.Scenes;
 
-namespace JovianRescue.Game.Vehicles;
+namespace JovianRescue.Game.Vehicles.Parts;
 
 /// <summary>
 /// Switches an engine's flame emitters and its sound object on a change of firing state only;
