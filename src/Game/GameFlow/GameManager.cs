@@ -205,41 +205,33 @@ public sealed class GameManager : Component
         // After the keys: a press of Escape answers what the player saw, never a menu the focus
         // loss of this same frame opened unseen (it would close it again at once).
         if (Input.FocusLost) PauseForFocusLoss();
+        keysAnsweredFrame = Time.FrameCount;
         OpenWaitingHelp();
     }
 
     /// <summary>
     /// A level's first-visit help (its message: "BtnHelpLander", "BtnHelp" with the vehicle …):
-    /// opens at once when no pausing panel shows, else waits until none does, so it never opens
-    /// over the pause menu. An Escape pressed in the very frame it opened (before the player could
-    /// see it) pauses the game as the player asked, and the help waits for the game to run again.
+    /// opens once this frame's keys have been answered and no pausing panel shows — at once when
+    /// that is so, else in the manager's update — so it never opens over the pause menu, and an
+    /// Escape of the frame it comes due pauses the game as the player asked (the help then waits
+    /// for the game to run again) instead of closing a help never drawn.
     /// </summary>
     public void ShowHelpWhenFree(string message, string? vehicle = null)
     {
-        if (PausePanels.AnyShown(this)) waitingHelp.Add((message, vehicle));
-        else OpenHelp((message, vehicle));
-    }
-
-    private void OpenHelp((string Message, string? Vehicle) help)
-    {
-        if (help.Vehicle is null) Owner.Send(help.Message);
-        else Owner.Send(help.Message, help.Vehicle);
-        freshHelp = PausePanels.TopHelp(this);
-        freshHelpCall = help;
-        freshHelpFrame = Time.FrameCount;
+        waitingHelp.Add((message, vehicle));
+        if (keysAnsweredFrame == Time.FrameCount) OpenWaitingHelp();
     }
 
     private void OpenWaitingHelp()
     {
         if (waitingHelp.Count == 0 || PausePanels.AnyShown(this)) return;
-        var next = waitingHelp[0];
+        var (message, vehicle) = waitingHelp[0];
         waitingHelp.RemoveAt(0);
         // The attempt ended first: the help is no longer wanted.
-        if (MayPause) OpenHelp(next);
+        if (!MayPause) return;
+        if (vehicle is null) Owner.Send(message);
+        else Owner.Send(message, vehicle);
     }
-
-    // Back() on a help that opened in this same frame: nothing of it was drawn yet.
-    private bool HelpIsUnseen(SceneObject help) => help == freshHelp && freshHelpFrame == Time.FrameCount;
 
     /// <summary>
     /// The window lost the focus: open the pause menu, so the game waits for the player instead
@@ -281,9 +273,8 @@ public sealed class GameManager : Component
     }
 
     private readonly List<(string Message, string? Vehicle)> waitingHelp = new();
-    private SceneObject? freshHelp;
-    private (string Message, string? Vehicle) freshHelpCall;
-    private long freshHelpFrame = -1;
+    // The frame whose Escape and focus loss have been answered: a help due later in it may open at once.
+    private long keysAnsweredFrame = -1;
 
     private void EndAttempt()
     {
@@ -447,13 +438,6 @@ public sealed class GameManager : Component
     public void Back()
     {
         var help = PausePanels.TopHelp(this);
-        if (help is not null && HelpIsUnseen(help) && gameOptionsObj is { ActiveInHierarchy: false } && MayPause)
-        {
-            TogglePausingPanel(help);
-            waitingHelp.Insert(0, freshHelpCall);
-            TogglePausingPanel(gameOptionsObj);
-            return;
-        }
         if (help is not null) TogglePausingPanel(help);
         else if (gameOptionsObj is { ActiveInHierarchy: true }) TogglePausingPanel(gameOptionsObj);
         else if (MayPause) TogglePausingPanel(gameOptionsObj);

@@ -32,6 +32,65 @@ public class PauseTests
         Assert.Equal(1f, f.Host.Time.TimeScale);
     }
 
+    [Theory]
+    [InlineData(false)]  // due in a physics step, before the manager has read the frame's keys
+    [InlineData(true)]   // due late in the frame, after it has
+    public void A_help_due_in_the_frame_of_an_Escape_waits_behind_the_pause_menu_the_press_opened(bool late)
+    {
+        using var f = new LevelManagerFixture("SandboxLander", false).Start();
+        var due = f.Host.Scenes.CreateObject("Script").AddComponent<HelpComesDue>();
+        due.late = late;
+
+        // Without a press it shows the frame it comes due.
+        due.due = true;
+        f.Host.Frame();
+        Assert.True(f.HelpLander.ActiveSelf);
+        f.Tap("escape");
+        Assert.False(f.HelpLander.ActiveSelf);
+
+        due.due = true;
+        f.Input.Next.KeyDown("escape");
+        f.Host.Frame();
+        f.Input.Next.KeyUp("escape");
+        f.Host.Frame();
+        Assert.True(f.Options.ActiveSelf);
+        Assert.False(f.HelpLander.ActiveSelf);
+        Assert.Equal(0f, f.Host.Time.TimeScale);
+
+        // Closing the menu lets the help show; the next press closes it and the game runs.
+        f.Tap("escape");
+        Assert.False(f.Options.ActiveSelf);
+        Assert.True(f.HelpLander.ActiveSelf);
+        Assert.Equal(0f, f.Host.Time.TimeScale);
+        f.Tap("escape");
+        Assert.False(f.HelpLander.ActiveSelf);
+        Assert.Equal(1f, f.Host.Time.TimeScale);
+    }
+
+    /// <summary>Asks the level manager for the lander help once, in a physics step or a late update.</summary>
+    private sealed class HelpComesDue : Engine.Scenes.Component
+    {
+        public bool due;
+        public bool late;
+
+        protected override void OnPhysicsStep()
+        {
+            if (!late) Ask();
+        }
+
+        protected override void OnLateUpdate()
+        {
+            if (late) Ask();
+        }
+
+        private void Ask()
+        {
+            if (!due) return;
+            due = false;
+            FindService<GameManager>()!.ShowHelpWhenFree(nameof(GameManager.BtnHelpLander));
+        }
+    }
+
     [Fact]
     public void Escape_does_nothing_once_the_attempt_has_failed()
     {
