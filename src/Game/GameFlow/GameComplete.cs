@@ -156,7 +156,7 @@ public sealed class GameComplete : Component
     /// </summary>
     public string KeepProgress()
     {
-        if (recorded || Records.Replays.ReplayService.IsPlaying(Host)) return nextScene;
+        if (recorded || PlayerFiles.ReplayWatch.IsOn(Host)) return nextScene;
         recorded = true;
         nextScene = "Menu";
 

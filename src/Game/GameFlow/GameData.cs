@@ -150,7 +150,7 @@ public sealed class GameData : Component
         Log("SAVE GAMEDATA");
         if (folderHeldElsewhere) return; // said once, at start
         // A best run being watched plays the level again; the player's progress is not its to change.
-        if (Records.Replays.ReplayService.IsPlaying(Host)) return;
+        if (PlayerFiles.ReplayWatch.IsOn(Host)) return;
         if (keepUnreadableFile)
         {
             Log($"{SaveFile.FileName} not saved: the unreadable file on disk is kept as it is");

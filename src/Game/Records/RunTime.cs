@@ -18,7 +18,7 @@ public sealed record RunTime(long Steps, long? PreviousBest, bool NewBest, bool 
         var records = RecordsService.For(host);
         var previous = records.BestSteps(scene);
         // A best run being watched completes as it did, but it is no new run of the player's.
-        var watching = Replays.ReplayService.IsPlaying(host);
+        var watching = PlayerFiles.ReplayWatch.IsOn(host);
         var newBest = !assisted && !fromCheckpoint && !watching && records.Offer(scene, steps);
         var run = new RunTime(steps, previous, newBest, assisted, fromCheckpoint);
         records.RaiseCompleted(run);

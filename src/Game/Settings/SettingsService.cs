@@ -65,7 +65,7 @@ public sealed class SettingsService
     public void Save()
     {
         if (!dirty || file is null || host is null) return;
-        if (Records.Replays.ReplayService.IsPlaying(host)) return;
+        if (PlayerFiles.ReplayWatch.IsOn(host)) return;
         if (!host.Platform.ClaimDataFolder()) return;
         if (file.Save(Current)) dirty = false;
     }

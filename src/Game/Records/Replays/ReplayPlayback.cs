@@ -3,6 +3,7 @@ using JovianRescue.Engine;
 using JovianRescue.Engine.Input;
 using JovianRescue.Game.FrontEnd;
 using JovianRescue.Game.GameFlow;
+using JovianRescue.Game.PlayerFiles;
 using JovianRescue.Game.Settings;
 
 namespace JovianRescue.Game.Records.Replays;
@@ -34,7 +35,7 @@ public sealed class ReplayPlayback
         this.service = service;
     }
 
-    /// <summary>True from the moment the watched run's scene is built until it is left.</summary>
+    /// <summary>True from the moment the watched run's scene is built until it is left (see <see cref="ReplayWatch"/>).</summary>
     public bool Playing => playing is not null;
 
     /// <summary>The scene of the run being watched or about to be ("" when none).</summary>
@@ -108,6 +109,7 @@ public sealed class ReplayPlayback
         assists.GameSpeed = Assists.MaxGameSpeed;
         assists.UnlimitedFuel = false;
         playing = run;
+        ReplayWatch.For(host).Watching = true;
         endAsked = false;
     }
 
@@ -140,5 +142,6 @@ public sealed class ReplayPlayback
         host.Log.Write($"replay: {playing!.Scene} left");
         lastWatched = playing.Scene;
         playing = null;
+        ReplayWatch.For(host).Watching = false;
     }
 }

@@ -37,9 +37,6 @@ public sealed class ReplayService
         return service;
     }
 
-    /// <summary>True while a replay is being watched: nothing is saved to progress, records or replays.</summary>
-    public static bool IsPlaying(ISceneHost? host) => host?.Shared<ReplayService>().Playback is { Playing: true };
-
     private void Attach(GameHost h)
     {
         host = h;

@@ -33,7 +33,7 @@ public sealed class WatchBestRun : Component
     {
         yield return new WaitSeconds(ShowDelay);
         // A replay does not offer itself again.
-        if (ReplayService.IsPlaying(Host)) yield break;
+        if (PlayerFiles.ReplayWatch.IsOn(Host)) yield break;
         // A locked level's button (its picture filled in by now, after the same wait) offers nothing.
         if (Owner.GetComponent<Engine.UI.UiButton>() is { interactable: false }) yield break;
         var scene = SceneName;
@@ -43,7 +43,7 @@ public sealed class WatchBestRun : Component
     /// <summary>The button: keeps the completed level's progress (on the completion screen), then plays its best run.</summary>
     public void BtnWatchBestRun()
     {
-        if (ReplayService.IsPlaying(Host)) return;
+        if (PlayerFiles.ReplayWatch.IsOn(Host)) return;
         if (Owner.GetComponent<GameComplete>() is { } complete) complete.KeepProgress();
         ReplayService.For(GameHost.Of(this)).Playback.Watch(SceneName);
     }
