@@ -26,8 +26,12 @@ public sealed class AudioSystem
         if (!synthesizeLater) StartSynthesis();
     }
 
-    /// <summary>Starts synthesizing every built-in clip in the background (once per process).</summary>
-    public void StartSynthesis() => ClipLibrary.StartBuilding();
+    /// <summary>Starts synthesizing every built-in clip in the background (once per process), and this host's own.</summary>
+    public void StartSynthesis()
+    {
+        ClipLibrary.StartBuilding();
+        Clips.StartBuildingOwn();
+    }
 
     public ISceneHost Host { get; }
 

@@ -49,13 +49,18 @@ public sealed class ClipLibrary
 
     private readonly ConcurrentDictionary<string, AudioClip> added = new(StringComparer.Ordinal);
 
+    // Clips synthesized in code for this library only, made like the built-in ones: on first use,
+    // or in the background once the host starts synthesis (StartBuildingOwn).
+    private readonly ConcurrentDictionary<string, Lazy<AudioClip>> own = new(StringComparer.Ordinal);
+    private int buildingOwn;
+
     /// <summary>Names of the registered synthesized clips, in the order they were registered.</summary>
     public static IReadOnlyList<string> BuiltInNames => registered;
 
     /// <summary>Every clip name this library answers to: added ones and the synthesized ones.</summary>
-    public IEnumerable<string> Names => BuiltInNames.Union(added.Keys);
+    public IEnumerable<string> Names => BuiltInNames.Union(own.Keys).Union(added.Keys);
 
-    public bool Contains(string name) => added.ContainsKey(name) || Shared.ContainsKey(name);
+    public bool Contains(string name) => added.ContainsKey(name) || own.ContainsKey(name) || Shared.ContainsKey(name);
 
     /// <summary>Finds a clip by name, synthesizing a built-in one on first use.</summary>
     public bool TryGet(string? name, [NotNullWhen(true)] out AudioClip? clip)
@@ -63,6 +68,11 @@ public sealed class ClipLibrary
         clip = null;
         if (string.IsNullOrEmpty(name)) return false;
         if (added.TryGetValue(name, out clip)) return true;
+        if (own.TryGetValue(name, out var mine))
+        {
+            clip = mine.Value;
+            return true;
+        }
         if (!Shared.TryGetValue(name, out var shared)) return false;
         clip = shared.Clip.Value;
         return true;
@@ -76,6 +86,26 @@ public sealed class ClipLibrary
 
     /// <summary>Adds or replaces a clip in this library only (tools, tests, other content).</summary>
     public void Add(AudioClip clip) => added[clip.Name] = clip;
+
+    /// <summary>
+    /// Adds a clip synthesized in code to this library only. Like a built-in clip it is not ready
+    /// until synthesized: on first use, or in the background once the host has started synthesis.
+    /// The effects volume scales it (the music volume only reaches registered music).
+    /// </summary>
+    public void Add(ClipRecipe recipe)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(recipe.Name);
+        var clip = new Lazy<AudioClip>(() => Synthesize(recipe), LazyThreadSafetyMode.ExecutionAndPublication);
+        own[recipe.Name] = clip;
+        if (Volatile.Read(ref buildingOwn) != 0) _ = Task.Run(() => _ = clip.Value);
+    }
+
+    /// <summary>Starts synthesizing this library's own recipes in the background (see <see cref="Add(ClipRecipe)"/>); later ones start as they are added.</summary>
+    internal void StartBuildingOwn()
+    {
+        if (Interlocked.Exchange(ref buildingOwn, 1) != 0) return;
+        foreach (var clip in own.Values) _ = Task.Run(() => _ = clip.Value);
+    }
 
     /// <summary>Synthesizes every built-in clip now, on all cores.</summary>
     public void BuildAll() => Parallel.ForEach(Shared.Values, shared => _ = shared.Clip.Value);
@@ -93,8 +123,12 @@ public sealed class ClipLibrary
     }
 
     /// <summary>False for a built-in clip that is still being synthesized (or not begun); true otherwise.</summary>
-    public bool IsReady(string? name) =>
-        string.IsNullOrEmpty(name) || added.ContainsKey(name) || !Shared.TryGetValue(name, out var shared) || shared.Clip.IsValueCreated;
+    public bool IsReady(string? name)
+    {
+        if (string.IsNullOrEmpty(name) || added.ContainsKey(name)) return true;
+        if (own.TryGetValue(name, out var mine)) return mine.IsValueCreated;
+        return !Shared.TryGetValue(name, out var shared) || shared.Clip.IsValueCreated;
+    }
 
     /// <summary>Synthesizes a registered clip afresh, bypassing the shared copy (benchmarks, checks).</summary>
     public static AudioClip Synthesize(string name) =>

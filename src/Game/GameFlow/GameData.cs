@@ -141,11 +141,19 @@ public sealed class GameData : Component
 
         SetPresets();
         Log("Creating GameData presets...");
-        Save();
+        Save(afterFirstFrame: true);
     }
 
     /// <summary>Writes the whole save file from the store, at once. A failed save is logged and the previous file stays intact.</summary>
-    public void Save()
+    public void Save() => Save(afterFirstFrame: false);
+
+    // The presets of a first start, checked but not yet on disk: the store is made inside the
+    // first scene load, which is on the way to the first picture, so the file (written, flushed,
+    // renamed and the folder synced) goes to disk once the frame after it is over. A save before
+    // then writes the store itself, and these bytes are dropped.
+    private byte[]? presetsToWrite;
+
+    private void Save(bool afterFirstFrame)
     {
         Log("SAVE GAMEDATA");
         if (folderHeldElsewhere) return; // said once, at start
@@ -156,15 +164,42 @@ public sealed class GameData : Component
             Log($"{SaveFile.FileName} not saved: the unreadable file on disk is kept as it is");
             return;
         }
+        var file = new SaveFile(Host.Platform.DataDirectory);
         try
         {
-            new SaveFile(Host.Platform.DataDirectory).Write(ToRecord());
+            var bytes = file.Check(ToRecord());
+            if (afterFirstFrame && Host is GameHost game)
+            {
+                presetsToWrite = bytes;
+                game.FrameEnded += WritePresets;
+                return;
+            }
+            presetsToWrite = null;
+            file.WriteChecked(bytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or InvalidDataException)
+        catch (Exception e) when (IsSaveFailure(e))
         {
             Log($"{SaveFile.FileName} not saved ({e.Message}); the previous file is kept");
         }
     }
+
+    private void WritePresets(GameHost game)
+    {
+        game.FrameEnded -= WritePresets;
+        if (presetsToWrite is not { } bytes) return;
+        presetsToWrite = null;
+        try
+        {
+            new SaveFile(Host.Platform.DataDirectory).WriteChecked(bytes);
+        }
+        catch (Exception e) when (IsSaveFailure(e))
+        {
+            Log($"{SaveFile.FileName} not saved ({e.Message}); the previous file is kept");
+        }
+    }
+
+    private static bool IsSaveFailure(Exception e) =>
+        e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or InvalidDataException;
 
     /// <summary>The start-up usage report: logs "RA", posts in the background, logs the answer in a later frame.</summary>
     public IEnumerator RA()

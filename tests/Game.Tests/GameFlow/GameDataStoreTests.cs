@@ -38,6 +38,42 @@ public sealed class GameDataStoreTests
     }
 
     [Fact]
+    public void A_first_start_writes_its_presets_once_the_first_frame_is_over_not_inside_the_load()
+    {
+        using var t = new GameDataTestHost();
+
+        t.AddGameData();
+
+        // Saved as far as the store and the log go, but nothing is on disk during the load.
+        Assert.Equal(new[] { "Creating GameData presets...", "SAVE GAMEDATA", "RA" }, t.Lines);
+        Assert.False(File.Exists(t.SavePath));
+        Assert.Empty(Directory.Exists(t.DataDirectory) ? Directory.GetFiles(t.DataDirectory, "*.tmp") : Array.Empty<string>());
+
+        t.Host.Frame();
+
+        Assert.Equal(SaveFormatTests.ExpectedPresetFile(), File.ReadAllBytes(t.SavePath));
+        Assert.Empty(Directory.GetFiles(t.DataDirectory, "*.tmp"));
+        var written = File.GetLastWriteTimeUtc(t.SavePath);
+        t.Host.RunFrames(3);
+        Assert.Equal(written, File.GetLastWriteTimeUtc(t.SavePath));
+    }
+
+    [Fact]
+    public void A_save_before_the_first_frame_ends_is_the_one_on_disk()
+    {
+        using var t = new GameDataTestHost();
+        var store = t.AddGameData();
+
+        store.noPlays = 5;
+        store.Save();
+        Assert.Equal(5, new SaveFile(t.DataDirectory).Read().noPlays);
+        t.Host.RunFrames(2);
+
+        // The presets waiting for the frame's end do not overwrite the newer save.
+        Assert.Equal(5, new SaveFile(t.DataDirectory).Read().noPlays);
+    }
+
+    [Fact]
     public void Each_host_keeps_its_own_store_and_checkpoint_values_reached_through_the_class_wide_names()
     {
         using var a = new GameDataTestHost();
@@ -282,6 +318,7 @@ public sealed class GameDataStoreTests
     {
         using var t = new GameDataTestHost();
         var store = t.AddGameData();
+        t.Host.Frame();
         var before = File.ReadAllBytes(t.SavePath);
         t.Host.Log.ClearKept();
 

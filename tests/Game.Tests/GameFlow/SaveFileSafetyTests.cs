@@ -60,6 +60,7 @@ public sealed class SaveFileSafetyTests
         File.WriteAllText(someoneElses, "keep me");
 
         t.AddGameData();
+        t.Host.Frame();
 
         Assert.False(File.Exists(leftover));
         Assert.True(File.Exists(someoneElses));
@@ -76,6 +77,7 @@ public sealed class SaveFileSafetyTests
 
         var load = Task.Run(() => t.AddGameData());
         Assert.True(await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(20))) == load, "loading waited on the pipe");
+        t.Host.Frame();
 
         Assert.Equal($"gameData.dat cannot be read ('{t.SavePath}' is a pipe, not a regular file); kept as gameData.dat.corrupt, starting from presets", t.Lines[1]);
         Assert.Equal(SaveFormatTests.ExpectedPresetFile(), File.ReadAllBytes(t.SavePath));

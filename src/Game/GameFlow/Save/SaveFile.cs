@@ -57,7 +57,13 @@ public sealed class SaveFile
     /// Writes the whole save, creating the data folder when it is missing. Throws on failure
     /// (<see cref="InvalidDataException"/> for a record the reader would refuse); the old save is then untouched.
     /// </summary>
-    public void Write(GameDataClass data)
+    public void Write(GameDataClass data) => WriteChecked(Check(data));
+
+    /// <summary>
+    /// The first half of <see cref="Write"/>: encodes the save, makes sure it reads back and creates
+    /// the data folder when it is missing. Throws as <see cref="Write"/> does; nothing is written yet.
+    /// </summary>
+    public byte[] Check(GameDataClass data)
     {
         var bytes = GameDataWriter.ToBytes(data);
         try
@@ -69,8 +75,11 @@ public sealed class SaveFile
             throw new InvalidDataException($"the save would not read back: {e.Message}", e);
         }
         System.IO.Directory.CreateDirectory(Directory);
-        DurableFile.Write(FilePath, bytes);
+        return bytes;
     }
+
+    /// <summary>The second half of <see cref="Write"/>: puts bytes from <see cref="Check"/> on disk through a temporary file.</summary>
+    public void WriteChecked(byte[] bytes) => DurableFile.Write(FilePath, bytes);
 
     /// <summary>Removes temporary files of saves that a killed run left behind (only while holding the folder).</summary>
     public int RemoveLeftovers() => DurableFile.RemoveLeftovers(FilePath);
