@@ -3,8 +3,6 @@ using JovianRescue.Engine;
 using JovianRescue.Engine.Rendering;
 using JovianRescue.Engine.Scenes;
 using JovianRescue.Game.GameFlow;
-using JovianRescue.Game.Records.Replays;
-using JovianRescue.Game.Settings;
 
 namespace JovianRescue.Game.Ghost;
 
@@ -38,11 +36,9 @@ public sealed class GhostFlyer : Component
     /// <summary>The copy of each vehicle of the level, in the level's vehicle order.</summary>
     public IReadOnlyList<SceneObject> Copies => copies;
 
-    /// <summary>Puts a ghost into the scene just built when the settings want one and the scene has a best run to fly.</summary>
-    public static GhostFlyer? Launch(GameHost host, string scene, ReplayService replays)
+    /// <summary>Puts a ghost flying <paramref name="track"/> into the scene just built; none without a track or with an empty one.</summary>
+    public static GhostFlyer? Launch(GameHost host, GhostTrack? track)
     {
-        if (!SettingsService.For(host).Current.ghost) return null;
-        var track = replays.GhostOf(scene);
         if (track is null || track.Samples.Count == 0) return null;
         var o = host.Scenes.CreateObject(ObjectName);
         var flyer = o.AddComponent<GhostFlyer>();

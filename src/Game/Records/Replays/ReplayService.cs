@@ -2,6 +2,7 @@ using JovianRescue.Engine;
 using JovianRescue.Engine.Content;
 using JovianRescue.Engine.Platform;
 using JovianRescue.Game.Ghost;
+using JovianRescue.Game.Settings;
 using JovianRescue.Game.UserLevels;
 using JovianRescue.Engine.Scenes;
 
@@ -90,7 +91,8 @@ public sealed class ReplayService
             return;
         }
         attempt?.SceneLoaded();
-        if (attempt is not null) GhostFlyer.Launch(host!, scene, this);
+        // The best run's ghost flies along when the settings want one.
+        if (attempt is not null && SettingsService.For(host!).Current.ghost) GhostFlyer.Launch(host!, GhostOf(scene));
     }
 
     private void OnCompleted(RunTime run)
