@@ -31,7 +31,9 @@ public static class LevelFrames
     }
 
     /// <summary>Plays <paramref name="warmup"/> frames, then times <paramref name="frames"/>.</summary>
-    public static Result Measure(string scene, int warmup = 300, int frames = 600, bool allocationTypes = false)
+    /// <param name="contacts">Also count, over the same frames in a host of their own, the contacts the physics library tests every step (<see cref="ContactCensus"/>).</param>
+    /// <param name="perfFifo">A profiler's control pipe, told to sample during the timed frames only.</param>
+    public static Result Measure(string scene, int warmup = 300, int frames = 600, bool allocationTypes = false, bool contacts = false, string? perfFifo = null)
     {
         var data = Path.Combine(Path.GetTempPath(), "jr-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
@@ -48,27 +50,47 @@ public static class LevelFrames
                 flightText = RecordRoute(scene, File.ReadAllText(routeFile), warmup + frames, data);
                 flight = "route";
             }
-            IInputBackend? input = flightText is null ? null : ScriptedInput.ParseOrThrow(flightText);
-            var host = new GameHost(new HostOptions { DataDirectory = data, KeepLogLines = false, InputBackend = input });
-            host.Scenes.Source = Library();
-            // The game synthesizes every clip at start-up; here they would be made on first play, inside the timed frames.
-            host.Audio.Clips.BuildAll();
-            if (!host.Scenes.LoadNow(scene)) throw new InvalidOperationException("cannot load " + scene);
-            host.RunFrames(warmup);
+            GameHost Start(string folder)
+            {
+                IInputBackend? input = flightText is null ? null : ScriptedInput.ParseOrThrow(flightText);
+                var made = new GameHost(new HostOptions { DataDirectory = folder, KeepLogLines = false, InputBackend = input });
+                made.Scenes.Source = Library();
+                // The game synthesizes every clip at start-up; here they would be made on first play, inside the timed frames.
+                made.Audio.Clips.BuildAll();
+                if (!made.Scenes.LoadNow(scene)) throw new InvalidOperationException("cannot load " + scene);
+                made.RunFrames(warmup);
+                return made;
+            }
+
+            if (contacts)
+            {
+                // The same frames as the timed ones, counted in a host of their own.
+                ContactCensus.Run(Start(Path.Combine(data, "census")), frames);
+            }
+            var host = Start(data);
 
             var times = new double[frames];
             var steps = new double[frames];
             var sw = new Stopwatch();
             GC.Collect();
+            // A profiler's control pipe (perf record --control=fifo:PATH) samples the timed frames only.
+            if (perfFifo is not null) File.AppendAllText(perfFifo, "enable\n");
+            var frameBytes = new long[frames];
             var before = GC.GetAllocatedBytesForCurrentThread();
+            var last = before;
             for (var i = 0; i < frames; i++)
             {
                 sw.Restart();
                 host.Frame();
                 times[i] = sw.Elapsed.TotalMilliseconds;
                 steps[i] = host.LastFrameTimes.WorldStep;
+                var now = GC.GetAllocatedBytesForCurrentThread();
+                frameBytes[i] = now - last;
+                last = now;
             }
             var bytes = (double)(GC.GetAllocatedBytesForCurrentThread() - before) / frames;
+            if (perfFifo is not null) File.AppendAllText(perfFifo, "disable\n");
+            if (allocationTypes) PrintFrameBytes(frameBytes, warmup);
             if (allocationTypes)
             {
                 // The runtime samples about one allocation in 100 KB: enough frames to see the types.
@@ -105,6 +127,16 @@ public static class LevelFrames
         if (!host.Scenes.LoadNow(scene)) throw new InvalidOperationException("cannot load " + scene);
         host.RunFrames(frames);
         return recorder.ToScript(Array.Empty<string>());
+    }
+
+    // How the bytes are spread: a steady trickle, or a few frames that allocate a lot (a scene
+    // change, a message shown for the first time).
+    private static void PrintFrameBytes(long[] frameBytes, int firstFrame)
+    {
+        var allocating = frameBytes.Count(b => b > 0);
+        var order = Enumerable.Range(0, frameBytes.Length).OrderByDescending(i => frameBytes[i]).Take(5)
+            .Where(i => frameBytes[i] > 0).Select(i => $"{frameBytes[i]} B at frame {firstFrame + i}");
+        Console.WriteLine($"   {allocating} of {frameBytes.Length} timed frames allocated; the most: {string.Join(", ", order)}");
     }
 
     /// <summary>Frames (or bare steps) sampled for the allocation types.</summary>

@@ -5,7 +5,9 @@ namespace JovianRescue.Bench;
 /// <summary>
 /// Benchmarks. `dotnet run -c Release --project bench/Bench -- --filter *` runs them all;
 /// `dotnet run -c Release --project bench/Bench -- frames` runs the headless whole-frame timing;
-/// `-- levels [--alloc-types] [--frames N] [SCENE …]` plays levels headless and prints ms and bytes per frame;
+/// `-- levels [--alloc-types] [--contacts] [--perf-fifo PATH] [--frames N] [SCENE …]` plays levels headless and prints ms and bytes per frame
+/// (with what a frame allocates, which contacts the physics library tests every step, and a profiler
+/// told to sample the timed frames only);
 /// `-- reload [--repeats N] SCENE …` times cold loads and reloads (median of N, 15 by default) against the bare JSON parse;
 /// `-- record [--frames N]` prints the whole table of record (docs/performance.md);
 /// `-- window [--frames N] [SCENE …]` times the scenes in the game's window (under Xvfb when it is
@@ -55,14 +57,17 @@ public static class Program
         if (args.Length > 0 && args[0] == "levels")
         {
             var types = args.Contains("--alloc-types");
+            var contacts = args.Contains("--contacts");
+            var fifoAt = Array.IndexOf(args, "--perf-fifo");
+            var perfFifo = fifoAt > 0 && fifoAt + 1 < args.Length ? args[fifoAt + 1] : null;
             var timed = 600;
             var at = Array.IndexOf(args, "--frames");
             if (at > 0 && at + 1 < args.Length) timed = int.Parse(args[at + 1], System.Globalization.CultureInfo.InvariantCulture);
-            var named = args.Skip(1).Where((a, i) => !a.StartsWith("--", StringComparison.Ordinal) && args[i] != "--frames").ToArray();
+            var named = args.Skip(1).Where((a, i) => !a.StartsWith("--", StringComparison.Ordinal) && args[i] != "--frames" && args[i] != "--perf-fifo").ToArray();
             var scenes = named.Length > 0 ? named : RecordTable.Levels;
             foreach (var s in scenes)
             {
-                var r = LevelFrames.Measure(s, frames: timed, allocationTypes: types);
+                var r = LevelFrames.Measure(s, frames: timed, allocationTypes: types, contacts: contacts, perfFifo: perfFifo);
                 Console.WriteLine($"{r.Scene,-10} {r.Flight,-15} bodies {r.Bodies,4} fixtures {r.Fixtures,5} joints {r.Joints,3}  median {r.MedianMs,7:F3} ms  p95 {r.P95Ms,7:F3} ms  x{r.RealTimeFactor,6:F0} real time  Aether step {r.WorldStepMs,7:F3} ms ({r.AgainstWorldStep:F1}x)  bare copy {r.RawStepMs,7:F3} ms ({r.AgainstRaw:F1}x)  {r.BytesPerFrame,8:F0} B/frame (bare Aether {r.RawBytesPerStep:F0} B/step)");
             }
             return;

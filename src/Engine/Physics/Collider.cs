@@ -35,6 +35,8 @@ public abstract class Collider : Component
     internal int Id;
     internal Vector2 SyncedPosition;
     internal float SyncedRotation;
+    /// <summary>The object's layer when the shapes were made or last looked at (rays filter on it).</summary>
+    internal int AttachedLayer;
     private float[] placement = Array.Empty<float>();
 
     internal bool IsRegistered { get; set; }

@@ -36,6 +36,9 @@ public sealed class PhysicsWorld
     private int nextColliderId;
     private int nextBodyOrder;
     private bool flushing;
+    // For each layer, the change count when a collider on it last moved, came, went or changed layer.
+    private readonly long[] layerChanged = new long[LayerCount];
+    private long changes;
 
     internal PhysicsWorld(ISceneHost host)
     {
@@ -106,6 +109,34 @@ public sealed class PhysicsWorld
     }
 
     private static bool InRange(int layer) => layer is >= 0 and < LayerCount;
+
+    /// <summary>
+    /// A count that grows whenever a collider on a layer in the mask may have moved, come, gone or
+    /// changed layer, and stands still otherwise: while it stands still, a ray cast again against
+    /// those layers from the same origin, in the same direction and as far, meets what it met before.
+    /// </summary>
+    public long LayerChanges(LayerMask mask)
+    {
+        Flush();
+        long latest = 0;
+        var bits = (uint)mask.Value;
+        for (var l = 0; bits != 0; l++, bits >>= 1)
+            if ((bits & 1) != 0 && layerChanged[l] > latest) latest = layerChanged[l];
+        return latest;
+    }
+
+    /// <summary>The layer's bit, or every bit for a layer outside the mask's range (it is not told apart).</summary>
+    internal static int LayerBit(int layer) => InRange(layer) ? 1 << layer : -1;
+
+    /// <summary>Notes that colliders on the layers of <paramref name="bits"/> changed for rays.</summary>
+    internal void LayersChanged(int bits)
+    {
+        if (bits == 0) return;
+        changes++;
+        var b = (uint)bits;
+        for (var l = 0; b != 0; l++, b >>= 1)
+            if ((b & 1) != 0) layerChanged[l] = changes;
+    }
 
     private bool ShouldCollide(Fixture a, Fixture b)
     {
@@ -437,6 +468,10 @@ public sealed class PhysicsWorld
         }
         c.Home = home;
         c.HostBody = body;
+        c.AttachedLayer = c.Owner.Layer;
+        var layerBit = LayerBit(c.AttachedLayer);
+        if (home is not null) home.ColliderLayers |= layerBit;
+        LayersChanged(layerBit);
         var frame = c.Frame.Transform;
         var framePos = frame.Position2;
         var frameRot = frame.Rotation;
@@ -476,6 +511,7 @@ public sealed class PhysicsWorld
             }
             if (c.Home is { IsRegistered: true } home) home.MassDirty = true;
         }
+        if (c.Fixtures.Count > 0) LayersChanged(LayerBit(c.AttachedLayer));
         c.Fixtures.Clear();
         c.HostBody = null;
         c.Home = null;
@@ -534,8 +570,14 @@ public sealed class PhysicsWorld
             IsStepping = false;
         }
         InverseStep = 1f / dt;
+        var moved = 0;
         foreach (var rb in writeOrder)
-            if (rb.body is not null) rb.PostStep();
+        {
+            if (rb.body is null) continue;
+            if (rb.MovedInStep()) moved |= rb.ColliderLayers;
+            rb.PostStep();
+        }
+        LayersChanged(moved);
         CheckBreaks(dt);
         recorder.CollectTriggers(world);
         recorder.Deliver();
@@ -550,6 +592,13 @@ public sealed class PhysicsWorld
         {
             if (c.HostBody is null) continue;
             if (!c.PlacementUnchanged()) { c.NeedsAttach = true; reattach = true; continue; }
+            if (c.Owner.Layer != c.AttachedLayer)
+            {
+                // Rays filter on the object's layer as it is now.
+                LayersChanged(LayerBit(c.AttachedLayer) | LayerBit(c.Owner.Layer));
+                c.AttachedLayer = c.Owner.Layer;
+                if (c.Home is { } home) home.ColliderLayers |= LayerBit(c.AttachedLayer);
+            }
             if (c.OwnsBody)
             {
                 var pos = c.Transform.Position2;
@@ -559,6 +608,7 @@ public sealed class PhysicsWorld
                     c.HostBody.SetTransform(pos.ToAether(), rot * MathUtil.Deg2Rad);
                     c.SyncedPosition = pos;
                     c.SyncedRotation = rot;
+                    LayersChanged(LayerBit(c.AttachedLayer));
                 }
             }
         }
@@ -601,6 +651,7 @@ public sealed class PhysicsWorld
             ClearDropped();
             world = new World(gravity.ToAether());
             Listen();
+            LayersChanged(-1);
             ground = null;
             nextColliderId = 0;
             nextBodyOrder = 0;

@@ -45,6 +45,10 @@ public sealed class RigidBody : Component
     internal float SyncedRotation;
     internal int Depth;
     internal int Order;
+    /// <summary>The layers of the colliders made on this body (bits; a layer once on it stays).</summary>
+    internal int ColliderLayers;
+    private nkast.Aether.Physics2D.Common.Vector2 stepPosition;
+    private float stepAngle;
     private bool writing;
     private Vector2 storedVelocity;
     private float storedAngularVelocity;
@@ -288,10 +292,24 @@ public sealed class RigidBody : Component
 
     internal void MarkMassApplied() => appliedMass = mass;
 
+    /// <summary>Whether the body's pose differs from the one it had after the last step (a body that fell asleep in this step still moved in it).</summary>
+    internal bool MovedInStep()
+    {
+        var b = body!;
+        if (b.BodyType == BodyType.Static) return false;
+        var p = b.Position;
+        var a = b.Rotation;
+        if (p == stepPosition && a == stepAngle) return false;
+        stepPosition = p;
+        stepAngle = a;
+        return true;
+    }
+
     private void Teleport(Vector2 pos, float rot)
     {
         var b = body!;
         b.SetTransform(pos.ToAether(), rot * MathUtil.Deg2Rad);
+        World.LayersChanged(ColliderLayers);
         if (b.BodyType != BodyType.Static) b.Awake = true;
         SyncedPosition = pos;
         SyncedRotation = rot;

@@ -9,6 +9,9 @@ namespace JovianRescue.Game.Objectives;
 /// The round radar display: a fan of rays swept around the active vehicle (ten a physics step,
 /// one direction every two degrees) places a blip where each ray meets the terrain, and a mark
 /// points at the current objective, pinned to the rim when it lies beyond the display's reach.
+/// A direction is cast again only when its ray could meet something else than the last time: the
+/// vehicle has moved since, or something on the radar's layers has (a parked vehicle in a still
+/// landscape casts nothing).
 /// </summary>
 public sealed class Radar : Component
 {
@@ -31,6 +34,11 @@ public sealed class Radar : Component
     internal int blipMax = 180;
     internal int blipStep = 2;
     internal int angle;
+    // Each direction's last cast: where from, and the physics world's change count for the layers then.
+    private Vector2[] castFrom = Array.Empty<Vector2>();
+    private long[] castAt = Array.Empty<long>();
+    private LayerMask castMask;
+    private float castReach;
 
     /// <summary>The objective the mark points at (set by "SetObjective").</summary>
     public SceneObject? CurrentObjective => objective;
@@ -91,31 +99,52 @@ public sealed class Radar : Component
         // it, so a wall standing on the rim still shows there): a short ray that misses costs far
         // less than one cast out to the end of the world.
         var reach = range * rangeDiv * 1.01f + 1f;
+        if (castFrom.Length != blip.Length || castMask != lM || castReach != reach)
+        {
+            // Nothing cast yet with these settings (a count of −1 never matches).
+            castFrom = new Vector2[blip.Length];
+            castAt = new long[blip.Length];
+            Array.Fill(castAt, -1L);
+            castMask = lM;
+            castReach = reach;
+        }
+        var changes = physics.LayerChanges(lM);
         for (var i = 0; i < RaysPerStep; i++)
         {
+            var index = angle / blipStep;
+            var slot = blip.Length > 0 ? blip[index] : null;
+            if (slot is null || (castAt[index] == changes && castFrom[index] == origin))
+            {
+                // No blip to place, or the ray would meet just what it met last time.
+                Advance();
+                continue;
+            }
+            castAt[index] = changes;
+            castFrom[index] = origin;
             var rad = angle * MathUtil.Deg2Rad;
             var dir = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
-            var slot = blip.Length > 0 ? blip[angle / blipStep] : null;
             if (physics.Raycast(origin, dir, reach, lM) is { } hit)
             {
                 var d = Vector2.Distance(origin, hit.Point) / rangeDiv;
-                if (slot is not null)
+                if (!slot.ActiveSelf) slot.SetActive(true);
+                if (d > range)
                 {
-                    if (!slot.ActiveSelf) slot.SetActive(true);
-                    if (d > range)
-                    {
-                        slot.SetActive(false);
-                        d = range;
-                    }
-                    slot.Transform.LocalPosition = new Vector3(d * dir.X, d * dir.Y, 0f);
+                    slot.SetActive(false);
+                    d = range;
                 }
+                slot.Transform.LocalPosition = new Vector3(d * dir.X, d * dir.Y, 0f);
             }
-            else if (slot is { ActiveSelf: true })
+            else if (slot.ActiveSelf)
             {
                 slot.SetActive(false);
             }
-            angle += blipStep;
-            if (angle >= 360) angle = 0;
+            Advance();
         }
+    }
+
+    private void Advance()
+    {
+        angle += blipStep;
+        if (angle >= 360) angle = 0;
     }
 }

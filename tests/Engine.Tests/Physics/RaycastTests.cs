@@ -109,4 +109,71 @@ public class RaycastTests
         Assert.Null(host.Physics.OverlapPoint(new Vector2(0.2f, 5.2f), LayerMask.FromNames("Cargo")));
         Assert.Null(host.Physics.OverlapPoint(new Vector2(2f, 5f), LayerMask.Everything));
     }
+
+    /// <summary>
+    /// Ground, a wall and a rock on the Ground layer and a crate on the Cargo layer, the two boxes
+    /// at rest and asleep on the ground; each change is made, then two frames run.
+    /// </summary>
+    [Theory]
+    [InlineData("nothing", false)]
+    [InlineData("the crate on another layer is lifted", false)]
+    [InlineData("the sleeping rock is lifted by its transform", true)]
+    [InlineData("the rock is pushed and rolls", true)]
+    [InlineData("the wall is moved by its transform", true)]
+    [InlineData("the wall is switched off", true)]
+    [InlineData("a new wall is made", true)]
+    [InlineData("the crate is put on the Ground layer", true)]
+    public void The_change_count_of_a_layer_moves_on_only_when_a_ray_on_it_could_meet_something_else(string change, bool changes)
+    {
+        var host = NewHost();
+        Ground(host);
+        var wall = StaticBox(host, "Wall", new Vector2(20, 5), new Vector2(1, 10), "Ground");
+        var rock = Box(host, "Rock", new Vector2(-10, 0.5f), layer: "Ground");
+        var crate = Box(host, "Crate", new Vector2(10, 0.5f), layer: "Cargo");
+        host.RunSeconds(3f);
+        var ground = LayerMask.FromNames("Ground");
+        var before = host.Physics.LayerChanges(ground);
+        host.RunFrames(5);
+        Assert.Equal(before, host.Physics.LayerChanges(ground));
+
+        switch (change)
+        {
+            case "the crate on another layer is lifted": crate.Transform.Position2 += new Vector2(0, 3); break;
+            case "the sleeping rock is lifted by its transform": rock.Transform.Position2 += new Vector2(0, 3); break;
+            case "the rock is pushed and rolls": rock.GetComponent<RigidBody>()!.Velocity = new Vector2(4, 0); break;
+            case "the wall is moved by its transform": wall.Transform.Position2 += new Vector2(1, 0); break;
+            case "the wall is switched off": wall.SetActive(false); break;
+            case "a new wall is made": StaticBox(host, "Wall2", new Vector2(-20, 5), new Vector2(1, 10), "Ground"); break;
+            case "the crate is put on the Ground layer": crate.Layer = PhysicsLayers.IndexOf("Ground"); break;
+        }
+        host.RunFrames(2);
+
+        Assert.Equal(changes, host.Physics.LayerChanges(ground) != before);
+    }
+
+    [Fact]
+    public void Every_step_that_moves_a_body_moves_the_count_on_up_to_the_step_it_falls_asleep_in()
+    {
+        var host = NewHost();
+        Ground(host);
+        var rock = Box(host, "Rock", new Vector2(0, 3), layer: "Ground");
+        var body = rock.GetComponent<RigidBody>()!;
+        var ground = LayerMask.FromNames("Ground");
+        host.RunFrames(1);
+        var count = host.Physics.LayerChanges(ground);
+        var position = rock.Transform.Position2;
+        var rotation = rock.Transform.Rotation;
+        for (var i = 0; i < 600 && body.IsAwake; i++)
+        {
+            host.RunFrames(1);
+            var now = host.Physics.LayerChanges(ground);
+            if (rock.Transform.Position2 != position || rock.Transform.Rotation != rotation) Assert.NotEqual(count, now);
+            count = now;
+            position = rock.Transform.Position2;
+            rotation = rock.Transform.Rotation;
+        }
+        Assert.False(body.IsAwake);
+        host.RunFrames(5);
+        Assert.Equal(count, host.Physics.LayerChanges(ground));
+    }
 }

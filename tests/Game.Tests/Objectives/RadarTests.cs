@@ -90,6 +90,33 @@ public sealed class RadarTests
         Assert.Equal(first, f.Radar.blip[0].Transform.LocalPosition);
     }
 
+    // A parked vehicle's sweep casts a direction again only when something could have changed:
+    // whatever changes, the next full turn shows the world as it is then.
+    [Theory]
+    [InlineData("the wall moves", true, 100f)]
+    [InlineData("the wall goes", false, 0f)]
+    [InlineData("the vehicle moves", true, 25f)]
+    [InlineData("nothing", true, 50f)]
+    public void After_a_change_next_to_a_parked_vehicle_the_next_turn_shows_it(string change, bool shown, float x)
+    {
+        var f = new RadarFixture();
+        var wall = f.Wall(100f);
+        f.Objectives.Host.RunFrames(18);
+        Assert.Equal(50f, f.Radar.blip[0].Transform.LocalPosition.X, 2);
+
+        switch (change)
+        {
+            case "the wall moves": wall.Transform.LocalPosition += new Vector3(100f, 0, 0); break;
+            case "the wall goes": wall.SetActive(false); break;
+            case "the vehicle moves": f.Objectives.Place(new Vector3(50f, 0, 0)); break;
+        }
+        f.Objectives.Host.RunFrames(18);
+
+        var blip = f.Radar.blip[0];
+        Assert.Equal(shown, blip.ActiveSelf);
+        if (shown) Assert.Equal(x, blip.Transform.LocalPosition.X, 2);
+    }
+
     [Fact]
     public void The_blips_are_one_pool_made_on_start()
     {
@@ -114,7 +141,7 @@ public sealed class RadarTests
         public Radar Radar { get; }
 
         /// <summary>A tall wall whose left face stands at x, 800 units high; the vehicle sits at the origin.</summary>
-        public void Wall(float x)
+        public SceneObject Wall(float x)
         {
             var s = Objectives.Host.Scenes;
             var wall = s.CreateObject("Wall");
@@ -126,6 +153,7 @@ public sealed class RadarTests
             other.Layer = PhysicsLayers.IndexOf("Vehicle");
             other.Transform.LocalPosition = new Vector3(x / 2f, 0, 0);
             other.AddComponent<BoxCollider>().size = new Vector2(2, 2);
+            return wall;
         }
     }
 }
