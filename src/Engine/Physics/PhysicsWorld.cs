@@ -651,7 +651,6 @@ public sealed class PhysicsWorld
             ClearDropped();
             world = new World(gravity.ToAether());
             Listen();
-            LayersChanged(-1);
             ground = null;
             nextColliderId = 0;
             nextBodyOrder = 0;
@@ -660,6 +659,8 @@ public sealed class PhysicsWorld
         {
             RemoveDropped();
         }
+        // Whatever a ray met in the old scene is gone.
+        LayersChanged(-1);
     }
 
     private void ClearDropped()
