@@ -65,6 +65,9 @@ public sealed class SettingsFile
             w.WriteBoolean("ghost", s.ghost);
             WriteMap(w, "keys", s.keys);
             WriteMap(w, "pad", s.pad);
+            w.WriteStartArray("helpsSeen");
+            foreach (var h in s.helpsSeen) w.WriteStringValue(h);
+            w.WriteEndArray();
             w.WriteEndObject();
         }
         buffer.WriteByte((byte)'\n');
@@ -108,6 +111,7 @@ public sealed class SettingsFile
                 break;
             case "keys": ReadMap(p, s.keys, pad: false); break;
             case "pad": ReadMap(p, s.pad, pad: true); break;
+            case "helpsSeen": ReadHelps(p, s.helpsSeen); break;
             default:
                 log($"settings: unknown key '{p.Name}' ignored");
                 break;
@@ -138,6 +142,32 @@ public sealed class SettingsFile
             into[e.Name] = e.Value.GetString()!;
         }
     }
+
+    private void ReadHelps(JsonProperty p, SortedSet<string> into)
+    {
+        if (p.Value.ValueKind != JsonValueKind.Array)
+        {
+            Ignored(p, "a list of help names");
+            return;
+        }
+        foreach (var e in p.Value.EnumerateArray())
+        {
+            if (e.ValueKind != JsonValueKind.String || !IsHelpName(e.GetString()!))
+            {
+                log($"settings: helpsSeen entry {Shown(e)} is not a help name, ignored");
+                continue;
+            }
+            if (into.Count >= PlayerSettings.MaxHelpsSeen)
+            {
+                log($"settings: helpsSeen has more than {PlayerSettings.MaxHelpsSeen.ToString(CultureInfo.InvariantCulture)} names, the rest ignored");
+                return;
+            }
+            into.Add(e.GetString()!);
+        }
+    }
+
+    // A help's name is its button's message: a short run of letters and digits.
+    private static bool IsHelpName(string name) => name.Length is > 0 and <= 40 && name.All(char.IsAsciiLetterOrDigit);
 
     private int Int(JsonProperty p, int min, int max, int keep)
     {

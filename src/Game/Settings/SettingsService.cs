@@ -45,7 +45,18 @@ public sealed class SettingsService
         Changed?.Invoke(Current);
     }
 
-    /// <summary>Back to the defaults, keeping the window's size and whether it is full screen.</summary>
+    /// <summary>
+    /// Notes something the game keeps for the player beside the settings (which helps they have
+    /// seen) and writes it at once; nothing is applied again and no change is announced.
+    /// </summary>
+    public void Remember(Action<PlayerSettings> edit)
+    {
+        edit(Current);
+        dirty = true;
+        Save();
+    }
+
+    /// <summary>Back to the defaults, keeping the window's size, whether it is full screen and the helps already seen.</summary>
     public void ResetToDefaults() => Change(s =>
     {
         var fresh = new PlayerSettings { fullscreen = s.fullscreen, windowWidth = s.windowWidth, windowHeight = s.windowHeight };

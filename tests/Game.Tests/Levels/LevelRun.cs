@@ -15,11 +15,14 @@ namespace JovianRescue.Game.Tests.Levels;
 internal sealed class LevelRun : IDisposable
 {
     private readonly ContentLibrary library;
+    private readonly bool ownsData;
     private bool disposed;
 
-    public LevelRun(IInputBackend? input, int seed = 1)
+    /// <param name="dataDirectory">A data folder to play in, as the next start of the game on it does (the caller deletes it); a new one of its own when null.</param>
+    public LevelRun(IInputBackend? input, int seed = 1, string? dataDirectory = null)
     {
-        DataDirectory = Path.Combine(Path.GetTempPath(), "jr-levels-" + Guid.NewGuid().ToString("N"));
+        ownsData = dataDirectory is null;
+        DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "jr-levels-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDirectory);
         // No installation settings from the environment (no report address): a run reaches nothing past this machine.
         Host = new GameHost(new HostOptions { DataDirectory = DataDirectory, InputBackend = input, Seed = seed, Settings = new PlatformSettings() });
@@ -80,6 +83,12 @@ internal sealed class LevelRun : IDisposable
         if (disposed) return;
         disposed = true;
         RepositoryContent.GiveBack(library);
+        if (!ownsData)
+        {
+            // The game ends: the folder is free for the next start on it.
+            Host.Platform.ReleaseDataFolder();
+            return;
+        }
         try { Directory.Delete(DataDirectory, recursive: true); } catch (IOException) { }
     }
 }

@@ -8,7 +8,7 @@ namespace JovianRescue.Game.Tests.Levels;
 /// Restarting the first level as a player does, by clicking RESTART in the pause menu: what was
 /// already shown in the attempt — the caption, the help, a briefing read to the end — does not
 /// hold the player up again; a briefing not finished shows as before; coming back from the menu
-/// starts over.
+/// starts over, but for the help, which a level opens with on its first play only.
 /// </summary>
 public sealed class RestartMemoryTests : IDisposable
 {
@@ -94,11 +94,14 @@ public sealed class RestartMemoryTests : IDisposable
         Assert.True(run.RunUntil(() => Find("Canvas/Briefing") is { ActiveInHierarchy: true }, 60 * 4));
         Assert.False(Find("Canvas/Briefing/Skip")!.ActiveInHierarchy);
 
-        // To the menu and back: a new visit, caption and help again.
+        // To the menu and back: a new visit, the caption again, and the briefing after it without the help.
         Gm.BtnMenu();
         Assert.True(run.RunUntil(() => run.Host.Scenes.ActiveSceneName == "Menu", 60 * 5));
         run.Enter("LvlE010");
         run.Host.RunFrames(1);
-        FirstVisitUpToTheBriefing();
+        Assert.True(Find("Canvas/StoryA")!.ActiveInHierarchy);
+        Assert.True(run.RunUntil(() => Gm.helpLanderObj!.ActiveInHierarchy || Find("Canvas/Briefing") is { ActiveInHierarchy: true }, 60 * 12));
+        Assert.False(Gm.helpLanderObj!.ActiveInHierarchy);
+        Assert.False(Find("Canvas/Briefing/Skip")!.ActiveInHierarchy);
     }
 }

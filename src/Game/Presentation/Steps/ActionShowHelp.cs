@@ -12,11 +12,15 @@ public sealed class ActionShowHelp : SequenceStep
 
     protected override void Act()
     {
-        // First-visit help: a restart does not show it again (the pause menu still has it).
+        // First-visit help: shown on the level's first play only, not on a restart or a later
+        // play (the pause menu still has it).
         var memory = AttemptMemory.Current;
         var what = "help:" + helpName;
         if (memory?.SeenBefore(what) == true) return;
+        var seen = SeenHelp.Of(Host);
+        if (seen.Before(helpName)) return;
         memory?.Saw(what);
+        seen.Saw(helpName);
         // Through the level manager's queue, which opens it in its next update with no pausing
         // panel up (an Escape in the same frame then pauses instead of closing it unseen).
         if (FindService<GameManager>() is { } gm) gm.ShowHelpWhenFree(helpName);

@@ -10,8 +10,8 @@ namespace JovianRescue.Game.Records.Replays;
 /// Everything besides the input that decides how an attempt at a scene goes: the clock (game time
 /// feeds the timers, the step owed decides which frames step), where the random numbers are, the
 /// world's gravity (a scene runs under the last one's until its script sets its own), the
-/// steering and video settings, the checkpoint, what a restart skips, and which keys play which
-/// action. Written into a recording's header; a replay puts it back before the scene is built.
+/// steering and video settings, the checkpoint, what a restart skips, the helps the player had
+/// already been shown, and which keys play which action. Written into a recording's header; a replay puts it back before the scene is built.
 /// </summary>
 public sealed class RunStart
 {
@@ -26,6 +26,9 @@ public sealed class RunStart
     public bool CheckpointUsed;
     public bool Restart;
     public List<string> Seen = new();
+
+    /// <summary>The level helps shown in earlier plays, which the level does not open again.</summary>
+    public List<string> HelpsSeen = new();
 
     /// <summary>The keys of each bound action, in the order they were bound.</summary>
     public List<(string Action, List<string> Keys)> Bindings = new();
@@ -44,6 +47,7 @@ public sealed class RunStart
         var memory = host.Shared<AttemptMemory>();
         Restart = memory.IsRestart;
         Seen = memory.Seen.ToList();
+        HelpsSeen = SeenHelp.Of(host).All.ToList();
         Bindings.Clear();
         var bindings = host.Input.Bindings;
         foreach (var a in bindings.Actions) Bindings.Add((a, bindings.KeysOf(a).ToList()));
@@ -68,6 +72,7 @@ public sealed class RunStart
         }
         GameData.checkpointNo = CheckpointNo;
         GameData.checkpointUsed = CheckpointUsed;
+        SeenHelp.Of(host).Watching(HelpsSeen);
         var bindings = host.Input.Bindings;
         foreach (var (action, keys) in Bindings) bindings.Set(action, keys);
     }
@@ -109,6 +114,7 @@ public sealed class RunStart
         yield return $"checkpoint: {CheckpointNo.ToString(CultureInfo.InvariantCulture)} {B(CheckpointUsed)}";
         yield return $"restart: {B(Restart)}";
         yield return "seen: " + string.Join(",", Seen);
+        yield return "helps: " + string.Join(",", HelpsSeen);
         yield return "keys: " + string.Join(" ", Bindings.Select(b => b.Action + "=" + string.Join("/", b.Keys)));
     }
 
@@ -132,6 +138,8 @@ public sealed class RunStart
         var video = Need("video");
         var restart = Need("restart");
         var seen = Need("seen");
+        // Runs kept before the helps were remembered across plays saw every level's help on its first play.
+        var helps = header.TryGetValue("helps", out var h) ? h : "";
         var keys = Need("keys");
         why = missing;
         if (why.Length > 0) return null;
@@ -161,6 +169,7 @@ public sealed class RunStart
         s.Video = vid;
         s.Restart = rs;
         s.Seen = seen!.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToList();
+        s.HelpsSeen = helps.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToList();
         foreach (var entry in keys!.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
             var eq = entry.IndexOf('=');
