@@ -5,8 +5,8 @@ using JovianRescue.Engine.Physics;
 using JovianRescue.Engine.Rendering;
 using JovianRescue.Engine.Scenes;
 using JovianRescue.Engine.UI;
-using JovianRescue.Game.FrontEnd;
 using JovianRescue.Game.GameFlow;
+using JovianRescue.Game.Presentation.Fading;
 using JovianRescue.Game.UserLevels;
 
 namespace JovianRescue.Game.Editor;

@@ -1,5 +1,5 @@
 using JovianRescue.Engine.Scenes;
-using JovianRescue.Game.FrontEnd;
+using JovianRescue.Game.Presentation.Fading;
 using JovianRescue.Game.UserLevels;
 
 namespace JovianRescue.Game.Editor;

@@ -2,6 +2,7 @@ using JovianRescue.Engine;
 using JovianRescue.Engine.Scenes;
 using JovianRescue.Engine.UI;
 using JovianRescue.Game.GameFlow;
+using JovianRescue.Game.Presentation.Fading;
 
 namespace JovianRescue.Game.FrontEnd;
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using JovianRescue.Engine.Scenes;
 using JovianRescue.Engine.Time;
+using JovianRescue.Game.Presentation.Fading;
 
 namespace JovianRescue.Game.FrontEnd;
 

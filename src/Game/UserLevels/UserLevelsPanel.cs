@@ -2,8 +2,8 @@ using System.Globalization;
 using JovianRescue.Engine.Rendering;
 using JovianRescue.Engine.Scenes;
 using JovianRescue.Engine.UI;
-using JovianRescue.Game.FrontEnd;
 using JovianRescue.Game.GameFlow;
+using JovianRescue.Game.Presentation.Fading;
 using JovianRescue.Game.Records;
 
 namespace JovianRescue.Game.UserLevels;

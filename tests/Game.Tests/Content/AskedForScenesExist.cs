@@ -3,6 +3,7 @@ using JovianRescue.Engine.Content;
 using JovianRescue.Engine.UI;
 using JovianRescue.Game.FrontEnd;
 using JovianRescue.Game.GameFlow;
+using JovianRescue.Game.Presentation.Fading;
 using JovianRescue.Game.Presentation.Steps;
 
 namespace JovianRescue.Game.Tests.Content;

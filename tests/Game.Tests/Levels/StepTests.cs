@@ -1,8 +1,8 @@
 using System.Numerics;
 using JovianRescue.Engine.Scenes;
-using JovianRescue.Game.FrontEnd;
 using JovianRescue.Game.GameFlow;
 using JovianRescue.Game.GameFlow.Checkpoints;
+using JovianRescue.Game.Presentation.Fading;
 using JovianRescue.Game.Presentation.Steps;
 using JovianRescue.Game.Tests.GameFlow;
 

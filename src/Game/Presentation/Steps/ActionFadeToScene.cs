@@ -1,6 +1,6 @@
 using JovianRescue.Engine.Scenes;
-using JovianRescue.Game.FrontEnd;
 using JovianRescue.Game.GameFlow;
+using JovianRescue.Game.Presentation.Fading;
 
 namespace JovianRescue.Game.Presentation.Steps;
 

@@ -1,9 +1,9 @@
 using System.Globalization;
 using JovianRescue.Engine;
 using JovianRescue.Engine.Input;
-using JovianRescue.Game.FrontEnd;
 using JovianRescue.Game.GameFlow;
 using JovianRescue.Game.PlayerFiles;
+using JovianRescue.Game.Presentation.Fading;
 using JovianRescue.Game.Settings;
 
 namespace JovianRescue.Game.Records.Replays;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using JovianRescue.Engine;
 using JovianRescue.Engine.Input;
+using JovianRescue.Game.FrontEnd;
 using JovianRescue.Game.GameFlow;
 using JovianRescue.Game.Pilots;
 using JovianRescue.Game.Records;

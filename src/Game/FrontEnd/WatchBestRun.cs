@@ -2,10 +2,10 @@ using System.Collections;
 using JovianRescue.Engine;
 using JovianRescue.Engine.Scenes;
 using JovianRescue.Engine.Time;
-using JovianRescue.Game.FrontEnd;
 using JovianRescue.Game.GameFlow;
+using JovianRescue.Game.Records.Replays;
 
-namespace JovianRescue.Game.Records.Replays;
+namespace JovianRescue.Game.FrontEnd;
 
 /// <summary>
 /// "Watch best run": shows its button when the level has a best run that can be watched, and

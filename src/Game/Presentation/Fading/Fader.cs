@@ -3,7 +3,7 @@ using JovianRescue.Engine.Rendering;
 using JovianRescue.Engine.Scenes;
 using JovianRescue.Engine.UI;
 
-namespace JovianRescue.Game.FrontEnd;
+namespace JovianRescue.Game.Presentation.Fading;
 
 /// <summary>
 /// The scene's cover: starts opaque and uncovers the scene, and on "Fade" covers it again and

@@ -3,9 +3,9 @@ using JovianRescue.Engine.Audio;
 using JovianRescue.Engine.Content;
 using JovianRescue.Engine.Rendering;
 using JovianRescue.Engine.UI;
-using JovianRescue.Game.FrontEnd;
+using JovianRescue.Game.Presentation.Fading;
 
-namespace JovianRescue.Game.Tests.FrontEnd;
+namespace JovianRescue.Game.Tests.Presentation.Fading;
 
 public sealed class FaderTests
 {
