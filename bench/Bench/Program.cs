@@ -50,7 +50,7 @@ public static class Program
             foreach (var s in args.Skip(1).Where((a, i) => !a.StartsWith("--", StringComparison.Ordinal) && args[i] != "--repeats"))
             {
                 var r = SceneReload.Measure(s, repeats);
-                Console.WriteLine($"{r.Scene,-10} cold {r.ColdMs,7:F1} ms  reload {r.ReloadMs,7:F2} ms  parse {r.ParseMs,6:F2} ms ({r.AgainstParse:F1}x)  with its {r.Templates} templates {r.WholeParseMs,6:F2} ms ({r.AgainstWholeParse:F1}x)");
+                Console.WriteLine($"{r.Scene,-10} cold {r.ColdMs,7:F1} ms  reload {r.ReloadMs,7:F2} ms  parse {r.ParseMs,6:F2} ms ({r.AgainstParse:F1}x)  with its {r.Templates} templates {r.WholeParseMs,6:F2} ms ({r.AgainstWholeParse:F1}x)  physics build {r.PhysicsMs,6:F2} ms (reload with it {r.WithPhysicsAgainstParse:F1}x the parse)");
             }
             return;
         }

@@ -38,12 +38,12 @@ public static class RecordTable
         Console.WriteLine();
 
         SceneReload.Measure("SandboxLander");
-        Console.WriteLine("| scene | cold load, ms | reload, ms | JSON parse of the scene file, ms | reload ÷ parse | templates placed | JSON parse with them, ms | reload ÷ that parse |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|");
+        Console.WriteLine("| scene | cold load, ms | reload, ms | JSON parse of the scene file, ms | reload ÷ parse | templates placed | JSON parse with them, ms | reload ÷ that parse | physics build at the first step, ms | reload and physics build ÷ parse |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|");
         foreach (var scene in ReloadScenes)
         {
             var r = SceneReload.Measure(scene);
-            Console.WriteLine($"| {r.Scene} | {r.ColdMs:F1} | {r.ReloadMs:F2} | {r.ParseMs:F2} | {r.AgainstParse:F1} | {r.Templates} | {r.WholeParseMs:F2} | {r.AgainstWholeParse:F1} |");
+            Console.WriteLine($"| {r.Scene} | {r.ColdMs:F1} | {r.ReloadMs:F2} | {r.ParseMs:F2} | {r.AgainstParse:F1} | {r.Templates} | {r.WholeParseMs:F2} | {r.AgainstWholeParse:F1} | {r.PhysicsMs:F2} | {r.WithPhysicsAgainstParse:F1} |");
         }
         Console.WriteLine();
 

@@ -9,14 +9,20 @@ namespace JovianRescue.Bench;
 /// <summary>
 /// A scene load against the bare parse of its file: the first (cold) load in a fresh host, then the
 /// median of reloads of the same scene, beside the median of System.Text.Json parses of the file.
+/// A load leaves the physics bodies to be made by the first physics step; that build is timed on
+/// its own after each reload (<see cref="Result.PhysicsMs"/>).
 /// </summary>
 public static partial class SceneReload
 {
     /// <param name="ParseMs">System.Text.Json parsing the scene file alone.</param>
     /// <param name="WholeParseMs">The same for the scene file and every template file it places, directly or through other templates: all the text a load reads.</param>
-    public sealed record Result(string Scene, double ColdMs, double ReloadMs, double ParseMs, double WholeParseMs, int Templates)
+    /// <param name="PhysicsMs">Making the reloaded scene's physics bodies, fixtures and joints, which the first physics step does.</param>
+    public sealed record Result(string Scene, double ColdMs, double ReloadMs, double ParseMs, double WholeParseMs, int Templates, double PhysicsMs)
     {
         public double AgainstParse => ReloadMs / ParseMs;
+
+        /// <summary>The reload with its physics build, against the parse of the scene file.</summary>
+        public double WithPhysicsAgainstParse => (ReloadMs + PhysicsMs) / ParseMs;
 
         public double AgainstWholeParse => ReloadMs / WholeParseMs;
     }
@@ -32,12 +38,17 @@ public static partial class SceneReload
             var sw = Stopwatch.StartNew();
             if (!host.Scenes.LoadNow(scene)) throw new InvalidOperationException("cannot load " + scene);
             var cold = sw.Elapsed.TotalMilliseconds;
+            host.Physics.Flush();
             var reloads = new double[repeats];
+            var physics = new double[repeats];
             for (var i = 0; i < repeats; i++)
             {
                 sw.Restart();
                 host.Scenes.LoadNow(scene);
                 reloads[i] = sw.Elapsed.TotalMilliseconds;
+                sw.Restart();
+                host.Physics.Flush();
+                physics[i] = sw.Elapsed.TotalMilliseconds;
             }
             var path = Path.Combine(RepositoryPaths.Content, "scenes", scene + ".scene.json");
             var files = new List<string> { path };
@@ -55,9 +66,10 @@ public static partial class SceneReload
                 wholeParses[i] = sw.Elapsed.TotalMilliseconds;
             }
             Array.Sort(reloads);
+            Array.Sort(physics);
             Array.Sort(parses);
             Array.Sort(wholeParses);
-            return new Result(scene, cold, reloads[repeats / 2], parses[repeats / 2], wholeParses[repeats / 2], files.Count - 1);
+            return new Result(scene, cold, reloads[repeats / 2], parses[repeats / 2], wholeParses[repeats / 2], files.Count - 1, physics[repeats / 2]);
         }
         finally
         {

@@ -19,7 +19,16 @@ public sealed class ContentLibrary : ISceneSource
     private readonly List<Prepared> recent = new();
     private const int RecentScenes = 4;
 
-    private sealed record Prepared(string Name, string Text, PreparedScene Scene, TemplateDefinition[] Templates);
+    private sealed record Prepared(string Name, string Text, PreparedScene Scene, TemplateDefinition[] Templates)
+    {
+        /// <summary>The scene file's stamp when its text was read, if that stamp can be trusted to change with the file.</summary>
+        public FileStamp? Stamp { get; set; }
+    }
+
+    // A file written this shortly before it was read may be written again within the same tick of
+    // the file system's clock, leaving its stamp as it was: such a stamp says nothing, and the
+    // file is read and compared again next time.
+    private static readonly TimeSpan SettledAfter = TimeSpan.FromSeconds(2);
 
     /// <summary>A library over a content root folder (holding scenes/ and templates/).</summary>
     public ContentLibrary(string contentRoot, ComponentRegistry registry) : this(new DirectoryContentFiles(contentRoot), registry) { }
@@ -53,6 +62,14 @@ public sealed class ContentLibrary : ISceneSource
             errors = new[] { $"[{file}] \"{sceneName}\" is not a valid scene name (letters, digits, '_', '-', '.', no folders)" };
             return null;
         }
+        // A scene file whose stamp is the one it had when it was last prepared is not read again.
+        var stamp = Files.Version(ContentKind.Scene, sceneName) as FileStamp?;
+        if (stamp is { } now && Unchanged(sceneName, now) is { } same)
+        {
+            errors = Array.Empty<string>();
+            return same;
+        }
+        var readAt = DateTime.UtcNow;
         string? text;
         try
         {
@@ -71,7 +88,30 @@ public sealed class ContentLibrary : ISceneSource
             };
             return null;
         }
-        return PrepareFromText(sceneName, text, out errors);
+        var prepared = PrepareFromText(sceneName, text, out errors);
+        // PrepareFromText put the scene it returned first in the list.
+        if (prepared is not null && recent.Count > 0 && ReferenceEquals(recent[0].Scene, prepared))
+            recent[0].Stamp = stamp is { } read && read.WrittenUtc < readAt - SettledAfter ? read : null;
+        return prepared;
+    }
+
+    // The scene last prepared from this file when its stamp is the one it had then and every
+    // template it places is unchanged.
+    private PreparedScene? Unchanged(string sceneName, FileStamp stamp)
+    {
+        for (var i = 0; i < recent.Count; i++)
+        {
+            var p = recent[i];
+            if (p.Name != sceneName) continue;
+            if (p.Stamp != stamp || !p.Templates.All(templates.IsCurrent)) return null;
+            if (i > 0)
+            {
+                recent.RemoveAt(i);
+                recent.Insert(0, p);
+            }
+            return p.Scene;
+        }
+        return null;
     }
 
     /// <summary>Checks a scene given as JSON text (tests, tools); null with every error when it has any.</summary>

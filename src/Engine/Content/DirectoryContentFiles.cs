@@ -51,7 +51,7 @@ public sealed class DirectoryContentFiles : IContentFiles
     {
         if (!ContentFileNames.IsValidName(name)) return null;
         var info = new FileInfo(PathOf(kind, name));
-        return info.Exists ? (info.LastWriteTimeUtc, info.Length) : null;
+        return info.Exists ? new FileStamp(info.LastWriteTimeUtc, info.Length) : null;
     }
 
     public IReadOnlyList<string> Names(ContentKind kind)

@@ -14,6 +14,13 @@ internal sealed class ContentFixture
         Host.Scenes.Source = Library;
     }
 
+    /// <summary>A fixture over other content files (a folder) instead of <see cref="Files"/>.</summary>
+    public ContentFixture(IContentFiles files)
+    {
+        Library = new ContentLibrary(files, Registry);
+        Host.Scenes.Source = Library;
+    }
+
     public MemoryContentFiles Files { get; } = new();
 
     public ContentLibrary Library { get; }

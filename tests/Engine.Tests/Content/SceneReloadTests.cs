@@ -51,4 +51,36 @@ public class SceneReloadTests
         Assert.Null(f.Library.Prepare("Level", out var errors));
         Assert.Contains(errors, e => e.Contains("steps[0]", StringComparison.Ordinal));
     }
+
+    [Theory]
+    // Written an hour before it was read: the same stamp means the same file, which is not read again.
+    [InlineData(-3600, new[] { 1f, 2f })]
+    // Written just before it was read: the file may have been written again within the same tick,
+    // so the same stamp proves nothing and the file is read again.
+    [InlineData(0, new[] { 5f, 6f })]
+    public void A_scene_file_is_read_again_unless_its_stamp_is_the_one_it_had_well_after_it_was_written(int writtenSecondsAgo, float[] expected)
+    {
+        var root = Path.Combine(Path.GetTempPath(), "jr-reload-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "scenes"));
+        try
+        {
+            var file = Path.Combine(root, "scenes", "Level.scene.json");
+            var stamp = DateTime.UtcNow.AddSeconds(writtenSecondsAgo);
+            File.WriteAllText(file, Scene);
+            File.SetLastWriteTimeUtc(file, stamp);
+            var f = new ContentFixture(new DirectoryContentFiles(root));
+            Assert.True(f.Scenes.LoadNow("Level"));
+
+            // Same length, same stamp, other values.
+            File.WriteAllText(file, Scene.Replace("[1, 2]", "[5, 6]"));
+            File.SetLastWriteTimeUtc(file, stamp);
+            Assert.True(f.Scenes.LoadNow("Level"));
+
+            Assert.Equal(expected, f.Comp<ProbeKinds>("Probe").steps);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
 }
