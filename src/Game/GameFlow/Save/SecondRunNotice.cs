@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using JovianRescue.Engine.Rendering;
+using JovianRescue.Engine.Scenes;
 using JovianRescue.Engine.Time;
 using JovianRescue.Engine.UI;
 
@@ -24,7 +25,7 @@ public static class SecondRunNotice
         $"{SaveFile.FileName}: another run of the game is using the data folder {dataDirectory}; this run does not save";
 
     /// <summary>Puts the notice on screen under the store's object and removes it after <see cref="ShownSeconds"/>.</summary>
-    public static void Show(GameData store)
+    public static void Show(Component store)
     {
         var notice = store.Scenes.CreateObject(ObjectName, store.Owner);
         notice.AddComponent<Canvas>().sortingOrder = 1000;
@@ -41,7 +42,7 @@ public static class SecondRunNotice
         store.StartRoutine(RemoveLater(store, notice));
     }
 
-    private static IEnumerator RemoveLater(GameData store, Engine.Scenes.SceneObject notice)
+    private static IEnumerator RemoveLater(Component store, SceneObject notice)
     {
         yield return new WaitSeconds(ShownSeconds);
         store.Destroy(notice);

@@ -2,6 +2,7 @@ using System.Globalization;
 using JovianRescue.Engine;
 using JovianRescue.Engine.Input;
 using JovianRescue.Game.GameFlow;
+using JovianRescue.Game.GameFlow.Save;
 using JovianRescue.Game.PlayerFiles;
 using JovianRescue.Game.Presentation.Fading;
 using JovianRescue.Game.Settings;

@@ -1,4 +1,4 @@
-namespace JovianRescue.Game.GameFlow;
+namespace JovianRescue.Game.GameFlow.Save;
 
 /// <summary>
 /// The record written to and read from gameData.dat: exactly the store's saved fields, in file
