@@ -16,9 +16,12 @@ internal sealed class MenuFixture : IDisposable
 {
     private readonly LevelScene scene;
 
-    public MenuFixture(string? socialUrl = null)
+    /// <param name="window">The window's size in pixels; the reference 1280×720 when null.</param>
+    public MenuFixture(string? socialUrl = null, System.Numerics.Vector2? window = null)
     {
-        scene = new LevelScene(new HostOptions { InputBackend = Input, Settings = new PlatformSettings { SocialUrl = socialUrl } },
+        var render = new Engine.Drawing.HeadlessRenderBackend();
+        if (window is { } w) render.ViewportSize = w;
+        scene = new LevelScene(new HostOptions { InputBackend = Input, RenderBackend = render, Settings = new PlatformSettings { SocialUrl = socialUrl } },
             "Boot", levelManager: false, store: true, content: true);
         scene.Awaken();
         Host = scene.Host;
