@@ -1,21 +1,20 @@
 #version 330
 
-// The camera's image effects in one pass: the veil of soft see-through sprites that ends the
-// world laid over the scene, bloom added on top, then film grain. An effect that is off has its
-// intensity at 0; veilOn is 0 when there is no veil.
+// The camera's image effects, last pass: the veil of soft see-through sprites that ends the world
+// laid over the scene with the bloom on top (one picture, a quarter of the size: see
+// bloom_spread.fs; or the veil alone), then film grain. overOn is 0 when there is neither veil nor
+// bloom; grain that is off has its intensity at 0.
 
 in vec2 fragTexCoord;
 in vec4 fragColor;
 
 uniform sampler2D texture0;   // the scene
-uniform sampler2D bloomTex;   // blurred highlights, an eighth of the size
 uniform vec4 colDiffuse;
-uniform float bloomIntensity;
 uniform float grainIntensity;
 uniform float time;           // seconds; moves the grain every frame
 uniform vec2 resolution;      // output size in pixels
-uniform sampler2D veilTex;    // colours weighted by alpha; alpha hides what is behind (a quarter of the size)
-uniform float veilOn;
+uniform sampler2D overTex;    // colours weighted by alpha (bloom added); alpha hides what is behind
+uniform float overOn;
 
 out vec4 finalColor;
 
@@ -30,12 +29,12 @@ void main()
 {
     // The scene texture has the framebuffer's pixels, row for row: read each one, unfiltered.
     vec3 scene = texelFetch(texture0, ivec2(gl_FragCoord.xy), 0).rgb;
-    if (veilOn > 0.5)
+    vec3 c = scene;
+    if (overOn > 0.5)
     {
-        vec4 veil = texture(veilTex, fragTexCoord);
-        scene = scene * (1.0 - veil.a) + veil.rgb;
+        vec4 over = texture(overTex, fragTexCoord);
+        c = scene * (1.0 - over.a) + over.rgb;
     }
-    vec3 c = scene + texture(bloomTex, fragTexCoord).rgb * bloomIntensity;
 
     if (grainIntensity > 0.0)
     {

@@ -9,9 +9,17 @@ namespace JovianRescue.Desktop;
 /// The camera's bloom and film grain. The world is drawn into a render texture; bloom keeps its
 /// bright parts at an eighth of the size, blurs them once each way and adds them back; grain is
 /// added in the same final pass. (An eighth with one blur each way spreads the glow as far as a
-/// quarter with two did, at a quarter of the pixels and two passes fewer.) Effects that fail to load are switched off with a log line and
-/// the world is then drawn straight to the window.
+/// quarter with two did, at a quarter of the pixels and two passes fewer.) Effects that fail to
+/// load are switched off with a log line and the world is then drawn straight to the window.
 /// </summary>
+/// <remarks>
+/// Software GL rasterizes a target in 64-pixel tiles, one thread a tile, and each pass waits for
+/// the one before it, so a small pass costs its slowest tile. An eighth of 1280×720 is only six
+/// tiles: the heavy reading is done at a quarter of the size (fifteen tiles) instead. The scene's
+/// 4×4 blocks are averaged there; the eighth-size pass takes the highlights of 2×2 of those (8×8
+/// blocks of the scene) and blurs them along x; the last bloom pass blurs along y back at a
+/// quarter of the size and folds the veil in, so the full-window pass reads one small picture.
+/// </remarks>
 public sealed class ImageEffects : IDisposable
 {
     private const int BloomDivisor = 8;
@@ -19,28 +27,37 @@ public sealed class ImageEffects : IDisposable
     // One blur each way at an eighth, this far apart, matches two at a quarter with spreads 1 and 2 (√5 / 2).
     private const float BlurSpread = 1.118f;
 
+    // The 9-tap gaussian as five bilinear taps: offsets in pixels at spread 1, and weights.
+    private static readonly float[] TapOffsets = { 0f, 1.3846153846f, 3.2307692308f };
+    private static readonly float[] TapWeights = { 0.2270270270f, 0.3162162162f, 0.0702702703f };
+
     /// <summary>The shader files and the uniforms this class sets in each.</summary>
     public static readonly IReadOnlyDictionary<string, string[]> ShaderUniforms = new Dictionary<string, string[]>
     {
-        ["bloom_bright.fs"] = new[] { "texel", "threshold", "knee", "veilTex", "veilOn" },
-        ["bloom_blur.fs"] = new[] { "direction" },
-        ["post_composite.fs"] = new[] { "bloomTex", "bloomIntensity", "grainIntensity", "time", "resolution", "veilTex", "veilOn" },
+        ["bloom_shrink.fs"] = new[] { "texel", "veilTex", "veilOn" },
+        ["bloom_bright_blur.fs"] = new[] { "threshold", "knee", "centre", "sides", "size" },
+        ["bloom_spread.fs"] = new[] { "direction", "bloomIntensity", "veilTex", "veilOn" },
+        ["post_composite.fs"] = new[] { "grainIntensity", "time", "resolution", "overTex", "overOn" },
     };
 
     private readonly EngineLog? log;
+    private Shader shrink;
     private Shader bright;
-    private Shader blur;
+    private Shader spread;
     private Shader composite;
     private RenderTexture2D scene;
-    private RenderTexture2D bloomA;
-    private RenderTexture2D bloomB;
+    private RenderTexture2D quarter;
+    private RenderTexture2D highlights;
+    private RenderTexture2D over;
     private int width;
     private int height;
     private bool hasTargets;
     private bool disposed;
 
-    private int locTexel, locThreshold, locKnee, locBrightVeil, locBrightVeilOn, locDirection;
-    private int locBloomTex, locBloomIntensity, locGrain, locTime, locResolution, locVeil, locVeilOn;
+    private int locTexel, locShrinkVeil, locShrinkVeilOn;
+    private int locThreshold, locKnee, locCentre, locSides, locSize;
+    private int locDirection, locBloomIntensity, locSpreadVeil, locSpreadVeilOn;
+    private int locGrain, locTime, locResolution, locOver, locOverOn;
 
     public ImageEffects(string shaderFolder, EngineLog? log)
     {
@@ -77,12 +94,17 @@ public sealed class ImageEffects : IDisposable
         // what is about to be replaced (and the window needs no clearing first).
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        if (bloomOn) RunBloom(camera, veil);
+        Texture2D? laid = veil;
+        if (bloomOn)
+        {
+            RunBloom(camera, veil);
+            laid = over.Texture;
+        }
 
         Raylib.BeginShaderMode(composite);
-        SetVeil(composite, locVeil, locVeilOn, veil);
-        Raylib.SetShaderValueTexture(composite, locBloomTex, bloomOn ? bloomA.Texture : scene.Texture);
-        Raylib.SetShaderValue(composite, locBloomIntensity, bloomOn ? camera.bloomIntensity : 0f, ShaderUniformDataType.Float);
+        // An unused sampler still needs a texture bound: the scene stands in.
+        Raylib.SetShaderValueTexture(composite, locOver, laid ?? scene.Texture);
+        Raylib.SetShaderValue(composite, locOverOn, laid is null ? 0f : 1f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(composite, locGrain, camera.filmGrain ? Math.Clamp(camera.filmGrainIntensity, 0f, 1f) * 0.35f : 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(composite, locTime, seconds, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(composite, locResolution, new Vector2(width, height), ShaderUniformDataType.Vec2);
@@ -92,7 +114,6 @@ public sealed class ImageEffects : IDisposable
         Rlgl.EnableColorBlend();
     }
 
-    // An unused veil sampler still needs a texture bound: the scene stands in.
     private void SetVeil(Shader shader, int locTexture, int locOn, Texture2D? veil)
     {
         Raylib.SetShaderValueTexture(shader, locTexture, veil ?? scene.Texture);
@@ -101,29 +122,57 @@ public sealed class ImageEffects : IDisposable
 
     private void RunBloom(Camera camera, Texture2D? veil)
     {
-        int bw = bloomA.Texture.Width, bh = bloomA.Texture.Height;
-        Raylib.BeginTextureMode(bloomA);
+        int bw = highlights.Texture.Width, bh = highlights.Texture.Height;
+        Raylib.BeginTextureMode(quarter);
+        Raylib.BeginShaderMode(shrink);
+        SetVeil(shrink, locShrinkVeil, locShrinkVeilOn, veil);
+        Raylib.SetShaderValue(shrink, locTexel, new Vector2(1f / width, 1f / height) * 2f, ShaderUniformDataType.Vec2);
+        Blit(scene.Texture, quarter.Texture.Width, quarter.Texture.Height);
+        Raylib.EndShaderMode();
+        Raylib.EndTextureMode();
+
+        Raylib.BeginTextureMode(highlights);
         Raylib.BeginShaderMode(bright);
-        SetVeil(bright, locBrightVeil, locBrightVeilOn, veil);
-        Raylib.SetShaderValue(bright, locTexel, new Vector2(1f / width, 1f / height) * 2f, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(bright, locThreshold, Math.Clamp(camera.bloomThreshold, 0f, 1f), ShaderUniformDataType.Float);
         Raylib.SetShaderValue(bright, locKnee, 0.25f, ShaderUniformDataType.Float);
-        Blit(scene.Texture, bw, bh);
+        var (centre, sides) = SpreadWeights(BlurSpread);
+        Raylib.SetShaderValue(bright, locCentre, centre, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(bright, locSides, sides, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(bright, locSize, new Vector2(bw, bh), ShaderUniformDataType.Vec2);
+        Blit(quarter.Texture, bw, bh);
         Raylib.EndShaderMode();
         Raylib.EndTextureMode();
 
-        BlurInto(bloomB, bloomA.Texture, new Vector2(BlurSpread / bw, 0));
-        BlurInto(bloomA, bloomB.Texture, new Vector2(0, BlurSpread / bh));
+        Raylib.BeginTextureMode(over);
+        Raylib.BeginShaderMode(spread);
+        SetVeil(spread, locSpreadVeil, locSpreadVeilOn, veil);
+        Raylib.SetShaderValue(spread, locDirection, new Vector2(0, BlurSpread / bh), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(spread, locBloomIntensity, camera.bloomIntensity, ShaderUniformDataType.Float);
+        Blit(highlights.Texture, over.Texture.Width, over.Texture.Height);
+        Raylib.EndShaderMode();
+        Raylib.EndTextureMode();
     }
 
-    private void BlurInto(RenderTexture2D target, Texture2D source, Vector2 direction)
+    /// <summary>
+    /// The weights the five-tap blur gives the pixels it reads when its taps are <paramref name="spread"/>
+    /// (0..1.2) times as far apart as usual: each tap between two pixels shares its weight between
+    /// them as a bilinear read does. The centre's weight, then those of the pixels one to four away on either side.
+    /// </summary>
+    internal static (float Centre, Vector4 Sides) SpreadWeights(float spread)
     {
-        Raylib.BeginTextureMode(target);
-        Raylib.BeginShaderMode(blur);
-        Raylib.SetShaderValue(blur, locDirection, direction, ShaderUniformDataType.Vec2);
-        Blit(source, target.Texture.Width, target.Texture.Height);
-        Raylib.EndShaderMode();
-        Raylib.EndTextureMode();
+        if (!(spread >= 0 && spread <= 1.2f)) throw new ArgumentOutOfRangeException(nameof(spread), spread, "the taps must stay within four pixels");
+        Span<float> w = stackalloc float[6];
+        w[0] = TapWeights[0];
+        for (var k = 1; k < TapOffsets.Length; k++)
+        {
+            var at = TapOffsets[k] * spread;
+            var whole = (int)MathF.Floor(at);
+            var f = at - whole;
+            // The taps on each side are mirror images: give one side's share to the pixels on both.
+            w[whole] += TapWeights[k] * (1 - f) * (whole == 0 ? 2 : 1);
+            w[whole + 1] += TapWeights[k] * f;
+        }
+        return (w[0], new Vector4(w[1], w[2], w[3], w[4]));
     }
 
     // Render textures are stored bottom row first: drawing with a flipped source keeps every pass upright.
@@ -139,9 +188,13 @@ public sealed class ImageEffects : IDisposable
         width = w;
         height = h;
         scene = Raylib.LoadRenderTexture(w, h);
-        bloomA = Raylib.LoadRenderTexture(Math.Max(1, w / BloomDivisor), Math.Max(1, h / BloomDivisor));
-        bloomB = Raylib.LoadRenderTexture(Math.Max(1, w / BloomDivisor), Math.Max(1, h / BloomDivisor));
-        foreach (var t in new[] { scene.Texture, bloomA.Texture, bloomB.Texture })
+        int bw = Math.Max(1, w / BloomDivisor), bh = Math.Max(1, h / BloomDivisor);
+        // Exactly twice the eighth, so each of its pixels is the average of a 2x2 block here.
+        quarter = Raylib.LoadRenderTexture(2 * bw, 2 * bh);
+        highlights = Raylib.LoadRenderTexture(bw, bh);
+        // The veil's size, so where there is one its pixels are carried over one for one.
+        over = Raylib.LoadRenderTexture(SpriteOverlay.SmallSize(w), SpriteOverlay.SmallSize(h));
+        foreach (var t in new[] { scene.Texture, quarter.Texture, highlights.Texture, over.Texture })
         {
             Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(t, TextureWrap.Clamp);
@@ -153,8 +206,9 @@ public sealed class ImageEffects : IDisposable
     {
         if (!hasTargets) return;
         Raylib.UnloadRenderTexture(scene);
-        Raylib.UnloadRenderTexture(bloomA);
-        Raylib.UnloadRenderTexture(bloomB);
+        Raylib.UnloadRenderTexture(quarter);
+        Raylib.UnloadRenderTexture(highlights);
+        Raylib.UnloadRenderTexture(over);
         hasTargets = false;
     }
 
@@ -178,40 +232,47 @@ public sealed class ImageEffects : IDisposable
             return s;
         }
 
-        bright = Make("bloom_bright.fs");
-        blur = Make("bloom_blur.fs");
+        shrink = Make("bloom_shrink.fs");
+        bright = Make("bloom_bright_blur.fs");
+        spread = Make("bloom_spread.fs");
         composite = Make("post_composite.fs");
-        if (bright.Id == 0 || blur.Id == 0 || composite.Id == 0)
+        if (shrink.Id == 0 || bright.Id == 0 || spread.Id == 0 || composite.Id == 0)
         {
             UnloadShaders();
             return false;
         }
-        var b = ShaderUniforms["bloom_bright.fs"];
-        locTexel = Raylib.GetShaderLocation(bright, b[0]);
-        locThreshold = Raylib.GetShaderLocation(bright, b[1]);
-        locKnee = Raylib.GetShaderLocation(bright, b[2]);
-        locBrightVeil = Raylib.GetShaderLocation(bright, b[3]);
-        locBrightVeilOn = Raylib.GetShaderLocation(bright, b[4]);
-        locDirection = Raylib.GetShaderLocation(blur, ShaderUniforms["bloom_blur.fs"][0]);
+        var k = ShaderUniforms["bloom_shrink.fs"];
+        locTexel = Raylib.GetShaderLocation(shrink, k[0]);
+        locShrinkVeil = Raylib.GetShaderLocation(shrink, k[1]);
+        locShrinkVeilOn = Raylib.GetShaderLocation(shrink, k[2]);
+        var b = ShaderUniforms["bloom_bright_blur.fs"];
+        locThreshold = Raylib.GetShaderLocation(bright, b[0]);
+        locKnee = Raylib.GetShaderLocation(bright, b[1]);
+        locCentre = Raylib.GetShaderLocation(bright, b[2]);
+        locSides = Raylib.GetShaderLocation(bright, b[3]);
+        locSize = Raylib.GetShaderLocation(bright, b[4]);
+        var d = ShaderUniforms["bloom_spread.fs"];
+        locDirection = Raylib.GetShaderLocation(spread, d[0]);
+        locBloomIntensity = Raylib.GetShaderLocation(spread, d[1]);
+        locSpreadVeil = Raylib.GetShaderLocation(spread, d[2]);
+        locSpreadVeilOn = Raylib.GetShaderLocation(spread, d[3]);
         var c = ShaderUniforms["post_composite.fs"];
-        locBloomTex = Raylib.GetShaderLocation(composite, c[0]);
-        locBloomIntensity = Raylib.GetShaderLocation(composite, c[1]);
-        locGrain = Raylib.GetShaderLocation(composite, c[2]);
-        locTime = Raylib.GetShaderLocation(composite, c[3]);
-        locResolution = Raylib.GetShaderLocation(composite, c[4]);
-        locVeil = Raylib.GetShaderLocation(composite, c[5]);
-        locVeilOn = Raylib.GetShaderLocation(composite, c[6]);
+        locGrain = Raylib.GetShaderLocation(composite, c[0]);
+        locTime = Raylib.GetShaderLocation(composite, c[1]);
+        locResolution = Raylib.GetShaderLocation(composite, c[2]);
+        locOver = Raylib.GetShaderLocation(composite, c[3]);
+        locOverOn = Raylib.GetShaderLocation(composite, c[4]);
         return true;
     }
 
     private void UnloadShaders()
     {
         var defaultId = Rlgl.GetShaderIdDefault();
-        foreach (var s in new[] { bright, blur, composite })
+        foreach (var s in new[] { shrink, bright, spread, composite })
         {
             if (s.Id != 0 && s.Id != defaultId) Raylib.UnloadShader(s);
         }
-        bright = blur = composite = default;
+        shrink = bright = spread = composite = default;
     }
 
     public void Dispose()
