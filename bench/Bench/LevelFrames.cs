@@ -50,6 +50,9 @@ public static class LevelFrames
                 flightText = RecordRoute(scene, File.ReadAllText(routeFile), warmup + frames, data);
                 flight = "route";
             }
+            // A recorded flight that opens on a help panel and a briefing times the frames from its
+            // first key on: the vehicle parked while the player reads is not the frame to judge.
+            if (flight == "recorded flight") warmup = Math.Max(warmup, FirstKeyFrame(flightText!));
             GameHost Start(string folder)
             {
                 IInputBackend? input = flightText is null ? null : ScriptedInput.ParseOrThrow(flightText);
@@ -71,26 +74,35 @@ public static class LevelFrames
 
             var times = new double[frames];
             var steps = new double[frames];
+            var frameBytes = new long[frames];
+            var playedAt = new int[frames];
             var sw = new Stopwatch();
             GC.Collect();
             // A profiler's control pipe (perf record --control=fifo:PATH) samples the timed frames only.
             if (perfFifo is not null) File.AppendAllText(perfFifo, "enable\n");
-            var frameBytes = new long[frames];
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            var last = before;
-            for (var i = 0; i < frames; i++)
+            // A frame in which the game stands still (a help panel or a briefing open: no physics
+            // step) says nothing of the frame against the step: it is played but not counted, up to
+            // four times the frames asked for in all.
+            var counted = 0;
+            for (var played = 0; counted < frames && played < frames * 4; played++)
             {
+                var stepsBefore = host.Time.StepCount;
+                var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
                 sw.Restart();
                 host.Frame();
-                times[i] = sw.Elapsed.TotalMilliseconds;
-                steps[i] = host.LastFrameTimes.WorldStep;
-                var now = GC.GetAllocatedBytesForCurrentThread();
-                frameBytes[i] = now - last;
-                last = now;
+                var ms = sw.Elapsed.TotalMilliseconds;
+                var allocated = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+                if (host.Time.StepCount == stepsBefore) continue;
+                times[counted] = ms;
+                steps[counted] = host.LastFrameTimes.WorldStep;
+                frameBytes[counted] = allocated;
+                playedAt[counted] = warmup + played;
+                counted++;
             }
-            var bytes = (double)(GC.GetAllocatedBytesForCurrentThread() - before) / frames;
             if (perfFifo is not null) File.AppendAllText(perfFifo, "disable\n");
-            if (allocationTypes) PrintFrameBytes(frameBytes, warmup);
+            if (counted == 0) throw new InvalidOperationException(scene + " took no physics step in " + frames * 4 + " frames");
+            var bytes = (double)frameBytes.Take(counted).Sum() / counted;
+            if (allocationTypes) PrintFrameBytes(frameBytes.AsSpan(0, counted), playedAt);
             if (allocationTypes)
             {
                 // The runtime samples about one allocation in 100 KB: enough frames to see the types.
@@ -99,18 +111,29 @@ public static class LevelFrames
                 probe.On = false;
                 Print("frames", probe);
             }
-            Array.Sort(times);
-            Array.Sort(steps);
+            Array.Sort(times, 0, counted);
+            Array.Sort(steps, 0, counted);
 
             var world = host.Physics.AetherWorld;
             var (raw, rawBytes) = RawStep(world, frames, allocationTypes);
             return new Result(scene, world.BodyList.Count, world.BodyList.Sum(b => b.FixtureList.Count), world.JointList.Count,
-                times[frames / 2], times[(int)(frames * 0.95)], bytes, steps[frames / 2], raw, rawBytes, flight);
+                times[counted / 2], times[(int)(counted * 0.95)], bytes, steps[counted / 2], raw, rawBytes, flight);
         }
         finally
         {
             try { Directory.Delete(data, recursive: true); } catch (IOException) { }
         }
+    }
+
+    // The frame of a script's first key line ("N key …"), or 0.
+    private static int FirstKeyFrame(string script)
+    {
+        foreach (var line in script.Split('\n'))
+        {
+            var parts = line.Split(' ', 3, StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length >= 2 && parts[1] == "key" && int.TryParse(parts[0], System.Globalization.CultureInfo.InvariantCulture, out var frame)) return frame;
+        }
+        return 0;
     }
 
     private static ContentLibrary Library() =>
@@ -131,12 +154,13 @@ public static class LevelFrames
 
     // How the bytes are spread: a steady trickle, or a few frames that allocate a lot (a scene
     // change, a message shown for the first time).
-    private static void PrintFrameBytes(long[] frameBytes, int firstFrame)
+    private static void PrintFrameBytes(ReadOnlySpan<long> frameBytes, int[] playedAt)
     {
-        var allocating = frameBytes.Count(b => b > 0);
-        var order = Enumerable.Range(0, frameBytes.Length).OrderByDescending(i => frameBytes[i]).Take(5)
-            .Where(i => frameBytes[i] > 0).Select(i => $"{frameBytes[i]} B at frame {firstFrame + i}");
-        Console.WriteLine($"   {allocating} of {frameBytes.Length} timed frames allocated; the most: {string.Join(", ", order)}");
+        var bytes = frameBytes.ToArray();
+        var allocating = bytes.Count(b => b > 0);
+        var order = Enumerable.Range(0, bytes.Length).OrderByDescending(i => bytes[i]).Take(5)
+            .Where(i => bytes[i] > 0).Select(i => $"{bytes[i]} B at frame {playedAt[i]}");
+        Console.WriteLine($"   {allocating} of {bytes.Length} timed frames allocated; the most: {string.Join(", ", order)}");
     }
 
     /// <summary>Frames (or bare steps) sampled for the allocation types.</summary>

@@ -182,6 +182,20 @@ public sealed class HudLayoutTests : IDisposable
         Assert.Equal(1f, Opacity("InLevelUi/Hud/FuelFrame"));
     }
 
+    [Fact]
+    public void Every_panel_is_measured_where_it_is_drawn_after_the_group_above_it_moves()
+    {
+        var layout = Enter();
+        var before = Bounds(Obj("InLevelUi/Hud/FuelFrame"));
+        Obj("InLevelUi/Hud").Transform.LocalPosition += new Vector3(0, -40, 0);
+        host.Frame();
+
+        Assert.Equal(before.Y - 40f, Bounds(Obj("InLevelUi/Hud/FuelFrame")).Y, 3);
+        var shown = layout.Panels.Where(p => p.Object.ActiveInHierarchy && p.Kind == HudPanelKind.Fixed).ToList();
+        Assert.Contains(shown, p => p.Object.Name == "FuelFrame");
+        foreach (var p in shown) Assert.Equal(Bounds(p.Object), p.Bounds);
+    }
+
     public static TheoryData<float, float> Windows => new() { { 1280, 720 }, { 1920, 1080 }, { 1024, 768 } };
 
     [Theory]

@@ -136,6 +136,9 @@ public sealed class HudLayout : Component
     private void Arrange(Vector2 canvas)
     {
         taken.Clear();
+        // Panels are laid out down from their canvas; those under one parent (the gauges under
+        // the HUD's group) share the parent's geometry, worked out once a frame.
+        parentOfLast = null;
         foreach (var p in panels)
         {
             if (!p.Object.ActiveInHierarchy || p.Object.IsDestroyed) continue;
@@ -160,8 +163,23 @@ public sealed class HudLayout : Component
         }
     }
 
-    private static Rect BoundsOf(HudPanel p, Vector2 canvas) =>
-        UiLayout.GeometryOf(p.Object, canvas) is { } g ? g.CanvasBounds : default;
+    private SceneObject? parentOfLast;
+    private WidgetGeometry? parentGeometry;
+
+    // No panel lies under another (the collection stops at a panel), so moving one moves no
+    // other panel's parent.
+    private Rect BoundsOf(HudPanel p, Vector2 canvas)
+    {
+        var o = p.Object;
+        if (o.Parent is not { } parent || o.GetComponent<Canvas>() is not null)
+            return UiLayout.GeometryOf(o, canvas) is { } own ? own.CanvasBounds : default;
+        if (parent != parentOfLast)
+        {
+            parentOfLast = parent;
+            parentGeometry = UiLayout.GeometryOf(parent, canvas);
+        }
+        return parentGeometry is { } g ? UiLayout.Compute(o, g).CanvasBounds : default;
+    }
 
     private void FindClearance(Vector2 canvas)
     {
