@@ -182,17 +182,34 @@ public sealed class HudLayoutTests : IDisposable
         Assert.Equal(1f, Opacity("InLevelUi/Hud/FuelFrame"));
     }
 
-    [Fact]
-    public void Every_panel_is_measured_where_it_is_drawn_after_the_group_above_it_moves()
+    // Panels whose placement is unchanged keep last frame's rectangle: whatever changes, the
+    // layout's rectangles are where the panels are drawn.
+    [Theory]
+    [InlineData("the group above the gauges moves")]
+    [InlineData("the fuel gauge moves")]
+    [InlineData("the fuel gauge grows")]
+    [InlineData("the fuel gauge is anchored elsewhere")]
+    [InlineData("the window changes size")]
+    public void Every_panel_is_measured_where_it_is_drawn_after_a_change(string change)
     {
         var layout = Enter();
-        var before = Bounds(Obj("InLevelUi/Hud/FuelFrame"));
-        Obj("InLevelUi/Hud").Transform.LocalPosition += new Vector3(0, -40, 0);
+        var fuel = Obj("InLevelUi/Hud/FuelFrame");
+        var before = Bounds(fuel);
+        switch (change)
+        {
+            case "the group above the gauges moves": Obj("InLevelUi/Hud").Transform.LocalPosition += new Vector3(0, -40, 0); break;
+            case "the fuel gauge moves": fuel.Transform.LocalPosition += new Vector3(0, -40, 0); break;
+            case "the fuel gauge grows": fuel.GetComponent<UiRect>()!.size += new Vector2(0, 40); break;
+            case "the fuel gauge is anchored elsewhere": fuel.GetComponent<UiRect>()!.SetAnchor(new Vector2(0.5f, 0.5f)); break;
+            case "the window changes size": render.ViewportSize = new Vector2(1024, 768); break;
+        }
+        // The canvas takes a new window size when the frame draws, after the layout ran.
+        host.Frame();
         host.Frame();
 
-        Assert.Equal(before.Y - 40f, Bounds(Obj("InLevelUi/Hud/FuelFrame")).Y, 3);
+        Assert.NotEqual(before, Bounds(fuel));
         var shown = layout.Panels.Where(p => p.Object.ActiveInHierarchy && p.Kind == HudPanelKind.Fixed).ToList();
-        Assert.Contains(shown, p => p.Object.Name == "FuelFrame");
+        Assert.Contains(shown, p => p.Object == fuel);
         foreach (var p in shown) Assert.Equal(Bounds(p.Object), p.Bounds);
     }
 

@@ -74,6 +74,8 @@ public sealed class HudLayout : Component
         }
         // Fixed first, then the flow: dialogue, the game's notices, the level's own; tree order within.
         panels.Sort((a, b) => a.Order.CompareTo(b.Order));
+        placements = new Placement?[panels.Count];
+        placedBounds = new Rect[panels.Count];
     }
 
     private void CollectFrom(SceneObject o, bool own, ref int order)
@@ -139,17 +141,18 @@ public sealed class HudLayout : Component
         // Panels are laid out down from their canvas; those under one parent (the gauges under
         // the HUD's group) share the parent's geometry, worked out once a frame.
         parentOfLast = null;
-        foreach (var p in panels)
+        for (var i = 0; i < panels.Count; i++)
         {
+            var p = panels[i];
             if (!p.Object.ActiveInHierarchy || p.Object.IsDestroyed) continue;
             if (p.Kind == HudPanelKind.Fixed)
             {
-                p.Bounds = BoundsOf(p, canvas);
+                p.Bounds = BoundsOf(i, canvas);
                 taken.Add(p.Bounds);
                 continue;
             }
             p.Rect.Shift = default;
-            var home = BoundsOf(p, canvas);
+            var home = BoundsOf(i, canvas);
             // A closed dialogue parks below the screen on its way out: it needs no room.
             if (!HudFlow.Overlap(home, new Rect(0, 0, canvas.X, canvas.Y)))
             {
@@ -165,11 +168,21 @@ public sealed class HudLayout : Component
 
     private SceneObject? parentOfLast;
     private WidgetGeometry? parentGeometry;
+    // Each panel's placement and rectangle the last time it was laid out (by index in the panels).
+    private Placement?[] placements = Array.Empty<Placement?>();
+    private Rect[] placedBounds = Array.Empty<Rect>();
+
+    // What a panel's rectangle is made from: its parent's geometry, its own transform and its rect.
+    private readonly record struct Placement(
+        WidgetGeometry Parent, Vector3 Position, float Rotation, Vector2 Scale,
+        Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 Size, Vector2 Shift);
 
     // No panel lies under another (the collection stops at a panel), so moving one moves no
-    // other panel's parent.
-    private Rect BoundsOf(HudPanel p, Vector2 canvas)
+    // other panel's parent. A panel whose parent, transform and rect are as they were the last
+    // time is where it was then: most frames nothing on the heads-up layer moves.
+    private Rect BoundsOf(int index, Vector2 canvas)
     {
+        var p = panels[index];
         var o = p.Object;
         if (o.Parent is not { } parent || o.GetComponent<Canvas>() is not null)
             return UiLayout.GeometryOf(o, canvas) is { } own ? own.CanvasBounds : default;
@@ -178,7 +191,15 @@ public sealed class HudLayout : Component
             parentOfLast = parent;
             parentGeometry = UiLayout.GeometryOf(parent, canvas);
         }
-        return parentGeometry is { } g ? UiLayout.Compute(o, g).CanvasBounds : default;
+        if (parentGeometry is not { } g) return default;
+        var t = o.Transform;
+        var r = p.Rect;
+        var placement = new Placement(g, t.LocalPosition, t.LocalRotation, t.LocalScale, r.anchorMin, r.anchorMax, r.pivot, r.size, r.Shift);
+        if (placements[index] == placement) return placedBounds[index];
+        var bounds = UiLayout.Compute(o, g).CanvasBounds;
+        placements[index] = placement;
+        placedBounds[index] = bounds;
+        return bounds;
     }
 
     private void FindClearance(Vector2 canvas)
