@@ -6,6 +6,7 @@ using JovianRescue.Engine.Rendering;
 using JovianRescue.Engine.Scenes;
 using JovianRescue.Engine.UI;
 using JovianRescue.Game.GameFlow;
+using JovianRescue.Game.PlayerFiles;
 using JovianRescue.Game.Presentation.Fading;
 using JovianRescue.Game.UserLevels;
 

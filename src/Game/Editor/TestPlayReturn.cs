@@ -1,6 +1,6 @@
 using JovianRescue.Engine.Scenes;
+using JovianRescue.Game.PlayerFiles;
 using JovianRescue.Game.Presentation.Fading;
-using JovianRescue.Game.UserLevels;
 
 namespace JovianRescue.Game.Editor;
 

@@ -2,6 +2,7 @@ using JovianRescue.Engine;
 using JovianRescue.Engine.Scenes;
 using JovianRescue.Engine.UI;
 using JovianRescue.Game.GameFlow;
+using JovianRescue.Game.PlayerFiles;
 using JovianRescue.Game.Presentation.Fading;
 
 namespace JovianRescue.Game.FrontEnd;
@@ -185,7 +186,7 @@ public sealed class MenuManager : Component
     public void BtnYourLevels() => yourLevelsObj?.SetActive(!yourLevelsObj.ActiveSelf);
 
     /// <summary>Opens the level editor.</summary>
-    public void BtnLevelEditor() => BtnLvl(UserLevels.UserLevelNames.EditorScene);
+    public void BtnLevelEditor() => BtnLvl(UserLevelNames.EditorScene);
 
     public void BtnDev()
     {

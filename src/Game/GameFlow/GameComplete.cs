@@ -5,8 +5,8 @@ using JovianRescue.Engine.Rendering;
 using JovianRescue.Engine.Scenes;
 using JovianRescue.Engine.Time;
 using JovianRescue.Engine.UI;
+using JovianRescue.Game.PlayerFiles;
 using JovianRescue.Game.Records;
-using JovianRescue.Game.UserLevels;
 
 namespace JovianRescue.Game.GameFlow;
 

@@ -5,9 +5,9 @@ using JovianRescue.Engine;
 using JovianRescue.Engine.Scenes;
 using JovianRescue.Engine.Time;
 using JovianRescue.Engine.UI;
+using JovianRescue.Game.PlayerFiles;
 using JovianRescue.Game.Settings;
 
-using JovianRescue.Game.UserLevels;
 using JovianRescue.Engine.Physics;
 
 namespace JovianRescue.Game.GameFlow;

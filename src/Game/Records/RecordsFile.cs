@@ -88,7 +88,7 @@ public sealed class RecordsFile
     }
 
     /// <summary>Whether <paramref name="scene"/> names a playable level ("Lvl", moon letter, "0", 1–6, "0"), or a player's level ("User.NAME").</summary>
-    public static bool IsLevelName(string scene) => UserLevels.UserLevelNames.IsUserLevel(scene) || IsCampaignLevel(scene);
+    public static bool IsLevelName(string scene) => UserLevelNames.IsUserLevel(scene) || IsCampaignLevel(scene);
 
     /// <summary>Whether <paramref name="scene"/> is one of the campaign's levels ("LvlE010" … "LvlI060").</summary>
     public static bool IsCampaignLevel(string scene) =>
@@ -114,7 +114,7 @@ public sealed class RecordsFile
     private void ReadStars(PlayerRecords records, JsonProperty p)
     {
         // Only the player's own levels: the campaign's stars belong to the save.
-        if (!UserLevels.UserLevelNames.IsUserLevel(p.Name))
+        if (!UserLevelNames.IsUserLevel(p.Name))
         {
             log($"records: stars of '{Shown(p.Name)}' ignored, it is not a player's level");
             return;

@@ -1,5 +1,6 @@
 using JovianRescue.Engine;
 using JovianRescue.Engine.Scenes;
+using JovianRescue.Game.PlayerFiles;
 
 namespace JovianRescue.Game.Records;
 
@@ -45,7 +46,7 @@ public sealed class RecordsService
     /// </summary>
     public bool OfferStars(string scene, int stars)
     {
-        if (!UserLevels.UserLevelNames.IsUserLevel(scene) || stars < 0 || stars > RecordsFile.MaxStars) return false;
+        if (!UserLevelNames.IsUserLevel(scene) || stars < 0 || stars > RecordsFile.MaxStars) return false;
         if (Current.BestStars(scene) is { } best && best >= stars) return false;
         Current.stars[scene] = stars;
         if (host is not null && file is not null && host.Platform.ClaimDataFolder()) file.Save(Current);

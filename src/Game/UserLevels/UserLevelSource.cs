@@ -1,6 +1,7 @@
 using JovianRescue.Engine;
 using JovianRescue.Engine.Content;
 using JovianRescue.Engine.Scenes;
+using JovianRescue.Game.PlayerFiles;
 
 namespace JovianRescue.Game.UserLevels;
 

@@ -1,5 +1,6 @@
 using System.Text;
 using JovianRescue.Engine.Platform;
+using JovianRescue.Game.PlayerFiles;
 
 namespace JovianRescue.Game.UserLevels;
 

@@ -3,6 +3,7 @@ using JovianRescue.Engine.Input;
 using JovianRescue.Engine.Rendering;
 using JovianRescue.Engine.UI;
 using JovianRescue.Game.Editor;
+using JovianRescue.Game.PlayerFiles;
 using JovianRescue.Game.Tests.UserLevels;
 using JovianRescue.Game.UserLevels;
 

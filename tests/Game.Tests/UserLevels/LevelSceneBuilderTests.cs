@@ -1,6 +1,7 @@
 using System.Numerics;
 using JovianRescue.Engine.Content;
 using JovianRescue.Game.GameFlow;
+using JovianRescue.Game.PlayerFiles;
 using JovianRescue.Game.UserLevels;
 
 namespace JovianRescue.Game.Tests.UserLevels;

@@ -2,6 +2,7 @@ using System.Numerics;
 using JovianRescue.Game.Editor;
 using JovianRescue.Game.GameFlow;
 using JovianRescue.Game.Pilots;
+using JovianRescue.Game.PlayerFiles;
 using JovianRescue.Game.Records;
 using JovianRescue.Game.UserLevels;
 

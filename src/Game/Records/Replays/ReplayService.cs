@@ -2,6 +2,7 @@ using JovianRescue.Engine;
 using JovianRescue.Engine.Content;
 using JovianRescue.Engine.Platform;
 using JovianRescue.Game.Ghost;
+using JovianRescue.Game.PlayerFiles;
 using JovianRescue.Game.Settings;
 using JovianRescue.Game.UserLevels;
 using JovianRescue.Engine.Scenes;

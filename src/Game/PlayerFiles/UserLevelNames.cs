@@ -1,6 +1,6 @@
 using JovianRescue.Engine.Content;
 
-namespace JovianRescue.Game.UserLevels;
+namespace JovianRescue.Game.PlayerFiles;
 
 /// <summary>
 /// Scene names of the player's levels. A level file levels/NAME.level.json plays as the scene
