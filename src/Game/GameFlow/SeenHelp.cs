@@ -5,9 +5,10 @@ namespace JovianRescue.Game.GameFlow;
 
 /// <summary>
 /// The level helps the player has already been shown, in this play or any before, kept with the
-/// settings in settings.json: a level opens with its help only the first time it is played (the
-/// pause menu's help buttons open it at any time). A watched run sees the helps as its own player
-/// had seen them, for its scene only, and leaves the player's list alone.
+/// settings in settings.json as "SCENE/HELP" ("LvlE010/BtnHelpLander"): a level opens with its help
+/// only the first time it is played (the pause menu's help buttons open it at any time), and a
+/// later level that brings the same help back shows it on its own first play. A watched run sees
+/// the helps as its own player had seen them, for its scene only, and leaves the player's list alone.
 /// </summary>
 public sealed class SeenHelp
 {
@@ -27,20 +28,22 @@ public sealed class SeenHelp
         return seen;
     }
 
-    /// <summary>Whether the help that <paramref name="help"/> (its button's message) opens has been shown before.</summary>
-    public bool Before(string help) => Names.Contains(help);
+    /// <summary>Whether this scene has shown the help that <paramref name="help"/> (its button's message) opens before.</summary>
+    public bool Before(string help) => Names.Contains(Key(help));
 
-    /// <summary>Notes that the help <paramref name="help"/> has been shown; the player's list is written at once.</summary>
+    /// <summary>Notes that this scene has shown the help <paramref name="help"/>; the player's list is written at once.</summary>
     public void Saw(string help)
     {
+        var key = Key(help);
         if (watched is not null)
         {
-            watched.Add(help);
+            watched.Add(key);
             return;
         }
         var settings = SettingsService.For(host!);
-        if (settings.Current.helpsSeen.Contains(help) || settings.Current.helpsSeen.Count >= PlayerSettings.MaxHelpsSeen) return;
-        settings.Remember(s => s.helpsSeen.Add(help));
+        // A full list keeps what it has: a help past it shows each time, which loses nothing.
+        if (settings.Current.helpsSeen.Contains(key) || settings.Current.helpsSeen.Count >= PlayerSettings.MaxHelpsSeen) return;
+        settings.Remember(s => s.helpsSeen.Add(key));
     }
 
     /// <summary>The helps shown before, in name order.</summary>
@@ -48,6 +51,8 @@ public sealed class SeenHelp
 
     /// <summary>The scene now built is a watched run that had seen <paramref name="helps"/>.</summary>
     public void Watching(IEnumerable<string> helps) => watched = new SortedSet<string>(helps, StringComparer.Ordinal);
+
+    private string Key(string help) => host!.Scenes.ActiveSceneName + "/" + help;
 
     private SortedSet<string> Names => watched ?? SettingsService.For(host!).Current.helpsSeen;
 }

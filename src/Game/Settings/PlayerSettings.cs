@@ -10,8 +10,8 @@ public sealed class PlayerSettings
     public const int MaxControlsSize = 150;
     public const int MinWindowSide = 320;
     public const int MaxWindowSide = 16384;
-    /// <summary>More helps than the game has; a longer list in the file is cut short.</summary>
-    public const int MaxHelpsSeen = 64;
+    /// <summary>More level helps than the game has; a longer list in the file is cut short.</summary>
+    public const int MaxHelpsSeen = 256;
 
     public int masterVolume = 100;
     public int musicVolume = 100;
@@ -34,7 +34,7 @@ public sealed class PlayerSettings
     /// <summary>Gamepad button of each action that the player moved off its default.</summary>
     public Dictionary<string, string> pad = new();
 
-    /// <summary>The level helps already shown in some play ("BtnHelpLander" …): a level opens with its help only the first time.</summary>
+    /// <summary>The level helps already shown in some play, as "SCENE/HELP" ("LvlE010/BtnHelpLander"): a level opens with its help only the first time.</summary>
     public SortedSet<string> helpsSeen = new(StringComparer.Ordinal);
 
     /// <summary>The keyboard key an action plays on: the player's, else the default.</summary>

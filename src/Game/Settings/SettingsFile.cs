@@ -166,8 +166,9 @@ public sealed class SettingsFile
         }
     }
 
-    // A help's name is its button's message: a short run of letters and digits.
-    private static bool IsHelpName(string name) => name.Length is > 0 and <= 40 && name.All(char.IsAsciiLetterOrDigit);
+    // A scene's name and a help's button message: letters, digits and a few marks, kept short.
+    private static bool IsHelpName(string name) =>
+        name.Length is > 0 and <= 80 && name.All(c => char.IsAsciiLetterOrDigit(c) || c is '/' or '.' or '_' or '-');
 
     private int Int(JsonProperty p, int min, int max, int keep)
     {

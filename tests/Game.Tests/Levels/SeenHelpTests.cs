@@ -6,8 +6,8 @@ namespace JovianRescue.Game.Tests.Levels;
 
 /// <summary>
 /// The first level's lander help, over several starts of the game on one data folder: it opens the
-/// level's first play, not the plays after (the pause menu still opens it), and a damaged settings
-/// file, kept aside, brings it back.
+/// level's first play, not the plays after (the pause menu still opens it), another level's help
+/// is no reason to skip it, and a damaged settings file, kept aside, brings it back.
 /// </summary>
 public sealed class SeenHelpTests : IDisposable
 {
@@ -44,7 +44,7 @@ public sealed class SeenHelpTests : IDisposable
     public void The_help_opens_the_first_play_only_and_the_pause_menu_still_has_it()
     {
         Assert.True(HelpOpensTheLevel());
-        Assert.Contains("BtnHelpLander", File.ReadAllText(SettingsPath));
+        Assert.Contains("\"LvlE010/BtnHelpLander\"", File.ReadAllText(SettingsPath));
 
         Assert.False(HelpOpensTheLevel((run, gm) =>
         {
@@ -70,13 +70,13 @@ public sealed class SeenHelpTests : IDisposable
     [Fact]
     public void Names_that_are_no_help_are_left_out_of_the_list_and_the_rest_is_read()
     {
-        File.WriteAllText(SettingsPath, """{ "helpsSeen": ["BtnHelpCarrier", "../x", 3, "", "BtnHelpCarrier"], "ghost": false }""");
+        File.WriteAllText(SettingsPath, """{ "helpsSeen": ["LvlE020/BtnHelpLander", "BtnHelpLander, LvlE010", 3, "", "LvlE020/BtnHelpLander"], "ghost": false }""");
         var log = new List<string>();
         var settings = new SettingsFile(data, log.Add).Load();
-        Assert.Equal(new[] { "BtnHelpCarrier" }, settings.helpsSeen);
+        Assert.Equal(new[] { "LvlE020/BtnHelpLander" }, settings.helpsSeen);
         Assert.False(settings.ghost);
         Assert.Equal(3, log.Count(l => l.StartsWith("settings: helpsSeen entry ", StringComparison.Ordinal)));
-        // A help the game does not have yet is no reason to show the lander's.
+        // The same help seen in another level is no reason not to show it in this one.
         Assert.True(HelpOpensTheLevel());
     }
 }

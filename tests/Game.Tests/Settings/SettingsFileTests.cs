@@ -21,7 +21,7 @@ public sealed class SettingsFileTests : IDisposable
         var s = new PlayerSettings { gameSpeed = 65, unlimitedFuel = true, ghost = false, masterVolume = 40, musicVolume = 0, effectsVolume = 75, fullscreen = true, windowWidth = 1600, windowHeight = 900, onScreenControls = OnScreenControls.Never, controlsSize = 130 };
         s.keys["s"] = "space";
         s.pad["g"] = "pad_rs";
-        s.helpsSeen.Add("BtnHelpLander");
+        s.helpsSeen.Add("LvlE010/BtnHelpLander");
         Assert.True(File_.Save(s));
 
         var back = File_.Load();
