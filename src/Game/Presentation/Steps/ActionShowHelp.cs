@@ -13,7 +13,8 @@ public sealed class ActionShowHelp : SequenceStep
     protected override void Act()
     {
         // First-visit help: shown on the level's first play only, not on a restart or a later
-        // play (the pause menu still has it).
+        // play (the pause menu still has it). The attempt's own memory is asked too: a kept run
+        // that restarted before the helps were remembered across plays says so only there.
         var memory = AttemptMemory.Current;
         var what = "help:" + helpName;
         if (memory?.SeenBefore(what) == true) return;
@@ -21,8 +22,8 @@ public sealed class ActionShowHelp : SequenceStep
         if (seen.Before(helpName)) return;
         memory?.Saw(what);
         seen.Saw(helpName);
-        // Through the level manager's queue, which opens it in its next update with no pausing
-        // panel up (an Escape in the same frame then pauses instead of closing it unseen).
+        // Through the level manager, which opens it once the frame's keys are answered and no
+        // pausing panel shows (an Escape in the same frame then pauses instead of closing it unseen).
         if (FindService<GameManager>() is { } gm) gm.ShowHelpWhenFree(helpName);
         else SendTo("GameManager", helpName);
     }
