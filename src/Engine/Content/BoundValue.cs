@@ -6,11 +6,12 @@ namespace JovianRescue.Engine.Content;
 
 /// <summary>
 /// A field value checked against its C# type. References still point at file nodes; they become
-/// real objects once the whole tree is built, so forward and backward references both work.
+/// real objects once the whole tree is built (the objects built, by <see cref="ObjectNode.Index"/>),
+/// so forward and backward references both work.
 /// </summary>
 internal abstract class BoundValue
 {
-    public abstract object? Materialize(IReadOnlyDictionary<ObjectNode, SceneObject> built);
+    public abstract object? Materialize(SceneObject[] built);
 }
 
 /// <summary>A finished value (number, text, vector, colour, mask, enum, null).</summary>
@@ -18,7 +19,7 @@ internal sealed class ConstantValue(object? value) : BoundValue
 {
     public object? Value { get; } = value;
 
-    public override object? Materialize(IReadOnlyDictionary<ObjectNode, SceneObject> built) => Value;
+    public override object? Materialize(SceneObject[] built) => Value;
 }
 
 /// <summary>A scene-object reference, or a component reference when a type is given.</summary>
@@ -26,9 +27,9 @@ internal sealed class ReferenceValue(ObjectNode target, Type? componentType) : B
 {
     public ObjectNode Target { get; } = target;
 
-    public override object? Materialize(IReadOnlyDictionary<ObjectNode, SceneObject> built)
+    public override object? Materialize(SceneObject[] built)
     {
-        var o = built[Target];
+        var o = built[Target.Index];
         return componentType is null ? o : o.GetComponent(componentType);
     }
 }
@@ -65,7 +66,7 @@ internal sealed class ListValue : BoundValue
 
     public IReadOnlyList<BoundValue> Items => items;
 
-    public override object? Materialize(IReadOnlyDictionary<ObjectNode, SceneObject> built)
+    public override object? Materialize(SceneObject[] built)
     {
         if (finished is not null) return listFrom is null ? finished.Clone() : listFrom(finished);
         if (collectionType.IsArray)
@@ -83,7 +84,7 @@ internal sealed class ListValue : BoundValue
 /// <summary>A nested plain class or struct with its own authored fields.</summary>
 internal sealed class RecordValue(Type type, (FieldInfo Field, BoundValue Value)[] fields) : BoundValue
 {
-    public override object? Materialize(IReadOnlyDictionary<ObjectNode, SceneObject> built)
+    public override object? Materialize(SceneObject[] built)
     {
         var record = Activator.CreateInstance(type)!; // structs stay boxed while their fields are set
         foreach (var (f, v) in fields) f.SetValue(record, v.Materialize(built));

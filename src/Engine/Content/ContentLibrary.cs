@@ -185,7 +185,11 @@ public sealed class ContentLibrary : ISceneSource
     public SceneObject? InstantiateTemplate(SceneManager scenes, string templateName, SceneObject? parent, out IReadOnlyList<string> errors)
     {
         var node = CheckTemplate(templateName, out errors);
-        return node is null ? null : SceneBuilder.Build(scenes, new[] { node }, parent)[0];
+        if (node is null) return null;
+        // The node is this placement's own copy of the template's tree: numbered for this build only.
+        var roots = new[] { node };
+        var (objects, components) = SceneBuilder.Number(roots);
+        return SceneBuilder.Build(scenes, roots, parent, objects, components)[0];
     }
 
     /// <summary>Every error of one template file on its own (the templates it places included).</summary>

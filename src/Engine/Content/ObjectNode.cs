@@ -16,6 +16,9 @@ internal sealed class ObjectNode
     public Vector2 Scale { get; set; } = Vector2.One;
     public ObjectNode? Parent { get; private set; }
 
+    /// <summary>Where the object built from this node stands among the objects of its build (set by <see cref="SceneBuilder.Number"/>).</summary>
+    public int Index { get; set; } = -1;
+
     /// <summary>
     /// Set on the stand-in for a placement whose template could not be expanded: why. The file
     /// has errors then and is never built; references to the stand-in report this cause.

@@ -11,12 +11,7 @@ internal sealed class PreparedScene : IPreparedScene
     {
         Name = name;
         this.roots = roots;
-        foreach (var r in roots)
-            foreach (var o in r.SelfAndDescendants())
-            {
-                ObjectCount++;
-                ComponentCount += o.Components.Count;
-            }
+        (ObjectCount, ComponentCount) = SceneBuilder.Number(roots);
     }
 
     public string Name { get; }

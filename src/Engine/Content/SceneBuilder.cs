@@ -8,11 +8,28 @@ namespace JovianRescue.Engine.Content;
 /// </summary>
 internal static class SceneBuilder
 {
-    /// <param name="objects">How many objects the trees hold, when known (a prepared scene counts them once): the build then sizes its tables once.</param>
-    /// <param name="components">The same for their components.</param>
-    public static List<SceneObject> Build(SceneManager scenes, IReadOnlyList<ObjectNode> roots, SceneObject? parent, int objects = 0, int components = 0)
+    /// <summary>
+    /// Numbers the nodes of trees about to be built (their <see cref="ObjectNode.Index"/>) and counts
+    /// them and their components. A prepared scene does it once; the trees are not changed by building.
+    /// </summary>
+    public static (int Objects, int Components) Number(IReadOnlyList<ObjectNode> roots)
     {
-        var built = new Dictionary<ObjectNode, SceneObject>(objects);
+        var objects = 0;
+        var components = 0;
+        foreach (var r in roots)
+            foreach (var o in r.SelfAndDescendants())
+            {
+                o.Index = objects++;
+                components += o.Components.Count;
+            }
+        return (objects, components);
+    }
+
+    /// <param name="objects">How many objects the trees hold, as <see cref="Number"/> counted them.</param>
+    /// <param name="components">The same for their components (sizes a table once).</param>
+    public static List<SceneObject> Build(SceneManager scenes, IReadOnlyList<ObjectNode> roots, SceneObject? parent, int objects, int components)
+    {
+        var built = new SceneObject[objects];
         var made = new List<(ComponentNode Node, Component Component)>(components);
         var result = new List<SceneObject>(roots.Count);
         for (var i = 0; i < roots.Count; i++) result.Add(Create(scenes, roots[i], parent, built, made));
@@ -29,11 +46,11 @@ internal static class SceneBuilder
     }
 
     private static SceneObject Create(SceneManager scenes, ObjectNode n, SceneObject? parent,
-        Dictionary<ObjectNode, SceneObject> built, List<(ComponentNode, Component)> made)
+        SceneObject[] built, List<(ComponentNode, Component)> made)
     {
         var o = scenes.CreateObject(n.Name, parent);
         o.Reserve(n.Components.Count, n.Children.Count);
-        built[n] = o;
+        built[n.Index] = o;
         if (n.Tag is { } tag) o.Tag = tag;
         o.Layer = n.Layer;
         o.Transform.LocalPosition = n.Position;

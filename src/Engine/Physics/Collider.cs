@@ -83,21 +83,24 @@ public abstract class Collider : Component
 
     internal void CapturePlacement()
     {
-        var values = new List<float>();
-        var s = Transform.LossyScale;
-        values.Add(s.X);
-        values.Add(s.Y);
         var frame = Frame;
+        var levels = 0;
+        for (var o = Owner; o is not null && o != frame; o = o.Parent) levels++;
+        var values = placement.Length == 2 + 5 * levels ? placement : new float[2 + 5 * levels];
+        var s = Transform.LossyScale;
+        values[0] = s.X;
+        values[1] = s.Y;
+        var i = 2;
         for (var o = Owner; o is not null && o != frame; o = o.Parent)
         {
             var t = o.Transform;
-            values.Add(t.LocalPosition.X);
-            values.Add(t.LocalPosition.Y);
-            values.Add(t.LocalRotation);
-            values.Add(t.LocalScale.X);
-            values.Add(t.LocalScale.Y);
+            values[i++] = t.LocalPosition.X;
+            values[i++] = t.LocalPosition.Y;
+            values[i++] = t.LocalRotation;
+            values[i++] = t.LocalScale.X;
+            values[i++] = t.LocalScale.Y;
         }
-        placement = values.ToArray();
+        placement = values;
     }
 
     /// <summary>True while scale and placement under the body are as they were at build time.</summary>

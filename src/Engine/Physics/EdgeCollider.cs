@@ -28,7 +28,8 @@ public sealed class EdgeCollider : Collider
             pts.Add(q);
         }
         if (loop && pts.Count > 2 && Vector2.DistanceSquared(pts[0], pts[^1]) < 1e-6f) pts.RemoveAt(pts.Count - 1);
-        var v = new Vertices(pts.Select(p => p.ToAether()));
+        var v = new Vertices(pts.Count);
+        foreach (var p in pts) v.Add(p.ToAether());
         if (v.Count < 2)
         {
             Host.Log.Engine("PHYSICS", $"edge collider on '{Owner.Path}' needs two distinct points; it collides with nothing");

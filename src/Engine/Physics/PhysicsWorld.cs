@@ -477,7 +477,9 @@ public sealed class PhysicsWorld
         var frameRot = frame.Rotation;
         var own = c.Transform;
         var s = own.LossyScale;
-        var shapes = new List<Shape>();
+        // One list for the shapes of every collider attached (the body keeps the shapes, not the list).
+        var shapes = shapeScratch;
+        shapes.Clear();
         c.BuildShapes(shapes, p => MathUtil.Rotate(own.TransformPoint(p) - framePos, -frameRot), MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y)));
         foreach (var shape in shapes)
         {
@@ -488,8 +490,11 @@ public sealed class PhysicsWorld
             f.Restitution = c.bounciness;
             c.Fixtures.Add(f);
         }
+        shapes.Clear();
         c.CapturePlacement();
     }
+
+    private readonly List<Shape> shapeScratch = new();
 
     private void Detach(Collider c)
     {
