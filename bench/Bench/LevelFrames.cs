@@ -3,7 +3,7 @@ using JovianRescue.Engine;
 using JovianRescue.Engine.Content;
 using JovianRescue.Engine.Input;
 using JovianRescue.Game.GameFlow;
-using JovianRescue.Game.Pilots;
+using JovianRescue.Game.Pilots.Routes;
 using WorldSerializer = nkast.Aether.Physics2D.Common.WorldSerializer;
 using nkast.Aether.Physics2D.Dynamics;
 

@@ -4,7 +4,7 @@ using JovianRescue.Engine;
 using JovianRescue.Engine.Content;
 using JovianRescue.Engine.Input;
 using JovianRescue.Engine.Platform;
-using JovianRescue.Game.Pilots;
+using JovianRescue.Game.Pilots.Routes;
 
 namespace JovianRescue;
 

@@ -4,7 +4,7 @@ using JovianRescue.CommandLine;
 using JovianRescue.Engine;
 using JovianRescue.Engine.Input;
 using JovianRescue.Desktop;
-using JovianRescue.Game.Pilots;
+using JovianRescue.Game.Pilots.Routes;
 using JovianRescue.Game.Settings;
 
 namespace JovianRescue;

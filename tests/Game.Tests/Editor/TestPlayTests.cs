@@ -1,7 +1,7 @@
 using System.Numerics;
 using JovianRescue.Game.Editor;
 using JovianRescue.Game.GameFlow;
-using JovianRescue.Game.Pilots;
+using JovianRescue.Game.Pilots.Routes;
 using JovianRescue.Game.PlayerFiles;
 using JovianRescue.Game.Records;
 using JovianRescue.Game.Tests.UserLevels;

@@ -4,7 +4,7 @@ using JovianRescue.Engine.UI;
 using JovianRescue.Game.FrontEnd;
 using JovianRescue.Game.GameFlow;
 using JovianRescue.Game.GameFlow.Save;
-using JovianRescue.Game.Pilots;
+using JovianRescue.Game.Pilots.Routes;
 using JovianRescue.Game.Tests.Content;
 using Xunit.Abstractions;
 

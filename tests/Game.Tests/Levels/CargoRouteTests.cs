@@ -1,6 +1,6 @@
 using System.Numerics;
 using JovianRescue.Engine.Physics;
-using JovianRescue.Game.Pilots;
+using JovianRescue.Game.Pilots.Routes;
 
 namespace JovianRescue.Game.Tests.Levels;
 

@@ -1,5 +1,5 @@
 using JovianRescue.Game.GameFlow;
-using JovianRescue.Game.Pilots;
+using JovianRescue.Game.Pilots.Routes;
 using JovianRescue.Game.Vehicles;
 using JovianRescue.Game.Vehicles.Parts;
 

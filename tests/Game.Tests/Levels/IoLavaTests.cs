@@ -3,7 +3,7 @@ using JovianRescue.Engine.Physics;
 using JovianRescue.Engine.Rendering;
 using JovianRescue.Game.GameFlow;
 using JovianRescue.Game.Hazards;
-using JovianRescue.Game.Pilots;
+using JovianRescue.Game.Pilots.Routes;
 
 namespace JovianRescue.Game.Tests.Levels;
 

@@ -1,7 +1,7 @@
+using JovianRescue.Game.Pilots.Routes;
 using Xunit.Abstractions;
 using JovianRescue.Game.GameFlow;
 using JovianRescue.Game.GameFlow.Save;
-using JovianRescue.Game.Pilots;
 
 namespace JovianRescue.Game.Tests.Levels;
 

@@ -1,6 +1,6 @@
 using JovianRescue.Engine.Rendering;
 using JovianRescue.Game.Objectives;
-using JovianRescue.Game.Pilots;
+using JovianRescue.Game.Pilots.Routes;
 using JovianRescue.Game.Presentation.Story;
 
 namespace JovianRescue.Game.Tests.Levels;

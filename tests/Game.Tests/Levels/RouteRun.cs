@@ -1,7 +1,7 @@
 using JovianRescue.Engine.Physics;
 using JovianRescue.Game.GameFlow;
 using JovianRescue.Game.GameFlow.Checkpoints;
-using JovianRescue.Game.Pilots;
+using JovianRescue.Game.Pilots.Routes;
 using JovianRescue.Game.Vehicles;
 
 namespace JovianRescue.Game.Tests.Levels;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using JovianRescue.Game.GameFlow;
 using JovianRescue.Game.GameFlow.Save;
-using JovianRescue.Game.Pilots;
+using JovianRescue.Game.Pilots.Routes;
 using JovianRescue.Game.Vehicles;
 using JovianRescue.Game.Vehicles.Parts;
 

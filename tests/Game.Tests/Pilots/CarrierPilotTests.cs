@@ -2,6 +2,7 @@ using System.Numerics;
 using JovianRescue.Engine.Physics;
 using JovianRescue.Game.GameFlow;
 using JovianRescue.Game.Pilots;
+using JovianRescue.Game.Pilots.Routes;
 using JovianRescue.Game.Tests.Levels;
 
 namespace JovianRescue.Game.Tests.Pilots;

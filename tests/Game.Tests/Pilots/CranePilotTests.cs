@@ -1,6 +1,6 @@
 using System.Numerics;
 using JovianRescue.Engine.Physics;
-using JovianRescue.Game.Pilots;
+using JovianRescue.Game.Pilots.Routes;
 using JovianRescue.Game.Tests.Levels;
 using JovianRescue.Game.Vehicles;
 

@@ -1,6 +1,7 @@
 using JovianRescue.Engine;
 using JovianRescue.Engine.Input;
 using JovianRescue.Game.Pilots;
+using JovianRescue.Game.Pilots.Routes;
 
 namespace JovianRescue.Game.Tests.Pilots;
 

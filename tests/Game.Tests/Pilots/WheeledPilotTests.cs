@@ -1,5 +1,5 @@
 using System.Numerics;
-using JovianRescue.Game.Pilots;
+using JovianRescue.Game.Pilots.Routes;
 using JovianRescue.Game.Tests.Levels;
 
 namespace JovianRescue.Game.Tests.Pilots;

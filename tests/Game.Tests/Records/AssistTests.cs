@@ -1,6 +1,6 @@
 using JovianRescue.Engine.Input;
 using JovianRescue.Game.GameFlow;
-using JovianRescue.Game.Pilots;
+using JovianRescue.Game.Pilots.Routes;
 using JovianRescue.Game.Records;
 using JovianRescue.Game.Settings;
 using JovianRescue.Game.Tests.Levels;

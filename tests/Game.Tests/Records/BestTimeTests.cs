@@ -1,5 +1,5 @@
 using JovianRescue.Game.GameFlow;
-using JovianRescue.Game.Pilots;
+using JovianRescue.Game.Pilots.Routes;
 using JovianRescue.Game.Records;
 using JovianRescue.Game.Tests.GameFlow;
 using JovianRescue.Game.Tests.Levels;

@@ -3,7 +3,7 @@ using JovianRescue.Engine;
 using JovianRescue.Engine.Input;
 using JovianRescue.Game.FrontEnd;
 using JovianRescue.Game.GameFlow;
-using JovianRescue.Game.Pilots;
+using JovianRescue.Game.Pilots.Routes;
 using JovianRescue.Game.Records;
 using JovianRescue.Game.Records.Replays;
 using JovianRescue.Game.Settings;

@@ -1,7 +1,7 @@
 using System.Globalization;
-using JovianRescue.Game.Pilots.Steps;
+using JovianRescue.Game.Pilots.Routes;
 
-namespace JovianRescue.Game.Pilots;
+namespace JovianRescue.Game.Pilots.Routes;
 
 /// <summary>
 /// A level's route: a short list of instructions a person could follow, one a line, read from

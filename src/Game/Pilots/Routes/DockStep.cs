@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace JovianRescue.Game.Pilots.Steps;
+namespace JovianRescue.Game.Pilots.Routes;
 
 /// <summary>
 /// "dock PATH": flies the vehicle slowly up into the zone where a carrier's clamps take it (a hidden

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace JovianRescue.Game.Pilots.Steps;
+namespace JovianRescue.Game.Pilots.Routes;
 
 /// <summary>"climb PATH": climbs straight up from where the vehicle stands until it is above the line (the exit).</summary>
 public sealed class ClimbStep : RouteStep

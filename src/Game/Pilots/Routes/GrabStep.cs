@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace JovianRescue.Game.Pilots.Steps;
+namespace JovianRescue.Game.Pilots.Routes;
 
 /// <summary>
 /// "grab PATH": runs the crane over a load with the magnet hanging well above it, lets it down to

@@ -1,4 +1,4 @@
-namespace JovianRescue.Game.Pilots;
+namespace JovianRescue.Game.Pilots.Routes;
 
 /// <summary>
 /// One line of a route: an instruction a person could follow ("land Script/PadA"). Each frame it

@@ -1,7 +1,6 @@
-using JovianRescue.Game.Pilots;
-using JovianRescue.Game.Pilots.Steps;
+using JovianRescue.Game.Pilots.Routes;
 
-namespace JovianRescue.Game.Tests.Pilots;
+namespace JovianRescue.Game.Tests.Pilots.Routes;
 
 public class RouteParseTests
 {

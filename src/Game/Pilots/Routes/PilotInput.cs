@@ -1,7 +1,7 @@
 using JovianRescue.Engine;
 using JovianRescue.Engine.Input;
 
-namespace JovianRescue.Game.Pilots;
+namespace JovianRescue.Game.Pilots.Routes;
 
 /// <summary>
 /// An input backend that plays a level's route as a person would. Every frame it looks at the

@@ -1,4 +1,4 @@
-namespace JovianRescue.Game.Pilots.Steps;
+namespace JovianRescue.Game.Pilots.Routes;
 
 /// <summary>"idle SECONDS": hands off the controls for a while (a quake passes, a door opens).</summary>
 public sealed class IdleStep : RouteStep

@@ -1,4 +1,4 @@
-namespace JovianRescue.Game.Pilots.Steps;
+namespace JovianRescue.Game.Pilots.Routes;
 
 /// <summary>
 /// "hold K SECONDS": keeps a key down for a while, as a person swings the magnet buggy's arm over

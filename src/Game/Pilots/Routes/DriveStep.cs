@@ -1,4 +1,4 @@
-namespace JovianRescue.Game.Pilots.Steps;
+namespace JovianRescue.Game.Pilots.Routes;
 
 /// <summary>
 /// "drive PATH [within R] [cruise V]": drives along the ground toward a mark or object and goes on

@@ -1,4 +1,4 @@
-namespace JovianRescue.Game.Pilots.Steps;
+namespace JovianRescue.Game.Pilots.Routes;
 
 /// <summary>"key K": presses a key once, briefly (the magnet, the clamps, the door, the feet).</summary>
 public sealed class KeyStep : RouteStep

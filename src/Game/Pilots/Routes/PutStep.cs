@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace JovianRescue.Game.Pilots.Steps;
+namespace JovianRescue.Game.Pilots.Routes;
 
 /// <summary>
 /// "put PATH [at DX]": carries the load the magnet holds to a mark (a deck, a bay): lifts it clear,

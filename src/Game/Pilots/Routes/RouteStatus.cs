@@ -1,4 +1,4 @@
-namespace JovianRescue.Game.Pilots;
+namespace JovianRescue.Game.Pilots.Routes;
 
 /// <summary>How far a route has got.</summary>
 public enum RouteStatus

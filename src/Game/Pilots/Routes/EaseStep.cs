@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace JovianRescue.Game.Pilots.Steps;
+namespace JovianRescue.Game.Pilots.Routes;
 
 /// <summary>
 /// "ease PATH [cruise V]": drives up to a crate or a container and pushes it at a crawl (V, default

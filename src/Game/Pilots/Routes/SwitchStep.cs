@@ -1,4 +1,4 @@
-namespace JovianRescue.Game.Pilots.Steps;
+namespace JovianRescue.Game.Pilots.Routes;
 
 /// <summary>"switch VEHICLE": presses "c" until the named vehicle is the one controlled.</summary>
 public sealed class SwitchStep : RouteStep

@@ -1,4 +1,4 @@
-namespace JovianRescue.Game.Pilots;
+namespace JovianRescue.Game.Pilots.Routes;
 
 /// <summary>Where a route step stands after a frame.</summary>
 public enum StepState

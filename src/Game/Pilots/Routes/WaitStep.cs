@@ -1,4 +1,4 @@
-namespace JovianRescue.Game.Pilots.Steps;
+namespace JovianRescue.Game.Pilots.Routes;
 
 /// <summary>"wait PATH": holds nothing until the object shows (an objective appears, a panel opens).</summary>
 public sealed class WaitStep : RouteStep

@@ -1,4 +1,4 @@
-namespace JovianRescue.Game.Pilots.Steps;
+namespace JovianRescue.Game.Pilots.Routes;
 
 /// <summary>
 /// "take PATH [cruise V]": creeps a magnet buggy toward a load until its magnet, hanging in front,

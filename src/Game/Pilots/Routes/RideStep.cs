@@ -1,4 +1,4 @@
-namespace JovianRescue.Game.Pilots.Steps;
+namespace JovianRescue.Game.Pilots.Routes;
 
 /// <summary>
 /// "ride PATH [at DX]": drives onto a moving platform (a cage elevator's car), stops DX from its

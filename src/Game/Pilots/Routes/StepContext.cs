@@ -1,4 +1,4 @@
-namespace JovianRescue.Game.Pilots;
+namespace JovianRescue.Game.Pilots.Routes;
 
 /// <summary>What a route step works with: the keys it would like held, its clock, its vehicle pilots.</summary>
 public sealed class StepContext

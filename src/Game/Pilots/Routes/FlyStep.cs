@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace JovianRescue.Game.Pilots.Steps;
+namespace JovianRescue.Game.Pilots.Routes;
 
 /// <summary>"fly PATH [within R]": heads for a mark or object and goes on once within R of it (default 6).</summary>
 public sealed class FlyStep : RouteStep

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace JovianRescue.Game.Pilots.Steps;
+namespace JovianRescue.Game.Pilots.Routes;
 
 /// <summary>
 /// "pickup PATH [at DX]": lands beside a lone survivor's spot (DX along the ground from it, where
