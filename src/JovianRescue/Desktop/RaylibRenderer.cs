@@ -11,9 +11,17 @@ namespace JovianRescue.Desktop;
 /// <summary>
 /// Draws each frame into the window: the world through the main camera (through the image
 /// effects when the camera has any on), then the interface on the canvas, then any requested
-/// screenshot, and finally swaps the buffers. Also keeps the window's chores in step with the
-/// game: the frame-rate request (full screen and F11 are the window settings', see WindowSettings).
+/// screenshot. Also keeps the window's chores in step with the game: the frame-rate request
+/// (full screen and F11 are the window settings', see WindowSettings).
 /// </summary>
+/// <remarks>
+/// A frame is shown (its buffers swapped, which also reads the window's events) at the next
+/// frame's drawing, once that frame's world is in its render texture: software GL rasterizes on
+/// other threads, and this way it finishes the last frame's window while this thread runs the
+/// game's next step and submits the next world, instead of the two waiting for each other. A
+/// world drawn straight into the window (no image effects) shows the last frame first. The very
+/// first frame is shown at once.
+/// </remarks>
 public sealed class RaylibRenderer : IRenderBackend, IDisposable
 {
     private readonly DesktopWindow window;
@@ -22,6 +30,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private readonly DrawList list = new();
     private readonly Stopwatch watch = new();
     private int appliedFrameRate = int.MinValue;
+    private bool unshown;
+    private bool shownAny;
+    private double showMilliseconds;
 
     internal RaylibRenderer(DesktopWindow window)
     {
@@ -36,7 +47,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>Milliseconds the last <see cref="Render"/> spent building its draw list.</summary>
     public double LastDrawListMilliseconds { get; private set; }
 
-    /// <summary>Milliseconds the last <see cref="Render"/> spent drawing the list, up to (not including) the buffer swap.</summary>
+    /// <summary>Milliseconds the last <see cref="Render"/> spent drawing the list, not counting the buffer swap that showed the frame before.</summary>
     public double LastDrawMilliseconds { get; private set; }
 
     /// <summary>Leave the frame-rate cap off whatever the scene asks for (measuring unpaced frames).</summary>
@@ -45,6 +56,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     public void Render(ISceneHost host)
     {
         watch.Restart();
+        showMilliseconds = 0;
         KeepChores(host);
         var w = Raylib.GetScreenWidth();
         var h = Raylib.GetScreenHeight();
@@ -53,8 +65,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             // Minimised: nothing to see, but the frame still ends so the window keeps receiving events.
             LastDrawListMilliseconds = 0;
             LastDrawMilliseconds = 0;
-            Raylib.BeginDrawing();
+            if (!unshown) Raylib.BeginDrawing();
             Raylib.EndDrawing();
+            unshown = false;
             return;
         }
         RenderQueue.Build(host, new Vector2(w, h), list);
@@ -63,7 +76,6 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         var camera = list.Camera;
         var background = Prims.ToRaylib((camera?.backgroundColor ?? Engine.Rendering.Color.Black).WithAlpha(1f));
 
-        Raylib.BeginDrawing();
         // The world's targets have the framebuffer's pixels: sharp on a high-DPI display.
         var pixelWidth = Math.Max(w, Raylib.GetRenderWidth());
         var pixelHeight = Math.Max(h, Raylib.GetRenderHeight());
@@ -75,10 +87,14 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             // The final pass lays the see-through veils that end the world, if they are kept as a picture.
             var veil = DrawWorld(camera!, view, w, h, leaveOverlay: true);
             window.Effects.EndScene();
+            ShowLastFrame();
+            Raylib.BeginDrawing();
             window.Effects.Present(camera!, (float)host.Time.RealTime, w, h, veil);
         }
         else
         {
+            ShowLastFrame();
+            Raylib.BeginDrawing();
             Raylib.ClearBackground(background);
             if (camera is not null) DrawWorld(camera, view, w, h, leaveOverlay: false);
         }
@@ -95,10 +111,25 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         Prims.EndSpace();
 
         window.Capture.Fulfil();
-        LastDrawMilliseconds = watch.Elapsed.TotalMilliseconds - listDone;
-        Raylib.EndDrawing();
+        // Start rasterizing the window now; it is shown at the next frame's drawing.
+        Rlgl.DrawRenderBatchActive();
+        GlFlush.Now();
+        unshown = true;
+        if (!shownAny) ShowLastFrame();
+        LastDrawMilliseconds = watch.Elapsed.TotalMilliseconds - listDone - showMilliseconds;
         // Pictures painted in the background reach the GPU a couple a frame, before anything draws them.
         window.Textures.UploadPainted(2);
+    }
+
+    // Swaps the buffers of the frame drawn last, if it is not shown yet (and reads the window's events).
+    private void ShowLastFrame()
+    {
+        if (!unshown) return;
+        var start = watch.Elapsed.TotalMilliseconds;
+        Raylib.EndDrawing();
+        unshown = false;
+        shownAny = true;
+        showMilliseconds += watch.Elapsed.TotalMilliseconds - start;
     }
 
     /// <inheritdoc />
