@@ -87,10 +87,22 @@ public abstract class Joint : Component
     public RigidBody? Body => Owner.GetComponent<RigidBody>();
 
     /// <summary>Size of the reaction force in the last step (mass × world units / s²).</summary>
-    public float ReactionForce { get; private set; }
+    public float ReactionForce
+    {
+        get { MeasureReaction(); return reactionForce; }
+    }
 
     /// <summary>Size of the reaction torque in the last step.</summary>
-    public float ReactionTorque { get; private set; }
+    public float ReactionTorque
+    {
+        get { MeasureReaction(); return reactionTorque; }
+    }
+
+    private float reactionForce;
+    private float reactionTorque;
+    // A joint that cannot break is measured only when asked (most never are).
+    private bool reactionPending;
+    private float reactionInvDt;
 
     protected internal sealed override void OnActivated() => World.Register(this);
 
@@ -199,6 +211,7 @@ public abstract class Joint : Component
     internal void Remove(PhysicsWorld world)
     {
         if (Built is null) return;
+        MeasureReaction();
         if (Built.World is not null) world.Aether.Remove(Built);
         Built = null;
     }
@@ -210,9 +223,21 @@ public abstract class Joint : Component
     internal bool CheckBreak(float invDt)
     {
         if (Built is null) return false;
-        ReactionForce = Built.GetReactionForce(invDt).Length();
-        ReactionTorque = MathF.Abs(Built.GetReactionTorque(invDt));
-        return ReactionForce > breakForce || ReactionTorque > breakTorque;
+        reactionInvDt = invDt;
+        reactionPending = true;
+        if (float.IsPositiveInfinity(breakForce) && float.IsPositiveInfinity(breakTorque)) return false;
+        MeasureReaction();
+        return reactionForce > breakForce || reactionTorque > breakTorque;
+    }
+
+    // The reaction of the last step, read from the joint that made it (before it is taken out).
+    private void MeasureReaction()
+    {
+        if (!reactionPending) return;
+        reactionPending = false;
+        if (Built is null) return;
+        reactionForce = Built.GetReactionForce(reactionInvDt).Length();
+        reactionTorque = MathF.Abs(Built.GetReactionTorque(reactionInvDt));
     }
 
     /// <summary>Both bodies, for waking them when the joint changes.</summary>

@@ -39,6 +39,9 @@ public sealed class PhysicsWorld
     // For each layer, the change count when a collider on it last moved, came, went or changed layer.
     private readonly long[] layerChanged = new long[LayerCount];
     private long changes;
+    // Whether any trigger is in the world, found again after a collider with triggers goes.
+    private bool anyTrigger;
+    private bool triggersKnown;
 
     internal PhysicsWorld(ISceneHost host)
     {
@@ -491,6 +494,7 @@ public sealed class PhysicsWorld
             c.Fixtures.Add(f);
         }
         shapes.Clear();
+        if (c.isTrigger && c.Fixtures.Count > 0) anyTrigger = true;
         c.CapturePlacement();
     }
 
@@ -516,7 +520,11 @@ public sealed class PhysicsWorld
             }
             if (c.Home is { IsRegistered: true } home) home.MassDirty = true;
         }
-        if (c.Fixtures.Count > 0) LayersChanged(LayerBit(c.AttachedLayer));
+        if (c.Fixtures.Count > 0)
+        {
+            LayersChanged(LayerBit(c.AttachedLayer));
+            if (c.Fixtures[0].IsSensor) triggersKnown = false;
+        }
         c.Fixtures.Clear();
         c.HostBody = null;
         c.Home = null;
@@ -584,8 +592,19 @@ public sealed class PhysicsWorld
         }
         LayersChanged(moved);
         CheckBreaks(dt);
-        recorder.CollectTriggers(world);
+        // Most levels have no trigger at all: then no contact of the step is one.
+        if (!triggersKnown) FindTriggers();
+        if (anyTrigger) recorder.CollectTriggers(world);
         recorder.Deliver();
+    }
+
+    private void FindTriggers()
+    {
+        triggersKnown = true;
+        anyTrigger = false;
+        foreach (var c in colliders)
+            foreach (var f in c.Fixtures)
+                if (f.IsSensor) { anyTrigger = true; return; }
     }
 
     private void PreStep(float dt)

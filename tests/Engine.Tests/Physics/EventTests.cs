@@ -1,5 +1,6 @@
 using System.Numerics;
 using JovianRescue.Engine.Physics;
+using JovianRescue.Engine.Scenes;
 using static JovianRescue.Engine.Tests.Physics.PhysicsScene;
 
 namespace JovianRescue.Engine.Tests.Physics;
@@ -121,6 +122,38 @@ public class EventTests
 
         host.RunSeconds(4f);
         var before = probe.Stays.Count;
+        host.RunFrames(30);
+
+        Assert.Equal(before + 30, probe.Stays.Count);
+    }
+
+    // Steps skip the look for trigger stays while the world holds no trigger at all.
+    [Theory]
+    [InlineData("made after steps with none")]
+    [InlineData("left when another trigger goes")]
+    [InlineData("switched off and on again")]
+    public void A_trigger_reports_stays_however_the_triggers_of_the_world_came_and_went(string how)
+    {
+        var host = NewHost();
+        Ground(host);
+        Box(host, "Rock", new Vector2(-20, 3));
+        host.RunSeconds(1f);
+        SceneObject? other = how == "left when another trigger goes" ? StaticBox(host, "Other", new Vector2(20, 1), new Vector2(2, 2), "Trigger", trigger: true) : null;
+        var sensor = StaticBox(host, "Pad", new Vector2(0, 1), new Vector2(6, 2), "Trigger", trigger: true);
+        var probe = sensor.AddComponent<PhysicsProbe>();
+        // A crate dropped into the pad: it is still falling when the pad comes back on.
+        Box(host, "Crate", new Vector2(0, 1.5f));
+        host.RunFrames(3);
+        other?.SetActive(false);
+        if (how == "switched off and on again")
+        {
+            sensor.SetActive(false);
+            host.RunFrames(3);
+            sensor.SetActive(true);
+        }
+        host.RunFrames(3);
+        var before = probe.Stays.Count;
+
         host.RunFrames(30);
 
         Assert.Equal(before + 30, probe.Stays.Count);

@@ -187,6 +187,30 @@ public class JointTests
         }
     }
 
+    // A weld one unit off a hanging part's centre carries its weight (about 9.8) and a torque of
+    // about 9.8; the figures read the last step, whether the joint can break or not, and keep it
+    // once the joint is switched off.
+    [Theory]
+    [InlineData(float.PositiveInfinity, float.PositiveInfinity)]
+    [InlineData(1000f, float.PositiveInfinity)]
+    [InlineData(float.PositiveInfinity, 1000f)]
+    public void A_joint_reports_the_load_of_the_last_step(float breakForce, float breakTorque)
+    {
+        var host = NewHost();
+        var part = Box(host, "Thruster", new Vector2(0, 10));
+        var weld = part.AddComponent<FixedJoint>();
+        weld.anchor = new Vector2(-1, 0);
+        weld.breakForce = breakForce;
+        weld.breakTorque = breakTorque;
+        host.RunSeconds(1f);
+        weld.Enabled = false;
+        host.RunSeconds(0.5f);
+
+        Assert.Equal(9.81f, weld.ReactionForce, 0.3f);
+        Assert.Equal(9.81f, weld.ReactionTorque, 0.3f);
+        Assert.True(part.Transform.Position2.Y < 9f, "the part falls once the weld is off");
+    }
+
     [Fact]
     public void A_disabled_hinge_connected_at_run_time_holds_the_load_like_a_magnet()
     {
