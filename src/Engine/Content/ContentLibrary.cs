@@ -103,7 +103,7 @@ public sealed class ContentLibrary : ISceneSource
         {
             var p = recent[i];
             if (p.Name != sceneName) continue;
-            if (p.Stamp != stamp || !p.Templates.All(templates.IsCurrent)) return null;
+            if (p.Stamp != stamp || !templates.AllCurrent(p.Templates)) return null;
             if (i > 0)
             {
                 recent.RemoveAt(i);
@@ -150,7 +150,7 @@ public sealed class ContentLibrary : ISceneSource
         {
             var p = recent[i];
             if (p.Name != sceneName) continue;
-            if (!string.Equals(p.Text, json, StringComparison.Ordinal) || !p.Templates.All(templates.IsCurrent))
+            if (!string.Equals(p.Text, json, StringComparison.Ordinal) || !templates.AllCurrent(p.Templates))
             {
                 recent.RemoveAt(i);
                 return null;

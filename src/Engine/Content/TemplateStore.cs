@@ -49,11 +49,14 @@ internal sealed class TemplateStore
     /// True when every file under the definition still has the version it was read at. Each
     /// definition is looked at once, however many paths lead to it.
     /// </summary>
-    public bool IsCurrent(TemplateDefinition root)
+    public bool IsCurrent(TemplateDefinition root) => AllCurrent(new[] { root });
+
+    /// <summary>As <see cref="IsCurrent"/> for several definitions at once (a scene's): a file under more than one is looked at once.</summary>
+    public bool AllCurrent(IReadOnlyList<TemplateDefinition> roots)
     {
         var seen = new HashSet<TemplateDefinition>(ReferenceEqualityComparer.Instance);
         var pending = new Stack<TemplateDefinition>();
-        pending.Push(root);
+        for (var i = roots.Count - 1; i >= 0; i--) pending.Push(roots[i]);
         while (pending.Count > 0)
         {
             var def = pending.Pop();
