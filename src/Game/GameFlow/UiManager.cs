@@ -34,6 +34,8 @@ public sealed class UiManager : Component
         gameManagerScr = FindService<GameManager>();
         gameManagerObj = gameManagerScr?.Owner;
         var inLevel = gameManagerScr is { isLevel: true };
+        // Switching needs a second vehicle to switch to.
+        var oneVehicle = (FindService<LevelSpecific>()?.playerObjs.Count ?? 0) < 2;
 
         foreach (var child in Owner.Children.ToArray())
         {
@@ -42,8 +44,9 @@ public sealed class UiManager : Component
             uiVec.Add(home);
             child.Transform.LocalPosition = home + new Vector3(0f, SlideHeight, 0f);
             child.SetActive(true);
-            // A level's script decides which vehicles take part; switching stays off there.
-            if (child.Name == "BtnChange" && inLevel) child.SetActive(false);
+            // A level's script decides which vehicles take part; switching stays off there, and
+            // wherever there is only the one vehicle to fly.
+            if (child.Name == "BtnChange" && (inLevel || oneVehicle)) child.SetActive(false);
         }
 
         disableTime = Time.Now + SlideTime;

@@ -219,11 +219,13 @@ public sealed class ControlsTests
     }
 
     [Theory]
-    [InlineData(false, true)]
-    [InlineData(true, false)]
-    public void Vehicle_change_button_slides_in_only_in_free_play(bool isLevel, bool shown)
+    [InlineData(false, "Lander,Carrier", true)]
+    [InlineData(false, "Lander", false)]
+    [InlineData(true, "Lander,Carrier", false)]
+    [InlineData(true, "Lander", false)]
+    public void Vehicle_change_button_slides_in_only_in_free_play_with_a_vehicle_to_change_to(bool isLevel, string vehicles, bool shown)
     {
-        using var f = new LevelManagerFixture(isLevel ? "LvlE010" : "SandboxLander", isLevel);
+        using var f = new LevelManagerFixture(isLevel ? "LvlE010" : "SandboxLander", isLevel, vehicles.Split(','));
         f.BtnChange.SetActive(false);
         f.Counter.Owner.SetActive(false);
         f.Start();

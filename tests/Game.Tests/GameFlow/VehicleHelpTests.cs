@@ -57,6 +57,8 @@ public sealed class VehicleHelpTests
             run.Host.RunFrames(3);
             Assert.False(first.ActiveInHierarchy);
             Assert.True(run.Host.Time.TimeScale > 0f);
+            // CHANGE is offered only where there is another vehicle to change to.
+            Assert.Equal(several, run.Host.Scenes.FindByPath("InLevelUi/Hud/BtnChange")!.ActiveInHierarchy);
         }
 
         hands.Tap(GameActions.Pause);
