@@ -261,14 +261,19 @@ public sealed class GameManager : Component
     /// <summary>Game time from a free-play scene's start to its opening help: the fade-in has mostly cleared, as in a level.</summary>
     public const float FreePlayHelpDelay = 1f;
 
-    // Free play opens with the help of the vehicle driven first, unless this is a restart that showed it.
+    // Free play opens with the help of the vehicle driven first on the scene's first visit only,
+    // as a level does (remembered as "SandboxLander/BtnHelpLander"); the pause menu has it any time.
+    // It counts as shown once it is due, so a scene left during the fade-in shows it next time.
     private IEnumerator FirstVisitHelp(string vehicle)
     {
         var memory = AttemptMemory.Current;
         var what = "help:" + vehicle;
-        if (memory?.SeenBefore(what) == true) yield break;
-        memory?.Saw(what);
+        var help = nameof(BtnHelp) + vehicle;
+        var seen = SeenHelp.Of(Host);
+        if (memory?.SeenBefore(what) == true || seen.Before(help)) yield break;
         yield return new WaitSeconds(FreePlayHelpDelay);
+        memory?.Saw(what);
+        seen.Saw(help);
         ShowHelpWhenFree(nameof(BtnHelp), vehicle);
     }
 

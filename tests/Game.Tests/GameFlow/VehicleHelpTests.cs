@@ -94,26 +94,54 @@ public sealed class VehicleHelpTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Free_play_opens_with_its_help_on_entry_and_not_again_on_a_restart(bool restart)
+    public void Free_play_opens_with_its_help_on_the_first_visit_only_and_the_pause_menu_still_has_it(bool restart)
+    {
+        var data = Directory.CreateTempSubdirectory("jr-free-help-").FullName;
+        try
+        {
+            using (var run = new LevelRun(new PlayerHands(), dataDirectory: data))
+            {
+                run.Enter("SandboxLifter");
+                Assert.Equal("HelpLifter", FreePlayHelp.Close(run.Host));
+                var gm = run.Host.Scenes.FindService<GameManager>()!;
+                // Back from the menu, or the pause menu's restart: either way it is no first visit.
+                if (restart) gm.BtnRestart();
+                else run.Enter("SandboxLifter");
+                Assert.True(run.RunUntil(() => run.Host.Scenes.FindService<GameManager>() is { } next && next != gm, 600));
+                run.Host.RunFrames(70);
+
+                var again = run.Host.Scenes.FindService<GameManager>()!;
+                Assert.Null(PausePanels.TopHelp(again));
+                again.BtnOptions();
+                again.BtnHelp("Lifter");
+                Assert.True(PausePanels.TopHelp(again) is { Name: "HelpLifter" });
+            }
+
+            // The next start of the game remembers it; another free-play scene opens with its own help.
+            using (var later = new LevelRun(new PlayerHands(), dataDirectory: data))
+            {
+                later.Enter("SandboxLifter");
+                later.Host.RunFrames(70);
+                Assert.Null(PausePanels.TopHelp(later.Host.Scenes.FindService<GameManager>()!));
+                later.Enter("SandboxLander");
+                Assert.Equal("HelpLander", FreePlayHelp.Close(later.Host));
+            }
+        }
+        finally
+        {
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public void Free_play_left_before_its_help_is_due_opens_with_it_next_time()
     {
         using var run = new LevelRun(new PlayerHands());
-        run.Enter("SandboxLifter");
-        Assert.Equal("HelpLifter", FreePlayHelp.Close(run.Host));
-        var gm = run.Host.Scenes.FindService<GameManager>()!;
-        if (restart) gm.BtnRestart();
-        else run.Enter("SandboxLifter");
-        Assert.True(run.RunUntil(() => run.Host.Scenes.FindService<GameManager>() is { } next && next != gm, 600));
-        run.Host.RunFrames(70);
-
-        var again = run.Host.Scenes.FindService<GameManager>()!;
-        Assert.Equal(!restart, PausePanels.TopHelp(again) is not null);
-        // The pause menu still has it after a restart.
-        if (restart)
-        {
-            again.BtnOptions();
-            again.BtnHelp("Lifter");
-            Assert.True(PausePanels.TopHelp(again) is { Name: "HelpLifter" });
-        }
+        run.Enter("SandboxLander");
+        run.Host.RunFrames(20);
+        Assert.Null(PausePanels.TopHelp(run.Host.Scenes.FindService<GameManager>()!));
+        run.Enter("SandboxLander");
+        Assert.Equal("HelpLander", FreePlayHelp.Close(run.Host));
     }
 
     [Fact]
