@@ -8,7 +8,10 @@ namespace JovianRescue.Game.Creatures;
 /// The home of a swarm. On start it makes <see cref="purpleFuckerQty"/> creatures from
 /// <see cref="purpleFuckerObj"/> scattered up to 10 units around this object; each frame it steers
 /// them towards the active vehicle while that is closer than <see cref="range"/> to home, and back
-/// home otherwise. Creatures are moved by position; they push nothing and hurt nothing.
+/// home otherwise. Each creature steers for its own station in a loose cloud round that target
+/// (up to <see cref="spread"/> units out), and the stations circle slowly, so a swarm at rest
+/// stays a drifting cloud instead of closing into one bright knot. Creatures are moved by
+/// position; they push nothing and hurt nothing.
 /// </summary>
 public sealed class PurpleFuckerController : Component
 {
@@ -29,6 +32,9 @@ public sealed class PurpleFuckerController : Component
     /// <summary>Chase radius around home, world units (strict).</summary>
     public float range;
 
+    /// <summary>Radius of the cloud the creatures' stations fill round the target, world units.</summary>
+    public float spread = 7f;
+
     internal SceneObject?[] purpleFucker = Array.Empty<SceneObject?>();
 
     // Per creature: velocity x, velocity y (world units per frame) and its own top speed.
@@ -46,6 +52,27 @@ public sealed class PurpleFuckerController : Component
 
     /// <summary>Creature <paramref name="i"/>'s velocity (world units per frame) and its own top speed.</summary>
     public Vector3 CreatureMotion(int i) => purpleFuckerSpeed[i];
+
+    /// <summary>
+    /// Where creature <paramref name="i"/> of the swarm steers at game time <paramref name="now"/>,
+    /// relative to the target: the stations are laid out as a sunflower's seeds, so they fill the
+    /// cloud evenly whatever the number, and each circles on a flattened ring at its own pace and
+    /// direction. Worked out from the index alone, so the swarm draws no random numbers for it.
+    /// </summary>
+    public Vector2 Station(int i, float now)
+    {
+        const float goldenAngle = 2.3999632f;
+        var n = Math.Max(1, purpleFucker.Length);
+        var radius = spread * MathF.Sqrt((i + 0.5f) / n);
+        var pace = 0.12f + 0.3f * Fraction(i * 0.618034f + 0.31f);
+        var turn = (i & 1) == 0 ? pace : -pace;
+        var angle = i * goldenAngle + turn * now;
+        // The ring breathes a little, each at its own rate, so the cloud never looks set.
+        radius *= 0.8f + 0.2f * MathF.Sin(now * (0.2f + 0.2f * Fraction(i * 0.414214f)) + i);
+        return new Vector2(MathF.Cos(angle) * radius, MathF.Sin(angle) * radius * 0.7f);
+    }
+
+    private static float Fraction(float x) => x - MathF.Floor(x);
 
     protected override void OnStart()
     {
@@ -84,6 +111,7 @@ public sealed class PurpleFuckerController : Component
 
         var a = speed * Time.DeltaTime;
         var d = speedDamp * Time.DeltaTime;
+        var now = Time.Now;
         for (var i = 0; i < purpleFucker.Length; i++)
         {
             var m = purpleFuckerSpeed[i];
@@ -102,10 +130,11 @@ public sealed class PurpleFuckerController : Component
                 continue;
             }
 
-            if (pos.X < target.X && m.X < top) m.X += a;
-            else if (pos.X > target.X && m.X > -top) m.X -= a;
-            if (pos.Y < target.Y && m.Y < top) m.Y += a;
-            else if (pos.Y > target.Y && m.Y > -top) m.Y -= a;
+            var goal = target + Station(i, now);
+            if (pos.X < goal.X && m.X < top) m.X += a;
+            else if (pos.X > goal.X && m.X > -top) m.X -= a;
+            if (pos.Y < goal.Y && m.Y < top) m.Y += a;
+            else if (pos.Y > goal.Y && m.Y > -top) m.Y -= a;
 
             m.X += m.X < 0f ? d : -d;
             m.Y += m.Y < 0f ? d : -d;

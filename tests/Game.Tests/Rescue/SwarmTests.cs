@@ -60,6 +60,32 @@ public class SwarmTests
         Assert.True(Vector2.Distance(centre, goal) < 10f, $"swarm centre {centre}, goal {goal}");
     }
 
+    [Theory]
+    [InlineData(24, 1.5f, 0.6f)]
+    [InlineData(36, 0.8f, 0.55f)]
+    [InlineData(20, 0.9f, 0.35f)]
+    public void A_swarm_at_rest_stays_a_loose_moving_cloud_round_home_instead_of_closing_into_a_knot(int qty, float speed, float speedMax)
+    {
+        PurpleFuckerController swarm = null!;
+        var f = new RescueFixture(x => swarm = x.Swarm(Home, qty, range: 30, speed: speed, speedMax: speedMax));
+        f.Place(Home + new Vector2(500, 0));
+
+        // Two minutes with nobody near: long enough for the old swarm to have shrunk to a point.
+        f.RunUntil(f.Now + 120f);
+        var at = swarm.Creatures.Select(c => c!.Transform.Position2).ToArray();
+        var centre = at.Aggregate(Vector2.Zero, (a, p) => a + p) / at.Length;
+        var spread = MathF.Sqrt(at.Average(p => (p - centre).LengthSquared()));
+        var lumped = at.Count(p => at.Count(q => Vector2.Distance(p, q) < 0.5f) > 3);
+        f.RunUntil(f.Now + 1f);
+        var moved = at.Select((p, i) => Vector2.Distance(p, swarm.Creatures[i]!.Transform.Position2)).Average();
+
+        Assert.True(Vector2.Distance(centre, Home) < 2f, $"cloud centred at {centre}");
+        Assert.InRange(spread, 2.5f, swarm.spread);
+        Assert.True(at.All(p => Vector2.Distance(p, Home) < swarm.spread + 6f), "a creature strayed from the cloud");
+        Assert.True(lumped <= qty / 6, $"{lumped} of {qty} creatures sit in knots");
+        Assert.True(moved > 0.5f, $"the creatures moved only {moved:F2} units in a second");
+    }
+
     [Fact]
     public void A_vanished_vehicle_leaves_the_target_where_it_was()
     {
@@ -106,12 +132,12 @@ public class SwarmTests
     }
 
     [Fact]
-    public void A_still_creature_on_the_target_is_damped_to_minus_d_on_each_axis()
+    public void A_still_creature_on_its_station_is_damped_to_minus_d_on_each_axis()
     {
         PurpleFuckerController swarm = null!;
         var f = new RescueFixture(x => swarm = x.Swarm(Home, 1, range: 0));
         var c = swarm.Creatures[0]!;
-        c.Transform.Position = new Vector3(Home, 0);
+        c.Transform.Position = new Vector3(Home + swarm.Station(0, f.Now + 1f / 60f), 0);
         swarm.purpleFuckerSpeed[0] = swarm.purpleFuckerSpeed[0] with { X = 0f, Y = 0f };
         f.Host.Frame();
         var d = 0.01f / 60f;
