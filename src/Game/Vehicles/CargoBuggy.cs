@@ -11,8 +11,17 @@ namespace JovianRescue.Game.Vehicles;
 /// </summary>
 public sealed class CargoBuggy : Component, IVehicle
 {
-    /// <summary>Maximum motor torque of a flap while it opens.</summary>
-    public const float OpenTorque = 100f;
+    /// <summary>
+    /// Maximum motor torque of a flap while it opens: enough to swing it down under a load that
+    /// has slid into the gap between the flaps, so the load drops through instead of wedging.
+    /// </summary>
+    public const float OpenTorque = 600f;
+
+    /// <summary>Speed of the flaps opening, degrees per second: a door that snaps open, not a slow tilt a load can ride.</summary>
+    public const float OpenSpeed = 90f;
+
+    /// <summary>Speed of the flaps closing, degrees per second: slowly, lifting back whatever still rests on them.</summary>
+    public const float CloseSpeed = 10f;
 
     /// <summary>Maximum motor torque of a flap while it closes, enough to hold a load in.</summary>
     public const float CloseTorque = 3000f;
@@ -25,7 +34,6 @@ public sealed class CargoBuggy : Component, IVehicle
     public List<SceneObject> door = new();
     public SceneObject? doorOpenSFXObj;
     public SceneObject? doorCloseSFXObj;
-    internal float doorSpeed = 10f;
     /// <summary>The wheels; each carries its own rigid body and the motor-driven hinge to the body.</summary>
     public List<SceneObject> wheelObj = new();
     /// <summary>Object with the looping engine sound, playing from the start; only its volume changes.</summary>
@@ -59,7 +67,7 @@ public sealed class CargoBuggy : Component, IVehicle
     public string Direction => drive.Direction;
 
     // Made on first use, once the authored flaps are in place.
-    private HingedPair Doors => doors ??= new HingedPair(this, () => door, doorSpeed, OpenTorque, CloseTorque, doorOpenSFXObj, doorCloseSFXObj);
+    private HingedPair Doors => doors ??= new HingedPair(this, () => door, OpenSpeed, CloseSpeed, OpenTorque, CloseTorque, doorOpenSFXObj, doorCloseSFXObj);
 
     protected override void OnStart()
     {

@@ -83,7 +83,7 @@ public sealed class CargoCarrier : Component, IVehicle
     internal LiftEngine RhsLift => rhsLift!;
 
     // Made on first use, once the authored parts are in place.
-    private HingedPair Doors => doors ??= new HingedPair(this, () => door, doorSpeed, DoorOpenTorque, DoorCloseTorque, doorOpenSFXObj, doorCloseSFXObj);
+    private HingedPair Doors => doors ??= new HingedPair(this, () => door, doorSpeed, doorSpeed, DoorOpenTorque, DoorCloseTorque, doorOpenSFXObj, doorCloseSFXObj);
 
     private SlidingPair Feet => feet ??= new SlidingPair(this, () => foot, footSpeed, footOpenSFXObj, footCloseSFXObj, "feet down", "feet up", PairState.Open);
 

@@ -39,8 +39,8 @@ public sealed class CargoDoorTests
         f.Host.Frame();
 
         f.Cargo!.OperateDoor(true);
-        Assert.Equal(new JointMotor(-10f, 100f), f.FlapJoints[0].Motor);
-        Assert.Equal(new JointMotor(10f, 100f), f.FlapJoints[1].Motor);
+        Assert.Equal(new JointMotor(-90f, 600f), f.FlapJoints[0].Motor);
+        Assert.Equal(new JointMotor(90f, 600f), f.FlapJoints[1].Motor);
         Assert.All(f.FlapJoints, j => Assert.True(j.UseLimits));
         Assert.True(f.DoorOpenSound!.ActiveSelf);
         Assert.False(f.DoorCloseSound!.ActiveSelf);

@@ -5,20 +5,22 @@ using JovianRescue.Game.Mechanisms;
 namespace JovianRescue.Game.Vehicles.Parts;
 
 /// <summary>
-/// Two flaps on hinge joints (a cargo door): opening drives flap 0 at −speed and flap 1 at +speed
-/// (degrees per second) with the light opening torque; closing reverses both with the closing
-/// torque, enough to lift a load resting on them.
+/// Two flaps on hinge joints (a cargo door): opening drives flap 0 at −openSpeed and flap 1 at
+/// +openSpeed (degrees per second) with the opening torque; closing reverses both at the closing
+/// speed with the closing torque, enough to lift a load resting on them.
 /// </summary>
 public sealed class HingedPair : PartPair
 {
-    private readonly float speed;
+    private readonly float openSpeed;
+    private readonly float closeSpeed;
     private readonly float openTorque;
     private readonly float closeTorque;
 
-    public HingedPair(Component owner, Func<IReadOnlyList<SceneObject?>> flaps, float speed, float openTorque, float closeTorque, SceneObject? openSfx, SceneObject? closeSfx)
+    public HingedPair(Component owner, Func<IReadOnlyList<SceneObject?>> flaps, float openSpeed, float closeSpeed, float openTorque, float closeTorque, SceneObject? openSfx, SceneObject? closeSfx)
         : base(owner, flaps, openSfx, closeSfx, "open doors", "close doors", PairState.Closed)
     {
-        this.speed = speed;
+        this.openSpeed = openSpeed;
+        this.closeSpeed = closeSpeed;
         this.openTorque = openTorque;
         this.closeTorque = closeTorque;
     }
@@ -28,7 +30,7 @@ public sealed class HingedPair : PartPair
     // The same refresh of the limits as the sliders, then the new speed and torque.
     protected override void Drive(bool opening)
     {
-        var (s0, s1, torque) = opening ? (-speed, speed, openTorque) : (speed, -speed, closeTorque);
+        var (s0, s1, torque) = opening ? (-openSpeed, openSpeed, openTorque) : (closeSpeed, -closeSpeed, closeTorque);
         if (Hinge(0) is { } a) JointDrive.RefreshAndDrive(a, a.Motor, s0, torque);
         if (Hinge(1) is { } b) JointDrive.RefreshAndDrive(b, b.Motor, s1, torque);
     }
