@@ -52,10 +52,10 @@ public static class GroundArt
 
     /// <summary>
     /// Ganymede: dark grey-brown rock crossed by lanes of fine grooves, with pale ice in small
-    /// patches and thin veins, and scattered pebbles. The picture repeats every few metres, so
-    /// every feature is small against it: the grooves come in two sets of different spacing and
-    /// slant that fade in and out in patches, and the broadest shading is faint, so no one band
-    /// or blotch stands out to show where the picture starts over.
+    /// patches and thin veins, and scattered pebbles. Painted for a long repeat (about 64 world
+    /// units, as Io's): every feature is small against the picture, the grooves come in two sets of
+    /// different spacing and slant that fade in and out in patches, and the colour drifts at three
+    /// scales, the broadest faint, so no one band or blotch stands out to show where it starts over.
     /// </summary>
     public static PixelBuffer Rock(int size)
     {
@@ -70,41 +70,43 @@ public static class GroundArt
             {
                 var u = x / (float)size;
                 var v = y / (float)size;
-                // Colour drift at two scales; the broad one only just shows.
+                // Colour drift at three scales: a faint broad one, a middle one a few times across
+                // the picture, and the mottling of a couple of units.
                 var broad = ArtRandom.TiledFbm(u * 2, v * 2, 2, 3, 221u);
-                var mott = ArtRandom.TiledFbm(u * 7, v * 7, 7, 4, 203u);
-                var col = Vector3.Lerp(dark, light, SmoothStep(0.25f, 0.75f, mott * 0.9f + broad * 0.1f) * 0.6f + 0.2f);
-                col = Vector3.Lerp(col, brown, SmoothStep(0.55f, 0.75f, ArtRandom.TiledFbm(u * 9, v * 9, 9, 3, 207u)) * 0.25f);
+                var middle = ArtRandom.TiledFbm(u * 6, v * 6, 6, 3, 231u);
+                var mott = ArtRandom.TiledFbm(u * 30, v * 30, 30, 4, 203u);
+                var col = Vector3.Lerp(dark, light, SmoothStep(0.25f, 0.75f, mott * 0.62f + middle * 0.28f + broad * 0.1f) * 0.6f + 0.2f);
+                col = Vector3.Lerp(col, brown, SmoothStep(0.55f, 0.75f, ArtRandom.TiledFbm(u * 40, v * 40, 40, 3, 207u) * 0.8f + middle * 0.2f) * 0.25f);
 
                 // Grooves: two sets, whole waves across the picture so they wrap, bent by noise,
                 // each showing only in its own lanes so the furrows start and stop.
-                var warp = ArtRandom.TiledFbm(u * 4, v * 4, 4, 3, 201u);
-                var setA = 0.5f + 0.5f * MathF.Sin(MathF.Tau * (v * 23 + u) + warp * 6f);
-                var setB = 0.5f + 0.5f * MathF.Sin(MathF.Tau * (v * 37 - u) + warp * 9f);
-                var laneA = SmoothStep(0.48f, 0.62f, ArtRandom.TiledFbm(u * 5, v * 5, 5, 3, 213u));
-                var laneB = SmoothStep(0.50f, 0.64f, ArtRandom.TiledFbm(u * 6 + 0.5f, v * 6, 6, 3, 217u));
+                var warp = ArtRandom.TiledFbm(u * 16, v * 16, 16, 3, 201u);
+                var setA = 0.5f + 0.5f * MathF.Sin(MathF.Tau * (v * 60 + u * 3) + warp * 6f);
+                var setB = 0.5f + 0.5f * MathF.Sin(MathF.Tau * (v * 92 - u * 4) + warp * 9f);
+                var laneA = SmoothStep(0.48f, 0.62f, ArtRandom.TiledFbm(u * 22, v * 22, 22, 3, 213u));
+                var laneB = SmoothStep(0.50f, 0.64f, ArtRandom.TiledFbm(u * 26 + 0.5f, v * 26, 26, 3, 217u));
                 var groove = (setA * setA - 0.33f) * laneA * 0.12f + (setB * setB - 0.33f) * laneB * 0.08f;
                 col *= 1f + groove;
 
-                // Ice: small pale patches, more of them where the broad drift is light, and thin veins.
-                var iceNoise = ArtRandom.TiledFbm(u * 16 + 0.25f, v * 16, 16, 3, 223u);
-                col = Vector3.Lerp(col, ice, SmoothStep(0.66f, 0.74f, iceNoise + 0.1f * (broad - 0.5f)) * 0.3f);
-                var vein = MathF.Abs(ArtRandom.TiledFbm(u * 6 + 0.4f, v * 6 + 0.8f, 6, 4, 227u) - 0.5f);
-                var veinOn = SmoothStep(0.45f, 0.6f, ArtRandom.TiledFbm(u * 3, v * 3, 3, 3, 229u));
-                col = Vector3.Lerp(col, ice, SmoothStep(0.01f, 0f, vein) * 0.3f * veinOn);
+                // Ice: small pale patches, more of them where the drift is light, and thin veins.
+                var iceNoise = ArtRandom.TiledFbm(u * 72 + 0.25f, v * 72, 72, 3, 223u);
+                col = Vector3.Lerp(col, ice, SmoothStep(0.66f, 0.74f, iceNoise + 0.1f * (middle - 0.5f)) * 0.3f);
+                var vein = MathF.Abs(ArtRandom.TiledFbm(u * 26 + 0.4f, v * 26 + 0.8f, 26, 4, 227u) - 0.5f);
+                var veinOn = SmoothStep(0.45f, 0.6f, ArtRandom.TiledFbm(u * 12, v * 12, 12, 3, 229u));
+                col = Vector3.Lerp(col, ice, SmoothStep(0.012f, 0f, vein) * 0.3f * veinOn);
 
                 col *= 0.98f + 0.04f * broad;
-                col *= 0.92f + 0.14f * ArtRandom.TiledNoise(u * 128, v * 128, 128, 211u);
+                col *= 0.92f + 0.14f * ArtRandom.TiledNoise(u * 160, v * 160, 160, 211u);
                 p.Set(x, y, col.X, col.Y, col.Z, 1f);
             }
         }
         var rng = new ArtRandom(2213u);
-        for (var i = 0; i < size * size / 1100; i++)
+        for (var i = 0; i < size * size / 200; i++)
         {
             var cx = rng.Range(0, size);
             var cy = rng.Range(0, size);
             // Mostly grit, a few stones: sizes spread wide so none reads as the picture's mark.
-            var r = (MathF.Pow(rng.Next(), 3f) * 2.2f + 0.6f) * size / 256f;
+            var r = (MathF.Pow(rng.Next(), 3f) * 2.2f + 0.6f) * size / 512f * 0.7f;
             // Each pebble: a lit top-left and a shadow below-right.
             Dab(p, cx - r * 0.3f, cy + r * 0.4f, r * 1.1f, new Vector3(0.22f, 0.19f, 0.16f), 0.4f);
             Dab(p, cx, cy, r, new Vector3(0.66f, 0.62f, 0.56f), rng.Range(0.4f, 0.7f));

@@ -31,7 +31,7 @@ public static class TextureArt
         ["ring"] = () => Ring(128),
         ["terrain"] = () => TerrainPattern(256),
         ["iceTerrain"] = () => GroundArt.Ice(256),
-        ["rockTerrain"] = () => GroundArt.Rock(256),
+        ["rockTerrain"] = () => GroundArt.Rock(512),
         ["sulfurTerrain"] = () => GroundArt.Sulfur(512),
     };
 

@@ -12,7 +12,7 @@ public sealed record MoonLook(
 {
     public static MoonLook Of(LevelMoon moon) => moon switch
     {
-        LevelMoon.Ganymede => new(moon, "#A39A8D", "rockTerrain", 14, "#CFC4B3", "#221F1C", "#3A342E", "", "", null),
+        LevelMoon.Ganymede => new(moon, "#A39A8D", "rockTerrain", 64, "#CFC4B3", "#221F1C", "#3A342E", "", "", null),
         LevelMoon.Io => new(moon, "#E8B860", "sulfurTerrain", 64, "#FFE080", "#2E1608", "#5A2C0E", "", "#0A0604",
             new[] { "#FF8A3018", "#FFA04014", "#FF702010", "#FFB0500C" }),
         _ => new(moon, "#D6E6F5", "iceTerrain", 32, "#EEF6FF", "#213049", "#3A5475", "iceTerrain", "", null),
