@@ -47,6 +47,9 @@ public static class Program
             var repeats = 15;
             var at = Array.IndexOf(args, "--repeats");
             if (at > 0 && at + 1 < args.Length) repeats = int.Parse(args[at + 1], System.Globalization.CultureInfo.InvariantCulture);
+            // A warm-up first, as the table of record has: the first scene of a fresh process would
+            // otherwise pay for the code's first runs and the collector sizing its heap.
+            SceneReload.Measure("SandboxLander", 3);
             foreach (var s in args.Skip(1).Where((a, i) => !a.StartsWith("--", StringComparison.Ordinal) && args[i] != "--repeats"))
             {
                 var r = SceneReload.Measure(s, repeats);

@@ -33,7 +33,10 @@ public static partial class SceneReload
         Directory.CreateDirectory(data);
         try
         {
-            var host = new GameHost(new HostOptions { DataDirectory = data, KeepLogLines = false });
+            // No sound is synthesized in the background while loads are timed: the first host of a
+            // process would otherwise set every clip going on all cores during the first scene's
+            // reloads (no load waits for a clip, so nothing here needs them).
+            var host = new GameHost(new HostOptions { DataDirectory = data, KeepLogLines = false, SynthesizeClipsLater = true });
             host.Scenes.Source = new ContentLibrary(new DirectoryContentFiles(RepositoryPaths.Content), new ComponentRegistry(typeof(GameManager).Assembly));
             var sw = Stopwatch.StartNew();
             if (!host.Scenes.LoadNow(scene)) throw new InvalidOperationException("cannot load " + scene);
