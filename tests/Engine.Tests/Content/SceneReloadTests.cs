@@ -6,7 +6,7 @@ public class SceneReloadTests
 {
     private const string Scene = """
     { "objects": [
-      { "name": "Probe", "components": [ { "type": "ProbeKinds", "steps": [1, 2], "names": ["a"], "target": "@Other",
+      { "name": "Probe", "components": [ { "type": "ProbeKinds", "steps": [1, 2], "codes": [7, 8], "names": ["a"], "target": "@Other",
           "records": [ { "id": "first" } ] } ] },
       { "name": "Other" } ] }
     """;
@@ -20,6 +20,7 @@ public class SceneReloadTests
         var first = f.Comp<ProbeKinds>("Probe");
         // What the running scene does to its collections must not reach the next build.
         first.steps.Add(99);
+        first.codes[0] = 99;
         first.names.Clear();
         first.records[0].id = "changed";
         var prepared = f.Library.Prepare("Level", out _);
@@ -30,6 +31,7 @@ public class SceneReloadTests
         var second = f.Comp<ProbeKinds>("Probe");
         Assert.NotSame(first, second);
         Assert.Equal(new[] { 1f, 2f }, second.steps);
+        Assert.Equal(new[] { 7, 8 }, second.codes);
         Assert.Equal(new[] { "a" }, second.names);
         Assert.Equal("first", second.records[0].id);
         Assert.Same(f.Obj("Other"), second.target);
