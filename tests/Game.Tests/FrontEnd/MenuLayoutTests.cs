@@ -1,5 +1,6 @@
 using System.Numerics;
 using JovianRescue.Engine.Rendering;
+using JovianRescue.Engine.Scenes;
 using JovianRescue.Engine.UI;
 using JovianRescue.Game.GameFlow.Hud;
 
@@ -8,7 +9,9 @@ namespace JovianRescue.Game.Tests.FrontEnd;
 /// <summary>
 /// The menu's first screen in a small, the reference and a large window, and in a squarer one:
 /// the moons with their names, the row of the other ways to play under its own heading, and the
-/// menu's corner buttons, each inside the window and none over another.
+/// menu's corner buttons, each inside the window and none over another. Each moon's level screen
+/// in those and in wider windows: in the middle of the window, whole, clear of the corner buttons,
+/// with nothing of the panels beside it in view.
 /// </summary>
 public sealed class MenuLayoutTests
 {
@@ -17,6 +20,11 @@ public sealed class MenuLayoutTests
     private static readonly string[] MoonNames = { Moons + "Europa/Label", Moons + "Ganymede/Label", Moons + "Io/Label" };
 
     public static TheoryData<float, float> Windows => new() { { 800, 600 }, { 1280, 720 }, { 1920, 1080 }, { 1024, 768 } };
+
+    public static TheoryData<float, float> MoreWindows => new() { { 800, 600 }, { 1024, 768 }, { 1280, 800 }, { 1280, 720 }, { 1920, 1080 }, { 1680, 720 }, { 2560, 1080 } };
+
+    private static readonly string[] Panels = { "Moons", "EuropaPanel", "GanymedePanel", "IoPanel" };
+    private static readonly string[] Corners = { "MenuCanvas/MusicButton", "MenuCanvas/SettingsButton", "MenuCanvas/SocialButton", "MenuCanvas/Version", "MenuCanvas/DevTools/VideoButton", "MenuCanvas/DevTools/Keys" };
 
     [Theory]
     [MemberData(nameof(Windows))]
@@ -59,5 +67,63 @@ public sealed class MenuLayoutTests
         // The rules run from the row's ends to either side of the heading.
         Assert.Equal(row[0].X, Bounds(Moons + "MoreRuleLeft").X, 1);
         Assert.Equal(row[^1].X + row[^1].Width, Bounds(Moons + "MoreRuleRight").X + Bounds(Moons + "MoreRuleRight").Width, 1);
+    }
+
+    [Theory]
+    [MemberData(nameof(MoreWindows))]
+    public void Each_moon_screen_sits_whole_in_the_middle_of_the_window_with_its_neighbours_out_of_view(float width, float height)
+    {
+        using var f = new MenuFixture(window: new Vector2(width, height));
+        f.Data.noPlays = 1;
+        f.Data.ganymedeLevelAvailable[0] = true;
+        f.Data.ioLevelAvailable[0] = true;
+        f.Enter();
+        var canvas = f.Host.Ui.CanvasSize;
+        Rect Bounds(SceneObject o) => UiLayout.GeometryOf(o, canvas)!.Value.CanvasBounds;
+        bool Inside(Rect r) => r.X >= -0.01f && r.Y >= -0.01f && r.X + r.Width <= canvas.X + 0.01f && r.Y + r.Height <= canvas.Y + 0.01f;
+        var corners = Corners.Select(f.Obj).Where(o => o.ActiveInHierarchy).ToList();
+
+        foreach (var moon in new[] { "Europa", "Ganymede", "Io" })
+        {
+            f.Click(Moons + moon);
+            f.Run(3f);
+            var panel = f.Obj(MenuFixture.Slide + "/" + moon + "Panel");
+            var at = Bounds(panel);
+            Assert.Equal(canvas.X / 2f, at.Center.X, 0.5f);
+            Assert.Equal(canvas.Y / 2f, at.Center.Y, 0.5f);
+
+            // Every widget of the screen is in the window; its parts and the corner buttons stand apart.
+            foreach (var w in Widgets(panel)) Assert.True(Inside(Bounds(w)), $"{moon}: {w.Name} {Bounds(w)} leaves a canvas of {canvas}");
+            var parts = panel.Children.Where(c => c.ActiveInHierarchy && c.Name != "SandboxDialog").Concat(corners).ToList();
+            for (var i = 0; i < parts.Count; i++)
+                for (var j = i + 1; j < parts.Count; j++)
+                {
+                    // The sandbox button waits under its star count until the stars are earned.
+                    if (parts[i].Name.StartsWith("Sandbox", StringComparison.Ordinal) && parts[j].Name.StartsWith("Sandbox", StringComparison.Ordinal)) continue;
+                    Assert.False(HudFlow.Overlap(Bounds(parts[i]), Bounds(parts[j])), $"{moon}: {parts[i].Name} {Bounds(parts[i])} covers {parts[j].Name} {Bounds(parts[j])}");
+                }
+
+            // Nothing of the other panels shows beside it.
+            foreach (var other in Panels.Where(p => p != moon + "Panel"))
+                foreach (var w in Widgets(f.Obj(MenuFixture.Slide + "/" + other)))
+                {
+                    var r = Bounds(w);
+                    Assert.False(HudFlow.Overlap(r, new Rect(0, 0, canvas.X, canvas.Y)), $"{moon}: {other}/{w.Name} {r} shows in a canvas of {canvas}");
+                }
+
+            f.Click(MenuFixture.Slide + "/" + moon + "Panel/Back");
+            f.Run(3f);
+        }
+    }
+
+    // The widgets drawn under an object: those active and visible.
+    private static IEnumerable<SceneObject> Widgets(SceneObject root)
+    {
+        foreach (var c in root.Children)
+        {
+            if (!c.ActiveInHierarchy) continue;
+            if (c.GetComponent<Widget>() is { visible: true }) yield return c;
+            foreach (var w in Widgets(c)) yield return w;
+        }
     }
 }
