@@ -35,4 +35,40 @@ public class CargoRouteTests
         Assert.InRange(last.Y, y - 1f, y + 1f);
         Assert.True(still, $"{loadPath} was still moving at the end");
     }
+
+    [Theory]
+    // seed, engine power, start marks moved
+    [InlineData(1, 1f, 0f)]
+    [InlineData(2, 1f, 0f)]
+    [InlineData(1, 0.97f, 0f)]
+    [InlineData(1, 1.03f, 0f)]
+    [InlineData(1, 1f, -1f)]
+    [InlineData(1, 1f, 1f)]
+    public void The_ore_the_cargo_buggy_drops_over_the_bunker_falls_through_the_grate_before_the_flaps_shut(int seed, float power, float shift)
+    {
+        using var run = new RouteRun("LvlG050", seed, power, shift);
+        var s = run.Level.Host.Scenes;
+        var bunker = s.FindByPath("OreBunker")!.Transform.Position2;
+        var ore = new[] { "Ore1", "Ore2", "Ore3", "Ore4" }.Select(n => s.FindByPath(n)!).ToArray();
+        var buggy = s.FindByPath("CargoBuggy")!;
+        var log = run.Level.Host.Log.Lines;
+        var seen = 0;
+        var opened = false;
+        string? lying = null;
+        run.Level.RunUntil(() =>
+        {
+            for (; seen < log.Count; seen++)
+            {
+                var overBunker = MathF.Abs(buggy.Transform.Position.X - bunker.X) < 4f;
+                if (log[seen] == "open doors" && overBunker) opened = true;
+                // The level shuts the flaps a while after it opened them: by then the ore is down in the pit.
+                if (log[seen] == "close doors" && opened && lying is null)
+                    lying = string.Join(", ", ore.Select(o => $"{o.Name} {o.Transform.Position2}"));
+            }
+            return lying is not null || run.Pilot.Status != RouteStatus.Flying;
+        }, RouteRun.FrameBudget);
+
+        Assert.True(lying is not null, "the flaps never opened and shut over the bunker: " + run.Story());
+        Assert.All(ore, o => Assert.True(o.Transform.Position.Y < bunker.Y - 2f, $"{o.Name} not in the pit when the flaps shut: {lying}"));
+    }
 }
