@@ -185,7 +185,8 @@ public sealed class PhysicsWorld
 
     // The state of the cast in progress, read by one delegate made once: a ray cast a frame
     // (radar sweeps cast dozens) then allocates no closure.
-    private RayCastReportFixtureDelegate? castReport;
+    private nkast.Aether.Physics2D.Collision.BroadPhaseRayCastCallback? castReport;
+    private nkast.Aether.Physics2D.Collision.IBroadPhase? castTree;
     private Fixture? castBest;
     private float castFraction;
     private Vector2 castPoint;
@@ -203,24 +204,35 @@ public sealed class PhysicsWorld
         castTriggers = hitTriggers;
         var p1 = origin + dir * from;
         var p2 = origin + dir * to;
-        world.RayCast(castReport ??= ReportCast, p1.ToAether(), p2.ToAether());
+        // The library's tree walk, told about each shape whose box the ray crosses: one that the
+        // ray does not look for is passed over before its shape is tested.
+        var input = new nkast.Aether.Physics2D.Collision.RayCastInput { Point1 = p1.ToAether(), Point2 = p2.ToAether(), MaxFraction = 1f };
+        castTree = world.ContactManager.BroadPhase;
+        castTree.RayCast(castReport ??= ReportCast, ref input);
+        castTree = null;
         var best = castBest;
         castBest = null;
         if (best?.Tag is not Collider hitCollider) return null;
         return new RaycastHit(castPoint, from + castFraction * (to - from), castNormal, hitCollider, hitCollider.Home);
     }
 
-    private float ReportCast(Fixture fixture, nkast.Aether.Physics2D.Common.Vector2 point, nkast.Aether.Physics2D.Common.Vector2 normal, float fraction)
+    // As the library's own ray cast reports a shape hit, with the filter first: −1 goes on with
+    // the ray as it is, the fraction of a hit shortens it, and a miss keeps its length.
+    private float ReportCast(ref nkast.Aether.Physics2D.Collision.RayCastInput input, int proxyId)
     {
+        var proxy = castTree!.GetProxy(proxyId);
+        var fixture = proxy.Fixture;
         if (fixture.Tag is not Collider c) return -1f;
         if (fixture.IsSensor && !castTriggers) return -1f;
         if (!castMask.Contains(c.Owner.Layer)) return -1f;
+        if (!fixture.RayCast(out var output, ref input, proxy.ChildIndex)) return input.MaxFraction;
+        var fraction = output.Fraction;
         if (fraction < castFraction)
         {
             castBest = fixture;
             castFraction = fraction;
-            castPoint = point.ToNumerics();
-            castNormal = normal.ToNumerics();
+            castPoint = ((1f - fraction) * input.Point1 + fraction * input.Point2).ToNumerics();
+            castNormal = output.Normal.ToNumerics();
         }
         return fraction;
     }
