@@ -4,7 +4,7 @@
 // height. Four bilinear taps average each 4x4 block. The threshold is not applied here: the next
 // pass averages 2x2 of these blocks first, so bloom picks its highlights from 8x8 blocks (small
 // sparks do not flicker), while this pass spreads over enough 64-pixel tiles to keep every
-// rasterizer thread busy.
+// rasterizer thread busy. Built with VEIL defined where there is a veil to lay first.
 
 in vec2 fragTexCoord;
 in vec4 fragColor;
@@ -13,7 +13,6 @@ uniform sampler2D texture0;
 uniform vec4 colDiffuse;
 uniform vec2 texel;       // two source pixels in texture coordinates (one bilinear tap's reach)
 uniform sampler2D veilTex; // the veil laid over the scene (see post_composite.fs)
-uniform float veilOn;
 
 out vec4 finalColor;
 
@@ -25,11 +24,10 @@ void main()
         {
             vec2 at = fragTexCoord + texel * vec2(float(x) - 0.5, float(y) - 0.5);
             vec3 c = texture(texture0, at).rgb;
-            if (veilOn > 0.5)
-            {
-                vec4 veil = texture(veilTex, at);
-                c = c * (1.0 - veil.a) + veil.rgb;
-            }
+#ifdef VEIL
+            vec4 veil = texture(veilTex, at);
+            c = c * (1.0 - veil.a) + veil.rgb;
+#endif
             sum += c;
         }
     finalColor = vec4(sum * 0.25, 1.0);

@@ -2,8 +2,9 @@
 
 // The camera's image effects, last pass: the veil of soft see-through sprites that ends the world
 // laid over the scene with the bloom on top (one picture, a quarter of the size: see
-// bloom_spread.fs; or the veil alone), then film grain. overOn is 0 when there is neither veil nor
-// bloom; grain that is off has its intensity at 0.
+// bloom_spread.fs; or the veil alone), then film grain. Built with OVER defined when there is
+// such a picture and GRAIN when the camera has grain: software GL runs both sides of a branch for
+// every pixel, so what is off is left out of the program instead of skipped in it.
 
 in vec2 fragTexCoord;
 in vec4 fragColor;
@@ -14,7 +15,6 @@ uniform float grainIntensity;
 uniform float time;           // seconds; moves the grain every frame
 uniform vec2 resolution;      // output size in pixels
 uniform sampler2D overTex;    // colours weighted by alpha (bloom added); alpha hides what is behind
-uniform float overOn;
 
 out vec4 finalColor;
 
@@ -30,13 +30,12 @@ void main()
     // The scene texture has the framebuffer's pixels, row for row: read each one, unfiltered.
     vec3 scene = texelFetch(texture0, ivec2(gl_FragCoord.xy), 0).rgb;
     vec3 c = scene;
-    if (overOn > 0.5)
-    {
-        vec4 over = texture(overTex, fragTexCoord);
-        c = scene * (1.0 - over.a) + over.rgb;
-    }
+#ifdef OVER
+    vec4 over = texture(overTex, fragTexCoord);
+    c = scene * (1.0 - over.a) + over.rgb;
+#endif
 
-    if (grainIntensity > 0.0)
+#ifdef GRAIN
     {
         vec2 px = floor(fragTexCoord * resolution);
         float t = floor(time * 24.0);
@@ -47,6 +46,7 @@ void main()
         float flicker = (hash(vec2(t, 7.0)) - 0.5) * 0.03;
         c += vec3(n * max(weight, 0.25) * grainIntensity + flicker * grainIntensity);
     }
+#endif
 
-    finalColor = vec4(c, 1.0) * colDiffuse;
+    finalColor = vec4(c, 1.0);
 }

@@ -17,6 +17,29 @@ public class ShaderAndCaptureTests
             Assert.Matches(new Regex(@"uniform\s+\w+\s+" + Regex.Escape(u) + @"\s*;"), source);
     }
 
+    public static IEnumerable<object[]> Variants => ImageEffects.ShaderVariants.Select(kv => new object[] { kv.Key, kv.Value });
+
+    // A name the program never tests would build the plain program under a variant's name, and
+    // the effect it stands for would silently never show.
+    [Theory]
+    [MemberData(nameof(Variants))]
+    public void Each_shader_variant_defines_only_names_its_file_tests(string file, string[][] variants)
+    {
+        var source = File.ReadAllText(Path.Combine(RepoFiles.Content, "shaders", file));
+        Assert.Contains(variants, v => v.Length == 0);
+        foreach (var name in variants.SelectMany(v => v))
+            Assert.Matches(new Regex(@"^#ifdef\s+" + Regex.Escape(name) + @"\s*$", RegexOptions.Multiline), source);
+        Assert.Equal(variants.Length, variants.Select(v => string.Join(" ", v.Order())).Distinct().Count());
+    }
+
+    [Theory]
+    [InlineData("#version 330\nvoid main() {}\n", new string[0], "#version 330\nvoid main() {}\n")]
+    [InlineData("#version 330\nvoid main() {}\n", new[] { "VEIL" }, "#version 330\n#define VEIL\nvoid main() {}\n")]
+    [InlineData("#version 330\r\nvoid main() {}", new[] { "OVER", "GRAIN" }, "#version 330\r\n#define OVER\n#define GRAIN\nvoid main() {}")]
+    [InlineData("#version 330", new[] { "OVER" }, "#version 330\n#define OVER\n")]
+    public void Defines_go_right_after_the_version_line_which_must_come_first(string source, string[] defines, string expected) =>
+        Assert.Equal(expected, ImageEffects.WithDefines(source, defines));
+
     [Theory]
     [InlineData("")]
     [InlineData("   ")]

@@ -34,17 +34,28 @@ public sealed class ImageEffects : IDisposable
     /// <summary>The shader files and the uniforms this class sets in each.</summary>
     public static readonly IReadOnlyDictionary<string, string[]> ShaderUniforms = new Dictionary<string, string[]>
     {
-        ["bloom_shrink.fs"] = new[] { "texel", "veilTex", "veilOn" },
+        ["bloom_shrink.fs"] = new[] { "texel", "veilTex" },
         ["bloom_bright_blur.fs"] = new[] { "threshold", "knee", "centre", "sides", "size" },
-        ["bloom_spread.fs"] = new[] { "direction", "bloomIntensity", "veilTex", "veilOn" },
-        ["post_composite.fs"] = new[] { "grainIntensity", "time", "resolution", "overTex", "overOn" },
+        ["bloom_spread.fs"] = new[] { "direction", "bloomIntensity", "veilTex" },
+        ["post_composite.fs"] = new[] { "grainIntensity", "time", "resolution", "overTex" },
+    };
+
+    /// <summary>The variants each shader file is built in (the names defined before its code; none: the plain one).</summary>
+    public static readonly IReadOnlyDictionary<string, string[][]> ShaderVariants = new Dictionary<string, string[][]>
+    {
+        ["bloom_shrink.fs"] = new[] { Array.Empty<string>(), new[] { "VEIL" } },
+        ["bloom_bright_blur.fs"] = new[] { Array.Empty<string>() },
+        ["bloom_spread.fs"] = new[] { Array.Empty<string>(), new[] { "VEIL" } },
+        ["post_composite.fs"] = new[] { Array.Empty<string>(), new[] { "OVER" }, new[] { "GRAIN" }, new[] { "OVER", "GRAIN" } },
     };
 
     private readonly EngineLog? log;
-    private Shader shrink;
-    private Shader bright;
-    private Shader spread;
-    private Shader composite;
+    private readonly List<Shader> programs = new();
+    // Indexed as in ShaderVariants: [veil] for the shrink and spread passes, [over + 2 grain] for the composite.
+    private Variant[] shrink = Array.Empty<Variant>();
+    private Variant bright;
+    private Variant[] spread = Array.Empty<Variant>();
+    private Variant[] composite = Array.Empty<Variant>();
     private RenderTexture2D scene;
     private RenderTexture2D quarter;
     private RenderTexture2D highlights;
@@ -54,10 +65,18 @@ public sealed class ImageEffects : IDisposable
     private bool hasTargets;
     private bool disposed;
 
-    private int locTexel, locShrinkVeil, locShrinkVeilOn;
-    private int locThreshold, locKnee, locCentre, locSides, locSize;
-    private int locDirection, locBloomIntensity, locSpreadVeil, locSpreadVeilOn;
-    private int locGrain, locTime, locResolution, locOver, locOverOn;
+    // A built variant of a shader file and where its uniforms are (in the order of ShaderUniforms;
+    // -1 for one the variant leaves out, which raylib then does not set).
+    private readonly record struct Variant(Shader Shader, int[] Locations)
+    {
+        public void Set(int uniform, float value) => Raylib.SetShaderValue(Shader, Locations[uniform], value, ShaderUniformDataType.Float);
+
+        public void Set(int uniform, Vector2 value) => Raylib.SetShaderValue(Shader, Locations[uniform], value, ShaderUniformDataType.Vec2);
+
+        public void Set(int uniform, Vector4 value) => Raylib.SetShaderValue(Shader, Locations[uniform], value, ShaderUniformDataType.Vec4);
+
+        public void Set(int uniform, Texture2D value) => Raylib.SetShaderValueTexture(Shader, Locations[uniform], value);
+    }
 
     public ImageEffects(string shaderFolder, EngineLog? log)
     {
@@ -101,53 +120,49 @@ public sealed class ImageEffects : IDisposable
             laid = over.Texture;
         }
 
-        Raylib.BeginShaderMode(composite);
-        // An unused sampler still needs a texture bound: the scene stands in.
-        Raylib.SetShaderValueTexture(composite, locOver, laid ?? scene.Texture);
-        Raylib.SetShaderValue(composite, locOverOn, laid is null ? 0f : 1f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(composite, locGrain, camera.filmGrain ? Math.Clamp(camera.filmGrainIntensity, 0f, 1f) * 0.35f : 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(composite, locTime, seconds, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(composite, locResolution, new Vector2(width, height), ShaderUniformDataType.Vec2);
+        var grain = camera.filmGrain ? Math.Clamp(camera.filmGrainIntensity, 0f, 1f) * 0.35f : 0f;
+        var final = composite[(laid is null ? 0 : 1) + (grain > 0 ? 2 : 0)];
+        Raylib.BeginShaderMode(final.Shader);
+        if (laid is { } picture) final.Set(3, picture);
+        final.Set(0, grain);
+        final.Set(1, seconds);
+        final.Set(2, new Vector2(width, height));
         Blit(scene.Texture, screenWidth, screenHeight);
         Raylib.EndShaderMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }
 
-    private void SetVeil(Shader shader, int locTexture, int locOn, Texture2D? veil)
-    {
-        Raylib.SetShaderValueTexture(shader, locTexture, veil ?? scene.Texture);
-        Raylib.SetShaderValue(shader, locOn, veil is null ? 0f : 1f, ShaderUniformDataType.Float);
-    }
-
     private void RunBloom(Camera camera, Texture2D? veil)
     {
         int bw = highlights.Texture.Width, bh = highlights.Texture.Height;
         Raylib.BeginTextureMode(quarter);
-        Raylib.BeginShaderMode(shrink);
-        SetVeil(shrink, locShrinkVeil, locShrinkVeilOn, veil);
-        Raylib.SetShaderValue(shrink, locTexel, new Vector2(1f / width, 1f / height) * 2f, ShaderUniformDataType.Vec2);
+        var shrinking = shrink[veil is null ? 0 : 1];
+        Raylib.BeginShaderMode(shrinking.Shader);
+        if (veil is { } v) shrinking.Set(1, v);
+        shrinking.Set(0, new Vector2(1f / width, 1f / height) * 2f);
         Blit(scene.Texture, quarter.Texture.Width, quarter.Texture.Height);
         Raylib.EndShaderMode();
         Raylib.EndTextureMode();
 
         Raylib.BeginTextureMode(highlights);
-        Raylib.BeginShaderMode(bright);
-        Raylib.SetShaderValue(bright, locThreshold, Math.Clamp(camera.bloomThreshold, 0f, 1f), ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(bright, locKnee, 0.25f, ShaderUniformDataType.Float);
+        Raylib.BeginShaderMode(bright.Shader);
+        bright.Set(0, Math.Clamp(camera.bloomThreshold, 0f, 1f));
+        bright.Set(1, 0.25f);
         var (centre, sides) = SpreadWeights(BlurSpread);
-        Raylib.SetShaderValue(bright, locCentre, centre, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(bright, locSides, sides, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(bright, locSize, new Vector2(bw, bh), ShaderUniformDataType.Vec2);
+        bright.Set(2, centre);
+        bright.Set(3, sides);
+        bright.Set(4, new Vector2(bw, bh));
         Blit(quarter.Texture, bw, bh);
         Raylib.EndShaderMode();
         Raylib.EndTextureMode();
 
         Raylib.BeginTextureMode(over);
-        Raylib.BeginShaderMode(spread);
-        SetVeil(spread, locSpreadVeil, locSpreadVeilOn, veil);
-        Raylib.SetShaderValue(spread, locDirection, new Vector2(0, BlurSpread / bh), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(spread, locBloomIntensity, camera.bloomIntensity, ShaderUniformDataType.Float);
+        var spreading = spread[veil is null ? 0 : 1];
+        Raylib.BeginShaderMode(spreading.Shader);
+        if (veil is { } laid) spreading.Set(2, laid);
+        spreading.Set(0, new Vector2(0, BlurSpread / bh));
+        spreading.Set(1, camera.bloomIntensity);
         Blit(highlights.Texture, over.Texture.Width, over.Texture.Height);
         Raylib.EndShaderMode();
         Raylib.EndTextureMode();
@@ -215,64 +230,67 @@ public sealed class ImageEffects : IDisposable
     private bool Load(string folder)
     {
         var defaultId = Rlgl.GetShaderIdDefault();
-        Shader Make(string file)
+        Variant[]? Make(string file)
         {
             var path = Path.Combine(folder, file);
             if (!File.Exists(path))
             {
                 log?.Engine("RENDER", $"shader '{path}' is missing; image effects are off");
-                return default;
+                return null;
             }
-            var s = Raylib.LoadShader(null, path);
-            if (!Raylib.IsShaderValid(s) || s.Id == defaultId)
+            var source = File.ReadAllText(path);
+            var variants = ShaderVariants[file];
+            var made = new Variant[variants.Length];
+            for (var v = 0; v < variants.Length; v++)
             {
-                log?.Engine("RENDER", $"shader '{path}' did not compile; image effects are off");
-                return default;
+                var shader = Raylib.LoadShaderFromMemory(null, WithDefines(source, variants[v]));
+                if (!Raylib.IsShaderValid(shader) || shader.Id == defaultId)
+                {
+                    log?.Engine("RENDER", $"shader '{path}' did not compile{(variants[v].Length > 0 ? " with " + string.Join(" and ", variants[v]) : "")}; image effects are off");
+                    return null;
+                }
+                programs.Add(shader);
+                made[v] = new Variant(shader, ShaderUniforms[file].Select(u => Raylib.GetShaderLocation(shader, u)).ToArray());
             }
-            return s;
+            return made;
         }
 
-        shrink = Make("bloom_shrink.fs");
-        bright = Make("bloom_bright_blur.fs");
-        spread = Make("bloom_spread.fs");
-        composite = Make("post_composite.fs");
-        if (shrink.Id == 0 || bright.Id == 0 || spread.Id == 0 || composite.Id == 0)
+        var shrinks = Make("bloom_shrink.fs");
+        var brights = shrinks is null ? null : Make("bloom_bright_blur.fs");
+        var spreads = brights is null ? null : Make("bloom_spread.fs");
+        var composites = spreads is null ? null : Make("post_composite.fs");
+        if (composites is null)
         {
             UnloadShaders();
             return false;
         }
-        var k = ShaderUniforms["bloom_shrink.fs"];
-        locTexel = Raylib.GetShaderLocation(shrink, k[0]);
-        locShrinkVeil = Raylib.GetShaderLocation(shrink, k[1]);
-        locShrinkVeilOn = Raylib.GetShaderLocation(shrink, k[2]);
-        var b = ShaderUniforms["bloom_bright_blur.fs"];
-        locThreshold = Raylib.GetShaderLocation(bright, b[0]);
-        locKnee = Raylib.GetShaderLocation(bright, b[1]);
-        locCentre = Raylib.GetShaderLocation(bright, b[2]);
-        locSides = Raylib.GetShaderLocation(bright, b[3]);
-        locSize = Raylib.GetShaderLocation(bright, b[4]);
-        var d = ShaderUniforms["bloom_spread.fs"];
-        locDirection = Raylib.GetShaderLocation(spread, d[0]);
-        locBloomIntensity = Raylib.GetShaderLocation(spread, d[1]);
-        locSpreadVeil = Raylib.GetShaderLocation(spread, d[2]);
-        locSpreadVeilOn = Raylib.GetShaderLocation(spread, d[3]);
-        var c = ShaderUniforms["post_composite.fs"];
-        locGrain = Raylib.GetShaderLocation(composite, c[0]);
-        locTime = Raylib.GetShaderLocation(composite, c[1]);
-        locResolution = Raylib.GetShaderLocation(composite, c[2]);
-        locOver = Raylib.GetShaderLocation(composite, c[3]);
-        locOverOn = Raylib.GetShaderLocation(composite, c[4]);
+        shrink = shrinks!;
+        bright = brights![0];
+        spread = spreads!;
+        composite = composites;
         return true;
+    }
+
+    /// <summary>The shader's source with each name defined right after its #version line.</summary>
+    internal static string WithDefines(string source, IReadOnlyList<string> defines)
+    {
+        if (defines.Count == 0) return source;
+        var end = source.IndexOf('\n');
+        var head = end < 0 ? source + "\n" : source[..(end + 1)];
+        var rest = end < 0 ? "" : source[(end + 1)..];
+        return head + string.Concat(defines.Select(d => "#define " + d + "\n")) + rest;
     }
 
     private void UnloadShaders()
     {
         var defaultId = Rlgl.GetShaderIdDefault();
-        foreach (var s in new[] { shrink, bright, spread, composite })
+        foreach (var s in programs)
         {
             if (s.Id != 0 && s.Id != defaultId) Raylib.UnloadShader(s);
         }
-        shrink = bright = spread = composite = default;
+        programs.Clear();
+        shrink = spread = composite = Array.Empty<Variant>();
+        bright = default;
     }
 
     public void Dispose()
