@@ -138,16 +138,9 @@ public sealed class GameComplete : Component
         // Runs once: the scene change it asks for happens at the end of this frame.
         if (leaving) return;
         leaving = true;
-        // A watched best run records nothing; its end goes back to the menu.
-        var replays = Records.Replays.ReplayService.For(GameHost.Of(this));
-        if (replays.Playback.Playing)
-        {
-            replays.Playback.RequestEnd();
-            return;
-        }
+        // A watched best run keeps nothing, and its end is the replay's; so is leaving to watch one.
         var next = KeepProgress();
-        // Leaving to watch the best run: the fader is loading it.
-        if (replays.Playback.Scene.Length == 0) Scenes.LoadScene(next);
+        if (CompletionExit.For(Host).Takeover?.TakeOver() != true) Scenes.LoadScene(next);
     }
 
     /// <summary>

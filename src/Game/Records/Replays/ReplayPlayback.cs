@@ -16,7 +16,7 @@ namespace JovianRescue.Game.Records.Replays;
 /// recorded frame; then the menu. While it plays nothing is saved (progress, records, replays),
 /// assists are off, and when it ends the player's own values come back.
 /// </summary>
-public sealed class ReplayPlayback
+public sealed class ReplayPlayback : ICompletionTakeover
 {
     /// <summary>The scene the game returns to after a replay.</summary>
     public const string ReturnScene = "Menu";
@@ -77,6 +77,17 @@ public sealed class ReplayPlayback
         // The run may stand paused on a panel it opened; the fade out runs on game time.
         host.Time.TimeScale = 1f;
         Leave(ReturnScene);
+    }
+
+    /// <summary>
+    /// A completion screen has ended: a watched run ends there (back to the menu), and a run
+    /// about to be watched is already being faded to; otherwise the screen leads on.
+    /// </summary>
+    public bool TakeOver()
+    {
+        if (!Playing) return Scene.Length > 0;
+        RequestEnd();
+        return true;
     }
 
     // The scene's fader covers the view and loads; without one the scene loads at once.

@@ -1,6 +1,7 @@
 using JovianRescue.Engine;
 using JovianRescue.Engine.Content;
 using JovianRescue.Engine.Platform;
+using JovianRescue.Game.GameFlow;
 using JovianRescue.Game.Ghost;
 using JovianRescue.Game.PlayerFiles;
 using JovianRescue.Game.Settings;
@@ -44,6 +45,7 @@ public sealed class ReplayService
         host = h;
         Store = new ReplayStore(h.Platform.DataDirectory, h.Log.Write, h.Platform.ClaimDataFolder);
         Playback = new ReplayPlayback(h, this);
+        CompletionExit.For(h).Takeover = Playback;
         h.Scenes.SceneBuilding += OnSceneBuilding;
         h.Scenes.SceneLoaded += OnSceneLoaded;
         RecordsService.For(h).Completed += OnCompleted;
