@@ -1,5 +1,6 @@
 using System.Numerics;
 using JovianRescue.Engine.Physics;
+using JovianRescue.Engine.Scenes;
 using JovianRescue.Game.GameFlow;
 using JovianRescue.Game.Vehicles;
 
@@ -50,9 +51,28 @@ public sealed class CarrierClampAndDamageTests : IDisposable
         var inBay = f.Vehicle.Transform.InverseTransformPoint(lander.Transform.Position2).Y;
         Assert.True(inBay > -1f, $"lander at {inBay} in the bay");
         f.Vehicle.Send("OperateDoor", true);
-        f.RunFor(3f);
-        var below = f.Vehicle.Transform.InverseTransformPoint(lander.Transform.Position2).Y;
-        Assert.True(below < -8f, $"lander at {below} under the bay");
+        // The door slides open in about a second and a half; then the lander falls free of the
+        // climbing carrier, its top passing the lowest point of the hull (pods and feet) a couple
+        // of seconds later. Four seconds leave it some six units clear; one caught on the door
+        // or the bay would still be up there.
+        f.RunFor(4f);
+        var landerTop = SpanInFrameOf(f.Vehicle.Transform, lander).High;
+        var hullBottom = SpanInFrameOf(f.Vehicle.Transform, f.Vehicle).Low;
+        Assert.True(landerTop < hullBottom, $"lander's top at {landerTop}, the carrier's underside at {hullBottom}");
+    }
+
+    // The lowest and highest collider points of obj and its children, as heights in the frame of the given transform.
+    private static (float Low, float High) SpanInFrameOf(Transform frame, SceneObject obj)
+    {
+        float low = float.MaxValue, high = float.MinValue;
+        foreach (var collider in obj.GetComponentsInChildren<PolygonCollider>())
+            foreach (var p in collider.points)
+            {
+                var y = frame.InverseTransformPoint(collider.Owner.Transform.TransformPoint(p + collider.offset)).Y;
+                low = MathF.Min(low, y);
+                high = MathF.Max(high, y);
+            }
+        return (low, high);
     }
 
     [Fact]
