@@ -81,7 +81,6 @@ public class PictureLoadingTests
         Assert.Equal(255, b.Data[0]);
         Assert.Equal(2, b.Levels);
         Assert.False(queue.Contains("b"));
-        Assert.False(queue.IsDone("a"));
         // Nothing painted is waiting: "b" is taken, "a" still on the worker, the plain square not begun.
         Assert.Null(queue.FirstDone());
 

@@ -36,9 +36,6 @@ public sealed class PaintQueue
     /// <summary>True while the picture is still to be taken.</summary>
     public bool Contains(string name) => jobs.ContainsKey(name);
 
-    /// <summary>True once the picture is painted (or its painting failed).</summary>
-    public bool IsDone(string name) => jobs[name].Done.Task.IsCompleted;
-
     /// <summary>The first picture, in the recipes' order, that is painted (or failed) and not taken yet; null when there is none.</summary>
     public string? FirstDone()
     {
