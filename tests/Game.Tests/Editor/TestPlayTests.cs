@@ -46,4 +46,34 @@ public class TestPlayTests
         Assert.Empty(RecordsService.For(game.Host).Current.levels);
         Assert.Equal(before, File.ReadAllBytes(save));
     }
+
+    [Fact]
+    public void The_pause_menu_and_the_failure_screen_of_a_test_play_say_they_lead_back_to_the_editor()
+    {
+        using var game = new UserLevelHost();
+        game.Enter("Editor");
+        game.Run(2);
+        var view = game.Host.Scenes.FindService<LevelEditorView>()!;
+        view.BtnNew(0);
+        var model = EditorSession.For(game.Host).Model!;
+        model.Place(LevelItemKind.Vehicle, new Vector2(-100, 0), VehicleKind.Lander);
+        model.Place(LevelItemKind.Pad, new Vector2(20, 0));
+        model.Place(LevelItemKind.ExitLine, new Vector2(0, 80));
+        game.Run(2);
+        view.BtnTestPlay();
+        Assert.True(game.RunUntil(() => game.Host.Scenes.ActiveSceneName == UserLevelNames.TestPlayScene, 300));
+        game.Run(2);
+
+        string Label(string panel) => game.Host.Scenes.FindByPath($"InLevelUi/{panel}/Box/BtnMenu/Label")!.GetComponent<Engine.UI.UiText>()!.text;
+        Assert.Equal(("EDITOR", "EDITOR"), (Label("GameOptions"), Label("GameFailed")));
+        var gm = game.Host.Scenes.FindService<GameManager>()!;
+        gm.BtnOptions();
+        game.Host.Scenes.FindByPath("InLevelUi/GameOptions/Box/BtnMenu")!.GetComponent<Engine.UI.UiButton>()!.InvokeClick();
+        Assert.True(game.RunUntil(() => game.Host.Scenes.ActiveSceneName == UserLevelNames.EditorScene, 300));
+
+        // A level played from the menu goes back to the menu, and says so.
+        game.Enter("LvlE010");
+        game.Run(2);
+        Assert.Equal(("MENU", "MENU"), (Label("GameOptions"), Label("GameFailed")));
+    }
 }
