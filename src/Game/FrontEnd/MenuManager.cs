@@ -97,12 +97,17 @@ public sealed class MenuManager : Component
         ? scene[3] switch { 'E' => EuropaX, 'G' => GanymedeX, _ => IoX }
         : null;
 
-    /// <summary>Escape in the menu: closes the open dialog, or goes back one panel, in that order.</summary>
+    /// <summary>Escape in the menu: closes the open dialog (a question over it first), or goes back one panel, in that order.</summary>
     public void GoBack()
     {
         if (SettingsScreenOpen()) return; // the settings screen goes back itself
         if (freePlayObj is { ActiveSelf: true }) freePlayObj.SetActive(false);
-        else if (yourLevelsObj is { ActiveSelf: true }) yourLevelsObj.SetActive(false);
+        else if (yourLevelsObj is { ActiveSelf: true })
+        {
+            // The question over the list goes first: Escape keeps the file and the list.
+            if (yourLevelsObj.GetComponent<UserLevels.UserLevelsPanel>() is { Deleting: not null } list) list.BtnCancelDelete();
+            else yourLevelsObj.SetActive(false);
+        }
         else if (europaDialogObj is { ActiveSelf: true }) europaDialogObj.SetActive(false);
         else if (destX != MoonsX) BtnBack();
     }

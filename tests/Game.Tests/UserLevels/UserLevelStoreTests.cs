@@ -134,6 +134,14 @@ public class UserLevelStoreTests
         Assert.False(confirm.ActiveSelf);
         Assert.True(File.Exists(game.Store.PathOf("a-first")));
 
+        // Escape (or the pad's B) answers no as well: the question goes and the list stays.
+        panel.BtnDelete(0);
+        game.Host.Scenes.FindService<JovianRescue.Game.FrontEnd.MenuManager>()!.GoBack();
+        Assert.False(confirm.ActiveSelf);
+        Assert.Null(panel.Deleting);
+        Assert.True(panel.Owner.ActiveSelf);
+        Assert.True(File.Exists(game.Store.PathOf("a-first")));
+
         // Asked and deleted: the file is kept aside whole under a free name, the list shows the others.
         panel.BtnDelete(0);
         panel.BtnConfirmDelete();
