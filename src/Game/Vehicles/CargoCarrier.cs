@@ -25,8 +25,6 @@ public sealed class CargoCarrier : Component, IVehicle
     /// <summary>Right nozzle.</summary>
     public SceneObject? rhsEnginePos;
     internal bool active;
-    internal bool lhsEngine;
-    internal bool rhsEngine;
     public bool wrecked;
     /// <summary>Force of each lift engine (mass × world units / s²).</summary>
     public float enginePower;
@@ -57,8 +55,7 @@ public sealed class CargoCarrier : Component, IVehicle
     /// <summary>Fuel (1 = full tank) one lift engine uses per second of game time.</summary>
     public float fuelBurn;
 
-    private LiftEngine? lhsLift;
-    private LiftEngine? rhsLift;
+    private LiftPair? lifts;
     private HingedPair? doors;
     private SlidingPair? feet;
 
@@ -76,11 +73,8 @@ public sealed class CargoCarrier : Component, IVehicle
     /// <summary>Open = feet down (as they start), closed = feet up.</summary>
     public PairState FootState => Feet.State;
 
-    /// <summary>The left lift engine (made when the cargo carrier is created).</summary>
-    internal LiftEngine LhsLift => lhsLift!;
-
-    /// <summary>The right lift engine.</summary>
-    internal LiftEngine RhsLift => rhsLift!;
+    /// <summary>The lift engines (made when the cargo carrier is created).</summary>
+    internal LiftPair Lifts => lifts!;
 
     // Made on first use, once the authored parts are in place.
     private HingedPair Doors => doors ??= new HingedPair(this, () => door, doorSpeed, doorSpeed, DoorOpenTorque, DoorCloseTorque, doorOpenSFXObj, doorCloseSFXObj);
@@ -91,8 +85,9 @@ public sealed class CargoCarrier : Component, IVehicle
     {
         if (!demo) gameManagerScr = VehicleContract.FindGameManager(this);
         var physics = PhysicsWorld.Of(this);
-        lhsLift = new LiftEngine(physics, lhsEnginePos, lhsBodyObj, lhsEnginePSObj, lhsEngineSFXObj, lhsEngineScatterObj);
-        rhsLift = new LiftEngine(physics, rhsEnginePos, rhsBodyObj, rhsEnginePSObj, rhsEngineSFXObj, rhsEngineScatterObj);
+        lifts = new LiftPair(
+            new LiftEngine(physics, lhsEnginePos, lhsBodyObj, lhsEnginePSObj, lhsEngineSFXObj, lhsEngineScatterObj),
+            new LiftEngine(physics, rhsEnginePos, rhsBodyObj, rhsEnginePSObj, rhsEngineSFXObj, rhsEngineScatterObj));
     }
 
     /// <summary>The player moved to or away from this vehicle; writes the view values either way.</summary>
@@ -105,8 +100,7 @@ public sealed class CargoCarrier : Component, IVehicle
     protected override void OnUpdate()
     {
         var tank = new FuelTank(ref fuel, fuelBurn);
-        lhsEngine = false;
-        rhsEngine = false;
+        lifts!.Halt();
 
         var gm = gameManagerScr;
         if (VehicleContract.InputOpen(demo, gm, active) && !wrecked)
@@ -118,23 +112,22 @@ public sealed class CargoCarrier : Component, IVehicle
         Feet.Refresh(now);
         Doors.Refresh(now);
 
-        LiftEngine.Burn(tank, lhsEngine, rhsEngine, Time.FrameDelta);
+        lifts.Burn(tank, Time.FrameDelta);
         tank.Settle();
     }
 
     private void ReadControls(GameManager gm)
     {
-        (lhsEngine, rhsEngine) = LiftEngine.ReadControls(Input, gm);
+        lifts!.ReadControls(Input, gm);
         if ((Input.GetKey("g") || gm.gearBtn) && Feet.Ready) OperateFoot();
         if ((Input.GetKey("h") || gm.doorBtn) && Doors.Ready) OperateDoor(true);
     }
 
     protected override void OnPhysicsStep()
     {
-        lhsLift!.Step(lhsEngine, enginePower, lM);
-        rhsLift!.Step(rhsEngine, enginePower, lM);
+        lifts!.Step(enginePower, lM);
 
-        VehicleContract.RelayWhenActive(active, gameManagerScr, rhsLift.Rb, Transform);
+        VehicleContract.RelayWhenActive(active, gameManagerScr, lifts.Right.Rb, Transform);
     }
 
     /// <summary>Toggles the door flaps; the door sound plays only when <paramref name="sound"/> is set.</summary>

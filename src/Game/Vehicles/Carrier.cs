@@ -30,8 +30,6 @@ public sealed class Carrier : Component, IVehicle
     public float engineBias = 1f;
     internal RigidBody? rB;
     internal bool active;
-    internal bool lhsEngine;
-    internal bool rhsEngine;
     internal bool mainEngine;
     internal bool mainEngineOverride;
     internal bool mainEngineDamage;
@@ -77,8 +75,7 @@ public sealed class Carrier : Component, IVehicle
     /// <summary>Shown in the bay while the lander is docked (optional).</summary>
     public SceneObject? landerDockedObj;
 
-    private LiftEngine? lhsLift;
-    private LiftEngine? rhsLift;
+    private LiftPair? lifts;
     private SlidingPair? doors;
     private SlidingPair? feet;
     private bool landerDocked;
@@ -97,11 +94,8 @@ public sealed class Carrier : Component, IVehicle
     /// <summary>Open = feet down, closed = feet up (as they start).</summary>
     public PairState FootState => Feet.State;
 
-    /// <summary>The left lift engine (made when the carrier is created).</summary>
-    internal LiftEngine LhsLift => lhsLift!;
-
-    /// <summary>The right lift engine.</summary>
-    internal LiftEngine RhsLift => rhsLift!;
+    /// <summary>The lift engines (made when the carrier is created).</summary>
+    internal LiftPair Lifts => lifts!;
 
     // Made on first use, once the authored parts are in place.
     private SlidingPair Doors => doors ??= new SlidingPair(this, () => door, doorSpeed, doorOpenSFXObj, doorCloseSFXObj, "open doors", "close doors");
@@ -117,8 +111,9 @@ public sealed class Carrier : Component, IVehicle
         if (landerObj is not null && useClamping) OperateClamps("clamp");
 
         var physics = PhysicsWorld.Of(this);
-        lhsLift = new LiftEngine(physics, lhsEnginePos, lhsBodyObj, lhsEnginePSObj, lhsEngineSFXObj, lhsEngineScatterObj);
-        rhsLift = new LiftEngine(physics, rhsEnginePos, rhsBodyObj, rhsEnginePSObj, rhsEngineSFXObj, rhsEngineScatterObj);
+        lifts = new LiftPair(
+            new LiftEngine(physics, lhsEnginePos, lhsBodyObj, lhsEnginePSObj, lhsEngineSFXObj, lhsEngineScatterObj),
+            new LiftEngine(physics, rhsEnginePos, rhsBodyObj, rhsEnginePSObj, rhsEngineSFXObj, rhsEngineScatterObj));
         mainEnginePS = EngineEffects.Gather(mainEngineObj);
         mainEngineRB = lhsBodyObj?.GetComponent<RigidBody>();
         rB = Owner.GetComponent<RigidBody>();
@@ -134,8 +129,7 @@ public sealed class Carrier : Component, IVehicle
     protected override void OnUpdate()
     {
         var tank = new FuelTank(ref fuel, fuelBurn);
-        lhsEngine = false;
-        rhsEngine = false;
+        lifts!.Halt();
         mainEngine = mainEngineOverride;
 
         var gm = gameManagerScr;
@@ -153,14 +147,14 @@ public sealed class Carrier : Component, IVehicle
         Doors.Refresh(now);
 
         var dt = Time.FrameDelta;
-        LiftEngine.Burn(tank, lhsEngine, rhsEngine, dt);
+        lifts.Burn(tank, dt);
         tank.Burn(mainEngine, MainEngineFactor, dt);
         tank.Settle();
     }
 
     private void ReadControls(GameManager gm)
     {
-        (lhsEngine, rhsEngine) = LiftEngine.ReadControls(Input, gm);
+        lifts!.ReadControls(Input, gm);
         if ((Input.GetKey("s") || gm.mainBtn) && !mainEngineDamage) mainEngine = true;
         if ((Input.GetKey("g") || gm.gearBtn) && Feet.Ready) OperateFoot(true);
         if ((Input.GetKey("h") || gm.doorBtn) && Doors.Ready) OperateDoor(true);
@@ -168,15 +162,14 @@ public sealed class Carrier : Component, IVehicle
 
     protected override void OnPhysicsStep()
     {
-        lhsLift!.Step(lhsEngine, enginePower, lM);
-        rhsLift!.Step(rhsEngine, enginePower * engineBias, lM);
+        lifts!.Step(enginePower, lM, engineBias);
 
         // The main engine's push goes through the left engine body, aimed at the hull's centre of mass.
         if (mainEngine && mainEngineRB is not null && rB is not null)
             mainEngineRB.AddForceAtPosition(Transform.Right * (enginePower * MainEngineFactor), rB.WorldCenterOfMass);
         EngineEffects.Switch(mainEngine, mainEnginePS, mainEngineSFXObj);
 
-        VehicleContract.RelayWhenActive(active, gameManagerScr, rhsLift.Rb, Transform);
+        VehicleContract.RelayWhenActive(active, gameManagerScr, lifts.Right.Rb, Transform);
     }
 
     protected override void OnLateUpdate()

@@ -20,8 +20,6 @@ public sealed class Lifter : Component, IVehicle
     /// <summary>Right nozzle.</summary>
     public SceneObject? rhsEnginePos;
     internal bool active;
-    internal bool lhsEngine;
-    internal bool rhsEngine;
     /// <summary>Left engine broken (a scene may start the lifter with it broken).</summary>
     public bool lhsEngineDamage;
     /// <summary>Right engine broken.</summary>
@@ -56,8 +54,7 @@ public sealed class Lifter : Component, IVehicle
     internal SoundSource? emergencySFX;
 
     private MagnetSwitch? magnetSwitch;
-    private LiftEngine? lhsLift;
-    private LiftEngine? rhsLift;
+    private LiftPair? lifts;
 
     public VehicleKind Kind => VehicleKind.Lifter;
 
@@ -70,18 +67,16 @@ public sealed class Lifter : Component, IVehicle
     /// <summary>Doomed by a broken engine pod.</summary>
     public bool Wrecked => wrecked;
 
-    /// <summary>The left lift engine (made when the lifter is created).</summary>
-    internal LiftEngine LhsLift => lhsLift!;
-
-    /// <summary>The right lift engine.</summary>
-    internal LiftEngine RhsLift => rhsLift!;
+    /// <summary>The lift engines (made when the lifter is created).</summary>
+    internal LiftPair Lifts => lifts!;
 
     protected override void OnCreated()
     {
         gameManagerScr = VehicleContract.FindGameManager(this);
         var physics = PhysicsWorld.Of(this);
-        lhsLift = new LiftEngine(physics, lhsEnginePos, lhsBodyObj, lhsEnginePSObj, lhsEngineSFXObj, lhsEngineScatterObj);
-        rhsLift = new LiftEngine(physics, rhsEnginePos, rhsBodyObj, rhsEnginePSObj, rhsEngineSFXObj, rhsEngineScatterObj);
+        lifts = new LiftPair(
+            new LiftEngine(physics, lhsEnginePos, lhsBodyObj, lhsEnginePSObj, lhsEngineSFXObj, lhsEngineScatterObj),
+            new LiftEngine(physics, rhsEnginePos, rhsBodyObj, rhsEnginePSObj, rhsEngineSFXObj, rhsEngineScatterObj));
         emergencySFX = Owner.GetComponent<SoundSource>();
     }
 
@@ -95,8 +90,7 @@ public sealed class Lifter : Component, IVehicle
     protected override void OnUpdate()
     {
         var tank = new FuelTank(ref fuel, fuelBurn);
-        lhsEngine = false;
-        rhsEngine = false;
+        lifts!.Halt();
 
         var gm = gameManagerScr;
         // The lifter's own gate is being the controlled vehicle: it keeps flying while the level
@@ -105,13 +99,13 @@ public sealed class Lifter : Component, IVehicle
         {
             if (tank.Show(gm) && !wrecked) ReadControls(gm);
         }
-        if (lhsEngineDamage) lhsEngine = false;
-        if (rhsEngineDamage) rhsEngine = false;
+        if (lhsEngineDamage) lifts.LeftFiring = false;
+        if (rhsEngineDamage) lifts.RightFiring = false;
 
         var now = Time.Now;
         MagnetControl.CompleteWhenDue(now);
 
-        LiftEngine.Burn(tank, lhsEngine, rhsEngine, Time.FrameDelta);
+        lifts.Burn(tank, Time.FrameDelta);
         tank.Settle();
 
         WreckTimer.ExplodeWhenDue(wrecked, wreckedTimer, now, bodyObj, explodeObj, gm);
@@ -119,7 +113,7 @@ public sealed class Lifter : Component, IVehicle
 
     private void ReadControls(GameManager gm)
     {
-        (lhsEngine, rhsEngine) = LiftEngine.ReadControls(Input, gm);
+        lifts!.ReadControls(Input, gm);
 
         if (Input.GetKey("r") || gm.magnetBtn)
             MagnetControl.Press(Time.Now, magnetTime);
@@ -127,9 +121,8 @@ public sealed class Lifter : Component, IVehicle
 
     protected override void OnPhysicsStep()
     {
-        lhsLift!.Step(lhsEngine, enginePower, lM);
-        rhsLift!.Step(rhsEngine, enginePower, lM);
-        VehicleContract.RelayWhenActive(active, gameManagerScr, rhsLift.Rb, Transform);
+        lifts!.Step(enginePower, lM);
+        VehicleContract.RelayWhenActive(active, gameManagerScr, lifts.Right.Rb, Transform);
     }
 
     /// <summary>A breakable part broke off; "LhsEngine" and "RhsEngine" cut that engine and doom the lifter.</summary>

@@ -128,7 +128,7 @@ internal sealed class LifterFixture
     public string Light => Magnet.lightGreen!.ActiveSelf ? "green" : Magnet.lightYellow!.ActiveSelf ? "yellow" : Magnet.lightRed!.ActiveSelf ? "red" : "none";
 
     /// <summary>The engines commanded in the last frame: "none", "lhs", "rhs" or "both".</summary>
-    public string Engines => (Lifter.lhsEngine, Lifter.rhsEngine) switch
+    public string Engines => (Lifter.Lifts.LeftFiring, Lifter.Lifts.RightFiring) switch
     {
         (true, true) => "both",
         (true, false) => "lhs",

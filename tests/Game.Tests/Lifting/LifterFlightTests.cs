@@ -22,7 +22,7 @@ public sealed class LifterFlightTests
         Assert.InRange(f.LhsScatter.Transform.Position.Y, -0.01f, 0.01f);
         Assert.InRange(f.LhsDust.Owner.Transform.LocalScale.X, 0.8f, 1.0f);
         // The speed relay, written before the frame's last world step sped it up a little more.
-        var v = f.Lifter.RhsLift.Rb!.Velocity.Length();
+        var v = f.Lifter.Lifts.Right.Rb!.Velocity.Length();
         Assert.InRange(f.Gm.playerSpeed, v - 0.1f, v);
         Assert.True(f.Gm.playerSpeed > 0.5f);
 

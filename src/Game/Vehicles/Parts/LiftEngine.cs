@@ -1,15 +1,14 @@
-using JovianRescue.Engine.Input;
 using JovianRescue.Engine.Physics;
 using JovianRescue.Engine.Rendering;
 using JovianRescue.Engine.Scenes;
-using JovianRescue.Game.GameFlow;
 
 namespace JovianRescue.Game.Vehicles.Parts;
 
 /// <summary>
-/// One lift engine of the carriers and the lifter, made once with its vehicle: an engine body
-/// with its own rigid body that the engine pushes along the body's up direction at the nozzle,
-/// a flame, a sound object and the dust it throws up where the exhaust meets the ground.
+/// One lift engine of the carriers and the lifter (one side of a <see cref="LiftPair"/>), made once
+/// with its vehicle: an engine body with its own rigid body that the engine pushes along the body's
+/// up direction at the nozzle, a flame, a sound object and the dust it throws up where the exhaust
+/// meets the ground.
 /// </summary>
 public sealed class LiftEngine
 {
@@ -61,25 +60,5 @@ public sealed class LiftEngine
         if (nozzle is not null && body is not null)
             scatter.Step(firing, physics, nozzle.Transform.Position2, -body.Transform.Up, mask, scatterObj, ScatterPS);
         EngineEffects.Switch(firing, flameGroup, soundObj);
-    }
-
-    /// <summary>
-    /// Which lift engines the controls ask for: "a" or the left button fires the left engine,
-    /// "d" or the right button the right one, each on its own so both can fire together;
-    /// the sides swap when the player steers inverted.
-    /// </summary>
-    public static (bool Left, bool Right) ReadControls(InputState input, GameManager gm)
-    {
-        var left = input.GetKey("a") || gm.lhsBtn;
-        var right = input.GetKey("d") || gm.rhsBtn;
-        if (VehicleContract.SteeringInverted) (left, right) = (right, left);
-        return (left, right);
-    }
-
-    /// <summary>A frame of <paramref name="dt"/> seconds with these lift engines firing, each at the tank's rate; not yet settled.</summary>
-    public static void Burn(FuelTank tank, bool left, bool right, float dt)
-    {
-        tank.Burn(left, 1f, dt);
-        tank.Burn(right, 1f, dt);
     }
 }
