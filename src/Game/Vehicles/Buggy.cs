@@ -1,5 +1,3 @@
-using System.Collections;
-using JovianRescue.Engine.Audio;
 using JovianRescue.Engine.Physics;
 using JovianRescue.Engine.Scenes;
 using JovianRescue.Game.GameFlow;
@@ -30,7 +28,6 @@ public sealed class Buggy : Component, IVehicle
     internal float viewOffset;
     internal bool wrecked;
     internal float wreckedTimer;
-    internal SoundSource? emergencySFX;
 
     private WheelDrive drive = new();
 
@@ -49,7 +46,6 @@ public sealed class Buggy : Component, IVehicle
     {
         if (!demo) gameManagerScr = VehicleContract.FindGameManager(this);
         rB = Owner.GetComponent<RigidBody>();
-        emergencySFX = Owner.GetComponent<SoundSource>();
         drive = new WheelDrive(wheelObj, engineSFXObj);
     }
 
@@ -63,11 +59,9 @@ public sealed class Buggy : Component, IVehicle
     protected override void OnUpdate()
     {
         var tank = new FuelTank(ref fuel, fuelBurn);
-        drive.Halt();
-        var gm = gameManagerScr;
-        if (WheelDrive.TakeControls(demo, gm, active, tank, wrecked)) drive.Steer(Input, gm!);
+        drive.TakeControls(Input, demo, gameManagerScr, active, tank, wrecked);
         drive.Burn(tank, Time.FrameDelta);
-        WreckTimer.ExplodeWhenDue(wrecked, wreckedTimer, Time.Now, null, null, gm);
+        WreckTimer.ExplodeWhenDue(wrecked, wreckedTimer, Time.Now, null, null, gameManagerScr);
     }
 
     protected override void OnPhysicsStep()
@@ -79,11 +73,6 @@ public sealed class Buggy : Component, IVehicle
     /// <summary>A breakable part broke off; only the fuel tank ("tank") matters to the buggy.</summary>
     public void DamageReceiver(string v)
     {
-        if (!BuggyTank.Report(v, ref wrecked, ref wreckedTimer, Time.Now)) return;
-        gameManagerScr?.NoteFailure(FailureCause.Broken("buggy fuel tank", gameManagerScr.ImpactSpeed));
-        StartRoutine(Emergency());
+        if (BuggyTank.Report(this, v, ref wrecked, ref wreckedTimer)) VehicleContract.NoteBroken(gameManagerScr, "buggy fuel tank");
     }
-
-    /// <summary>The alarm: half a second after the tank breaks, the buggy's own sound plays once.</summary>
-    internal IEnumerator Emergency() => WreckTimer.Alarm(emergencySFX);
 }

@@ -1,8 +1,10 @@
+using JovianRescue.Engine.Scenes;
+
 namespace JovianRescue.Game.Vehicles;
 
 /// <summary>
 /// The fuel tank of the buggy and the magnet buggy: the first report that it broke off dooms the
-/// vehicle; the wreck delay then runs out without ever being restarted.
+/// vehicle and sounds its alarm; the wreck delay then runs out without ever being restarted.
 /// </summary>
 public static class BuggyTank
 {
@@ -10,12 +12,12 @@ public static class BuggyTank
     public const string PartName = "tank";
 
     /// <summary>
-    /// Handles one damage report. Returns true when it doomed the vehicle (the first "tank"),
-    /// when the caller starts its alarm; any other name, or any report once doomed, changes nothing.
+    /// Handles one damage report to <paramref name="vehicle"/>. Returns true when it doomed the
+    /// vehicle (the first "tank"); any other name, or any report once doomed, changes nothing.
     /// </summary>
-    public static bool Report(string part, ref bool wrecked, ref float wreckedTimer, float now)
+    public static bool Report(Component vehicle, string part, ref bool wrecked, ref float wreckedTimer)
     {
         if (part != PartName || wrecked) return false;
-        return WreckTimer.Doom(ref wrecked, ref wreckedTimer, now);
+        return WreckTimer.Doom(vehicle, ref wrecked, ref wreckedTimer);
     }
 }

@@ -86,13 +86,9 @@ public sealed class CargoBuggy : Component, IVehicle
     protected override void OnUpdate()
     {
         var tank = new FuelTank(ref fuel, fuelBurn);
-        drive.Halt();
         var gm = gameManagerScr;
-        if (WheelDrive.TakeControls(demo, gm, active, tank, wrecked))
-        {
-            drive.Steer(Input, gm!);
-            if ((Input.GetKey("h") || gm!.doorBtn) && Doors.Ready) OperateDoor(true);
-        }
+        if (drive.TakeControls(Input, demo, gm, active, tank, wrecked) && (Input.GetKey("h") || gm!.doorBtn) && Doors.Ready)
+            OperateDoor(true);
         Doors.Refresh(Time.Now);
         drive.Burn(tank, Time.FrameDelta);
     }
@@ -114,8 +110,7 @@ public sealed class CargoBuggy : Component, IVehicle
     public void DamageReceiver(string v)
     {
         if (v != "body") return;
-        gameManagerScr?.NoteFailure(FailureCause.Broken("cargo buggy body", gameManagerScr.ImpactSpeed));
-        if (gameManagerScr is not null) gameManagerScr.wrecked = true;
+        VehicleContract.LoseAtOnce(gameManagerScr, "cargo buggy body");
         wrecked = true;
     }
 }

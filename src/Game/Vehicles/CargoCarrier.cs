@@ -146,8 +146,7 @@ public sealed class CargoCarrier : Component, IVehicle
     public void DamageReceiver(string v)
     {
         if (demo || v != "body") return;
-        gameManagerScr?.NoteFailure(FailureCause.Broken("cargo carrier hull", gameManagerScr.ImpactSpeed));
-        if (gameManagerScr is not null) gameManagerScr.wrecked = true;
+        VehicleContract.LoseAtOnce(gameManagerScr, "cargo carrier hull");
         wrecked = true;
     }
 }

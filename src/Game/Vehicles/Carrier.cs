@@ -242,8 +242,7 @@ public sealed class Carrier : Component, IVehicle
         if (v == "mainEngine") mainEngineDamage = true;
         if (v == "body")
         {
-            gameManagerScr?.NoteFailure(FailureCause.Broken("carrier hull", gameManagerScr.ImpactSpeed));
-            if (gameManagerScr is not null) gameManagerScr.wrecked = true;
+            VehicleContract.LoseAtOnce(gameManagerScr, "carrier hull");
             wrecked = true;
         }
     }

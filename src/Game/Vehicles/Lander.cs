@@ -1,5 +1,3 @@
-using System.Collections;
-using JovianRescue.Engine.Audio;
 using JovianRescue.Engine.Physics;
 using JovianRescue.Engine.Rendering;
 using JovianRescue.Engine.Scenes;
@@ -53,7 +51,6 @@ public sealed class Lander : Component, IVehicle
     public float fuelBurn;
     internal bool wrecked;
     internal float wreckedTimer;
-    internal SoundSource? emergencySFX;
 
     private readonly GroundScatter scatter = GroundScatter.Lander();
     private readonly List<ParticleEmitter> engineGroup = new(1);
@@ -73,7 +70,6 @@ public sealed class Lander : Component, IVehicle
         if (!demo) gameManagerScr = VehicleContract.FindGameManager(this);
         physics = PhysicsWorld.Of(this);
         rB = Owner.GetComponent<RigidBody>();
-        emergencySFX = Owner.GetComponent<SoundSource>();
         enginePS = enginePSObj?.GetComponent<ParticleEmitter>();
         engineGroup.Clear();
         if (enginePS is not null) engineGroup.Add(enginePS);
@@ -164,10 +160,6 @@ public sealed class Lander : Component, IVehicle
         if (v == "mainEngine") mainEngineDamage = true;
         if (v == "thruster") thrusterDamage = true;
         if (!mainEngineDamage && !thrusterDamage) return;
-        if (WreckTimer.Doom(ref wrecked, ref wreckedTimer, Time.Now))
-            StartRoutine(Emergency());
+        WreckTimer.Doom(this, ref wrecked, ref wreckedTimer);
     }
-
-    /// <summary>The alarm: half a second after the first doom, the lander's own sound plays once.</summary>
-    internal IEnumerator Emergency() => WreckTimer.Alarm(emergencySFX);
 }

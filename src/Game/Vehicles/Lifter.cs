@@ -1,5 +1,3 @@
-using System.Collections;
-using JovianRescue.Engine.Audio;
 using JovianRescue.Engine.Physics;
 using JovianRescue.Engine.Scenes;
 using JovianRescue.Game.GameFlow;
@@ -51,7 +49,6 @@ public sealed class Lifter : Component, IVehicle
     public SceneObject? magnetObj;
     /// <summary>Seconds the magnet stays off after a magnet command.</summary>
     public float magnetTime;
-    internal SoundSource? emergencySFX;
 
     private MagnetSwitch? magnetSwitch;
     private LiftPair? lifts;
@@ -77,7 +74,6 @@ public sealed class Lifter : Component, IVehicle
         lifts = new LiftPair(
             new LiftEngine(physics, lhsEnginePos, lhsBodyObj, lhsEnginePSObj, lhsEngineSFXObj, lhsEngineScatterObj),
             new LiftEngine(physics, rhsEnginePos, rhsBodyObj, rhsEnginePSObj, rhsEngineSFXObj, rhsEngineScatterObj));
-        emergencySFX = Owner.GetComponent<SoundSource>();
     }
 
     /// <summary>The player moved to or away from this vehicle; writes the view values either way.</summary>
@@ -133,10 +129,6 @@ public sealed class Lifter : Component, IVehicle
         if (v == "LhsEngine") lhsEngineDamage = true;
         if (v == "RhsEngine") rhsEngineDamage = true;
         if (!lhsEngineDamage && !rhsEngineDamage) return;
-        if (WreckTimer.Doom(ref wrecked, ref wreckedTimer, Time.Now))
-            StartRoutine(Emergency());
+        WreckTimer.Doom(this, ref wrecked, ref wreckedTimer);
     }
-
-    /// <summary>The alarm: half a second after the first doom, the lifter's own sound plays once.</summary>
-    internal IEnumerator Emergency() => WreckTimer.Alarm(emergencySFX);
 }

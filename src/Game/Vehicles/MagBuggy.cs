@@ -1,5 +1,3 @@
-using System.Collections;
-using JovianRescue.Engine.Audio;
 using JovianRescue.Engine.Physics;
 using JovianRescue.Engine.Scenes;
 using JovianRescue.Game.GameFlow;
@@ -48,7 +46,6 @@ public sealed class MagBuggy : Component, IVehicle
     public SceneObject? magnetObj;
     /// <summary>Seconds of game time the magnet stays off after a magnet command.</summary>
     public float magnetTime;
-    internal SoundSource? emergencySFX;
 
     private MagnetSwitch? magnetSwitch;
     private WheelDrive drive = new();
@@ -75,7 +72,6 @@ public sealed class MagBuggy : Component, IVehicle
         if (!demo) gameManagerScr = VehicleContract.FindGameManager(this);
         rB = Owner.GetComponent<RigidBody>();
         drive = new WheelDrive(wheelObj, engineSFXObj);
-        emergencySFX = Owner.GetComponent<SoundSource>();
         lifterJoint = lifterObj?.GetComponent<HingeJoint>();
         if (lifterJoint is not null) lifterMotor = lifterJoint.Motor;
     }
@@ -90,11 +86,9 @@ public sealed class MagBuggy : Component, IVehicle
     protected override void OnUpdate()
     {
         var tank = new FuelTank(ref fuel, fuelBurn);
-        drive.Halt();
         var gm = gameManagerScr;
-        if (WheelDrive.TakeControls(demo, gm, active, tank, wrecked))
+        if (drive.TakeControls(Input, demo, gm, active, tank, wrecked))
         {
-            drive.Steer(Input, gm!);
             lifterMotor.Speed = ArmCommand(gm!);
             if (Input.GetKey("r") || gm!.magnetBtn)
                 MagnetControl.Press(Time.Now, magnetTime);
@@ -125,11 +119,6 @@ public sealed class MagBuggy : Component, IVehicle
     /// <summary>A breakable part broke off; only the fuel tank ("tank") matters.</summary>
     public void DamageReceiver(string v)
     {
-        if (!BuggyTank.Report(v, ref wrecked, ref wreckedTimer, Time.Now)) return;
-        gameManagerScr?.NoteFailure(FailureCause.Broken("magnet buggy fuel tank", gameManagerScr.ImpactSpeed));
-        StartRoutine(Emergency());
+        if (BuggyTank.Report(this, v, ref wrecked, ref wreckedTimer)) VehicleContract.NoteBroken(gameManagerScr, "magnet buggy fuel tank");
     }
-
-    /// <summary>The alarm: half a second after the tank breaks, the buggy's own sound plays once.</summary>
-    internal IEnumerator Emergency() => WreckTimer.Alarm(emergencySFX);
 }

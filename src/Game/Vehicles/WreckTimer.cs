@@ -31,6 +31,18 @@ public static class WreckTimer
         return first;
     }
 
+    /// <summary>
+    /// Dooms <paramref name="vehicle"/> (see <see cref="Doom(ref bool, ref float, float)"/>) at
+    /// the game time now, and the first time sounds its alarm: the sound on the vehicle's own
+    /// object, half a second on. Returns true only for the first doom.
+    /// </summary>
+    public static bool Doom(Component vehicle, ref bool wrecked, ref float wreckedTimer)
+    {
+        if (!Doom(ref wrecked, ref wreckedTimer, vehicle.Time.Now)) return false;
+        vehicle.StartRoutine(Alarm(vehicle.Owner.GetComponent<SoundSource>()));
+        return true;
+    }
+
     /// <summary>The alarm routine: waits half a second, plays the alarm once.</summary>
     public static IEnumerator Alarm(SoundSource? alarm)
     {

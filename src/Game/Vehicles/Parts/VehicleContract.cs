@@ -7,7 +7,7 @@ namespace JovianRescue.Game.Vehicles.Parts;
 
 /// <summary>
 /// What every vehicle does the same way for the level manager: finding it, the view values on
-/// a vehicle change, the input gate, steering with its inversion, burning fuel and the relays.
+/// a vehicle change, the input gate, steering with its inversion, broken parts and the relays.
 /// </summary>
 public static class VehicleContract
 {
@@ -45,6 +45,19 @@ public static class VehicleContract
         else return Steer.None;
         if (!inverted) return s;
         return s == Steer.Left ? Steer.Right : Steer.Left;
+    }
+
+    /// <summary>A part broke off: the level's failure report names it, with the impact that broke it.</summary>
+    public static void NoteBroken(GameManager? gm, string what) => gm?.NoteFailure(FailureCause.Broken(what, gm.ImpactSpeed));
+
+    /// <summary>
+    /// A part whose loss loses the level at once broke off (a hull, a body): the failure report
+    /// names it and the level manager learns the vehicle is wrecked.
+    /// </summary>
+    public static void LoseAtOnce(GameManager? gm, string what)
+    {
+        NoteBroken(gm, what);
+        if (gm is not null) gm.wrecked = true;
     }
 
     /// <summary>The relay, sent only while this vehicle is the controlled one and the level has a manager.</summary>

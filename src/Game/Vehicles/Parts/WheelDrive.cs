@@ -51,12 +51,6 @@ public sealed class WheelDrive
     /// <summary>The wheels' hinge joints, in list order.</summary>
     public IReadOnlyList<HingeJoint> Joints => joints;
 
-    /// <summary>The start of every frame: no command until the driver gives one.</summary>
-    public void Halt() => Direction = Stop;
-
-    /// <summary>Takes this frame's command from the keys and buttons (see <see cref="ReadDirection"/>).</summary>
-    public void Steer(InputState input, GameManager gm) => Direction = ReadDirection(input, gm);
-
     /// <summary>Draws on the tank for a frame of <paramref name="dt"/> seconds of this frame's command; never below empty.</summary>
     public void Burn(FuelTank tank, float dt) => Burn(tank, Direction, dt);
 
@@ -122,15 +116,19 @@ public sealed class WheelDrive
     }
 
     /// <summary>
-    /// The frame's hand-over to a wheeled vehicle's driver: while the input is open (see
-    /// <see cref="VehicleContract.InputOpen"/>) the manager's fuel gauge shows this vehicle's fuel,
-    /// even when it is wrecked. True when the driver's commands count this frame: input open,
-    /// fuel left and not wrecked.
+    /// The start of every frame, the hand-over to a wheeled vehicle's driver: no command until the
+    /// driver gives one. While the input is open (see <see cref="VehicleContract.InputOpen"/>) the
+    /// manager's fuel gauge shows this vehicle's fuel, even when it is wrecked. When the driver's
+    /// commands count this frame (input open, fuel left and not wrecked) the command is taken from
+    /// the keys and buttons (see <see cref="ReadDirection"/>) and the result is true, for the
+    /// vehicle's other controls.
     /// </summary>
-    public static bool TakeControls(bool demo, GameManager? gm, bool active, FuelTank tank, bool wrecked)
+    public bool TakeControls(InputState input, bool demo, GameManager? gm, bool active, FuelTank tank, bool wrecked)
     {
-        if (!VehicleContract.InputOpen(demo, gm, active)) return false;
-        return tank.Show(gm!) && !wrecked;
+        Direction = Stop;
+        if (!VehicleContract.InputOpen(demo, gm, active) || !tank.Show(gm!) || wrecked) return false;
+        Direction = ReadDirection(input, gm!);
+        return true;
     }
 
     /// <summary>
