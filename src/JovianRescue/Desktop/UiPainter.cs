@@ -156,10 +156,6 @@ public sealed class UiPainter
                     Prims.BeginQuads(face.Texture, Math.Min(end - i + 1, 512));
                     current = face;
                 }
-                else
-                {
-                    Rlgl.CheckRenderBatchLimit(4);
-                }
                 var rec = face.Rec(index);
                 var off = face.Offset(index);
                 var pad = face.Padding;

@@ -72,7 +72,7 @@ public sealed class WorldPainter
         drawnOpaque.Clear();
         for (var i = 0; i < n; i++) drawnOpaque.Add(false);
         var lastOpaque = -1;
-        Rlgl.DrawRenderBatchActive();
+        Prims.Flush();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.DisableColorBlend();
@@ -83,7 +83,7 @@ public sealed class WorldPainter
             drawnOpaque[i] = true;
             if (lastOpaque < 0) lastOpaque = i;
         }
-        Rlgl.DrawRenderBatchActive();
+        Prims.Flush();
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         if (lastOpaque < 0) Rlgl.DisableDepthTest();
@@ -94,14 +94,18 @@ public sealed class WorldPainter
             if (i == lastOpaque + 1 && lastOpaque >= 0)
             {
                 // Nothing after here can be hidden: drop the depth test's cost.
-                Rlgl.DrawRenderBatchActive();
+                Prims.Flush();
                 Rlgl.DisableDepthTest();
             }
             if (i == keptFrom)
             {
                 SetAdditive(false);
                 if (leaveOverlay) left = overlay.Picture;
-                else overlay.Apply();
+                else
+                {
+                    Prims.Flush();
+                    overlay.Apply();
+                }
                 break;
             }
             Prims.Depth = DepthOf(i);
@@ -115,7 +119,7 @@ public sealed class WorldPainter
             }
         }
         SetAdditive(false);
-        Rlgl.DrawRenderBatchActive();
+        Prims.Flush();
         Rlgl.DisableDepthTest();
         Rlgl.EnableDepthMask();
         Prims.Depth = 0;
@@ -123,7 +127,11 @@ public sealed class WorldPainter
         return left;
     }
 
-    public void Dispose() => overlay.Dispose();
+    public void Dispose()
+    {
+        overlay.Dispose();
+        Prims.Release();
+    }
 
     private float DepthOf(int index) => FarthestDepth + (index + 1) * depthStep;
 
@@ -169,7 +177,7 @@ public sealed class WorldPainter
     {
         if (on == additive) return;
         additive = on;
-        Rlgl.DrawRenderBatchActive();
+        Prims.Flush();
         if (on) Raylib.BeginBlendMode(BlendMode.Additive);
         else Raylib.EndBlendMode();
     }
