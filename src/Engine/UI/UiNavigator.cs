@@ -87,8 +87,10 @@ internal sealed class UiNavigator
             var along = Vector2.Dot(d, direction);
             if (along <= 1f) continue;
             var across = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
-            // Straight ahead first: a button off to the side counts as twice as far.
-            var score = along + 2f * across;
+            // Straight ahead first: a button off to the side counts as twice as far. Measured as
+            // a distance, not a sum, so the row just under a wide button wins over one further down
+            // that happens to sit more squarely below it.
+            var score = along * along + 4f * across * across;
             if (score >= bestScore) continue;
             bestScore = score;
             best = button;

@@ -290,4 +290,27 @@ public sealed class MenuTests : IDisposable
         Assert.Equal("v" + Engine.Platform.BuildInfo.Version, label.GetComponent<UiText>()!.text);
         Assert.Matches(@"^v\d+\.\d+\.\d+$", label.GetComponent<UiText>()!.text);
     }
+
+    [Fact]
+    public void The_arrow_keys_walk_the_first_screen_row_by_row_as_it_reads()
+    {
+        f.Data.noPlays = 1;
+        f.Enter();
+        f.Run(1f);
+        string? Key(string key)
+        {
+            f.Press(key);
+            return f.Host.Ui.Focused?.Owner.Name;
+        }
+
+        Assert.Equal("Europa", Key("right"));
+        // Down from a moon is the row of the other ways to play under it, not past it.
+        Assert.Equal("YourLevels", Key("down"));
+        Assert.Equal("SettingsButton", Key("down"));
+        Assert.Equal("YourLevels", Key("up"));
+        Assert.Equal("FreePlay", Key("right"));
+        Assert.Equal("Ganymede", Key("up"));
+        Assert.Equal("Io", Key("right"));
+        Assert.Equal("LevelEditor", Key("down"));
+    }
 }
