@@ -94,12 +94,16 @@ public sealed class Fader : Component
         else caller.Scenes.LoadScene(scene);
     }
 
-    /// <summary>Covers the view and then loads scene <paramref name="s"/>; "none" (or no name) only covers.</summary>
+    /// <summary>
+    /// Covers the view and then loads scene <paramref name="s"/>; "none" (or no name) only covers,
+    /// and leaves a scene that a fade under way is already leading to (the completion screen
+    /// darkening after the player chose to watch the best run).
+    /// </summary>
     public void Fade(string? s)
     {
         var target = string.IsNullOrEmpty(s) ? None : s;
         Log("Fade to " + target);
-        nextScene = target;
+        if (target != None || !state) nextScene = target;
         state = true;
     }
 

@@ -111,6 +111,21 @@ public sealed class FaderTests
     }
 
     [Fact]
+    public void Covering_only_does_not_call_off_a_scene_a_fade_is_leading_to()
+    {
+        var (fader, _) = PlaceFader();
+        host.RunFrames(150);
+        var o = host.Scenes.Find("Fader")!;
+        o.Send("Fade", "Next");
+        host.RunFrames(30);
+        o.Send("Fade", "none");
+        Assert.Equal("Next", fader.NextScene);
+        host.RunFrames(100);
+        Assert.Equal("Next", host.Scenes.ActiveSceneName);
+        Assert.Equal(1, FadeLines("none"));
+    }
+
+    [Fact]
     public void Time_scale_zero_holds_the_fade_both_ways()
     {
         var (fader, _) = PlaceFader();

@@ -139,4 +139,31 @@ public class ReplayRoundTripTests
             string.Join("\n", host.Log.Lines.TakeLast(12)));
         Assert.Equal(flownSteps, replayed!.Timing!.Steps);
     }
+
+    // The completion screen covers the view from six seconds on, to leave the level at ten.
+    [Theory]
+    [InlineData(5f)]
+    [InlineData(7f)]
+    public void Watch_best_run_pressed_while_the_completion_screen_darkens_still_plays_the_run_and_builds_no_other_scene(float pressedAt)
+    {
+        using var level = new LevelRun(null);
+        var host = level.Host;
+        var replays = ReplayService.For(host);
+        var pilot = new PilotInput(host, Route.ParseOrThrow(File.ReadAllText(RouteRun.RoutePath(Level)), Level));
+        host.InputBackend = pilot;
+        level.Enter(Level);
+        GameComplete? complete = null;
+        Assert.True(level.RunUntil(() => (complete = ShownCompletion(host)) is not null || pilot.Status == RouteStatus.Stopped, RouteRun.FrameBudget));
+        var shownAt = host.Time.Now;
+        var watch = complete!.Owner.GetComponent<WatchBestRun>()!;
+        level.RunUntil(() => host.Time.Now >= shownAt + pressedAt, 60 * 20);
+        Assert.True(watch.buttonObj!.ActiveInHierarchy);
+        var built = new List<string>();
+        host.Scenes.SceneBuilding += built.Add;
+
+        watch.BtnWatchBestRun();
+        level.RunUntil(() => replays.Playback.Playing, 60 * 20);
+        Assert.True(replays.Playback.Playing, $"still on {host.Scenes.ActiveSceneName}\n" + string.Join("\n", host.Log.Lines.TakeLast(8)));
+        Assert.Equal([Level], built);
+    }
 }
