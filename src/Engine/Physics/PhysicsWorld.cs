@@ -237,6 +237,134 @@ public sealed class PhysicsWorld
         return fraction;
     }
 
+    /// <summary>
+    /// Casts a ray from one origin in each of the directions, each no longer than
+    /// <paramref name="maxDistance"/>, and writes to <paramref name="hits"/> the point and
+    /// distance that <see cref="Raycast(Vector2, Vector2, float, LayerMask, bool)"/> gives for
+    /// it (of two colliders met at exactly the same distance, either may be named). The shapes
+    /// the rays may meet are taken from the tree in one walk over the box round all of them and
+    /// each ray is tested against those alone, which costs far less than a walk of the tree a ray.
+    /// </summary>
+    public void RaycastFan(Vector2 origin, ReadOnlySpan<Vector2> directions, float maxDistance, LayerMask mask, Span<RaycastHit?> hits, bool hitTriggers = false)
+    {
+        if (hits.Length < directions.Length) throw new ArgumentException("There must be room for a hit for each direction.", nameof(hits));
+        var reach = MathF.Min(maxDistance, UnlimitedReach);
+        if (reach > FirstPiece)
+        {
+            // Cast in pieces as a single ray is.
+            for (var i = 0; i < directions.Length; i++) hits[i] = Raycast(origin, directions[i], maxDistance, mask, hitTriggers);
+            return;
+        }
+        hits[..directions.Length].Clear();
+        if (!float.IsFinite(origin.X) || !float.IsFinite(origin.Y) || !(maxDistance > 0f)) return;
+        Flush();
+        var lower = origin;
+        var upper = origin;
+        var any = false;
+        for (var i = 0; i < directions.Length; i++)
+        {
+            if (!(directions[i].LengthSquared() > 1e-12f)) continue;
+            var end = origin + Vector2.Normalize(directions[i]) * reach;
+            lower = Vector2.Min(lower, end);
+            upper = Vector2.Max(upper, end);
+            any = true;
+        }
+        if (!any) return;
+
+        castTree = world.ContactManager.BroadPhase;
+        castMask = mask;
+        castTriggers = hitTriggers;
+        fanCount = 0;
+        var box = new nkast.Aether.Physics2D.Collision.AABB(lower.ToAether(), upper.ToAether());
+        castTree.Query(fanGather ??= GatherFanCandidate, ref box);
+        for (var i = 0; i < directions.Length; i++)
+        {
+            if (!(directions[i].LengthSquared() > 1e-12f)) continue;
+            var dir = Vector2.Normalize(directions[i]);
+            hits[i] = CastAmongCandidates(origin + dir * 0f, origin + dir * reach, reach);
+        }
+        castTree = null;
+        Array.Clear(fanCandidates, 0, fanCount);
+    }
+
+    // The first piece of a long cast, and so the longest ray cast whole.
+    private const float FirstPiece = 1000f;
+
+    // A shape a fan may meet, with the box the tree keeps for it.
+    private struct FanCandidate
+    {
+        public Fixture Fixture;
+        public int ChildIndex;
+        public nkast.Aether.Physics2D.Collision.AABB Box;
+    }
+
+    private FanCandidate[] fanCandidates = new FanCandidate[256];
+    private int fanCount;
+    private nkast.Aether.Physics2D.Collision.BroadPhaseQueryCallback? fanGather;
+
+    // The shapes a fan may meet: the ones the ray cast's own filter lets through.
+    private bool GatherFanCandidate(int proxyId)
+    {
+        var proxy = castTree!.GetProxy(proxyId);
+        var fixture = proxy.Fixture;
+        if (fixture.Tag is not Collider c || (fixture.IsSensor && !castTriggers) || !castMask.Contains(c.Owner.Layer)) return true;
+        if (fanCount == fanCandidates.Length) Array.Resize(ref fanCandidates, fanCount * 2);
+        ref var slot = ref fanCandidates[fanCount++];
+        slot.Fixture = fixture;
+        slot.ChildIndex = proxy.ChildIndex;
+        castTree.GetFatAABB(proxyId, out slot.Box);
+        return true;
+    }
+
+    // One ray of a fan, tested as the tree's walk tests a leaf (its box against the ray's box up to
+    // the nearest hit so far, then against the ray's line), and then against the shape.
+    private RaycastHit? CastAmongCandidates(Vector2 from, Vector2 to, float length)
+    {
+        var p1 = from.ToAether();
+        var p2 = to.ToAether();
+        var r = p2 - p1;
+        r.Normalize();
+        var v = new nkast.Aether.Physics2D.Common.Vector2(-r.Y, r.X);
+        var absV = new nkast.Aether.Physics2D.Common.Vector2(MathF.Abs(v.X), MathF.Abs(v.Y));
+        var maxFraction = 1f;
+        var t = p1 + maxFraction * (p2 - p1);
+        nkast.Aether.Physics2D.Common.Vector2.Min(ref p1, ref t, out var segLower);
+        nkast.Aether.Physics2D.Common.Vector2.Max(ref p1, ref t, out var segUpper);
+        Fixture? best = null;
+        var bestFraction = 2f;
+        var bestPoint = Vector2.Zero;
+        var bestNormal = Vector2.Zero;
+        for (var k = 0; k < fanCount; k++)
+        {
+            ref readonly var candidate = ref fanCandidates[k];
+            ref readonly var box = ref candidate.Box;
+            if (box.LowerBound.X > segUpper.X || box.LowerBound.Y > segUpper.Y || segLower.X > box.UpperBound.X || segLower.Y > box.UpperBound.Y) continue;
+            var c = box.Center;
+            var h = box.Extents;
+            var separation = MathF.Abs(v.X * (p1.X - c.X) + v.Y * (p1.Y - c.Y)) - (absV.X * h.X + absV.Y * h.Y);
+            if (separation > 0f) continue;
+            var input = new nkast.Aether.Physics2D.Collision.RayCastInput { Point1 = p1, Point2 = p2, MaxFraction = maxFraction };
+            if (!candidate.Fixture.RayCast(out var output, ref input, candidate.ChildIndex)) continue;
+            var fraction = output.Fraction;
+            if (fraction < bestFraction)
+            {
+                best = candidate.Fixture;
+                bestFraction = fraction;
+                bestPoint = ((1f - fraction) * p1 + fraction * p2).ToNumerics();
+                bestNormal = output.Normal.ToNumerics();
+            }
+            if (fraction < maxFraction)
+            {
+                maxFraction = fraction;
+                t = p1 + maxFraction * (p2 - p1);
+                nkast.Aether.Physics2D.Common.Vector2.Min(ref p1, ref t, out segLower);
+                nkast.Aether.Physics2D.Common.Vector2.Max(ref p1, ref t, out segUpper);
+            }
+        }
+        if (best?.Tag is not Collider hitCollider) return null;
+        return new RaycastHit(bestPoint, 0f + bestFraction * (length - 0f), bestNormal, hitCollider, hitCollider.Home);
+    }
+
     /// <summary>The first collider on a layer in the mask whose shape contains the world point, or null.</summary>
     public Collider? OverlapPoint(Vector2 point, LayerMask mask, bool hitTriggers = true)
     {

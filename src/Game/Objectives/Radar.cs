@@ -11,7 +11,8 @@ namespace JovianRescue.Game.Objectives;
 /// points at the current objective, pinned to the rim when it lies beyond the display's reach.
 /// A direction is cast again only when its ray could meet something else than the last time: the
 /// vehicle has moved since, or something on the radar's layers has (a parked vehicle in a still
-/// landscape casts nothing).
+/// landscape casts nothing). The rays of a step are cast together, from one walk of the physics
+/// world's tree.
 /// </summary>
 public sealed class Radar : Component
 {
@@ -39,6 +40,10 @@ public sealed class Radar : Component
     private long[] castAt = Array.Empty<long>();
     private LayerMask castMask;
     private float castReach;
+    // The rays of the step in hand: which blip, which way, what each met.
+    private readonly int[] stepIndex = new int[RaysPerStep];
+    private readonly Vector2[] stepDirection = new Vector2[RaysPerStep];
+    private readonly RaycastHit?[] stepHits = new RaycastHit?[RaysPerStep];
 
     /// <summary>The objective the mark points at (set by "SetObjective").</summary>
     public SceneObject? CurrentObjective => objective;
@@ -109,21 +114,29 @@ public sealed class Radar : Component
             castReach = reach;
         }
         var changes = physics.LayerChanges(lM);
+        var count = 0;
         for (var i = 0; i < RaysPerStep; i++)
         {
             var index = angle / blipStep;
-            var slot = blip.Length > 0 ? blip[index] : null;
-            if (slot is null || (castAt[index] == changes && castFrom[index] == origin))
+            if (blip.Length > 0 && blip[index] is not null && (castAt[index] != changes || castFrom[index] != origin))
             {
-                // No blip to place, or the ray would meet just what it met last time.
-                Advance();
-                continue;
+                castAt[index] = changes;
+                castFrom[index] = origin;
+                var rad = angle * MathUtil.Deg2Rad;
+                stepIndex[count] = index;
+                stepDirection[count] = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
+                count++;
             }
-            castAt[index] = changes;
-            castFrom[index] = origin;
-            var rad = angle * MathUtil.Deg2Rad;
-            var dir = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
-            if (physics.Raycast(origin, dir, reach, lM) is { } hit)
+            // Otherwise there is no blip to place, or the ray would meet just what it met last time.
+            Advance();
+        }
+        if (count == 0) return;
+        physics.RaycastFan(origin, stepDirection.AsSpan(0, count), reach, lM, stepHits);
+        for (var k = 0; k < count; k++)
+        {
+            var slot = blip[stepIndex[k]];
+            var dir = stepDirection[k];
+            if (stepHits[k] is { } hit)
             {
                 var d = Vector2.Distance(origin, hit.Point) / rangeDiv;
                 if (!slot.ActiveSelf) slot.SetActive(true);
@@ -138,7 +151,7 @@ public sealed class Radar : Component
             {
                 slot.SetActive(false);
             }
-            Advance();
+            stepHits[k] = null;
         }
     }
 

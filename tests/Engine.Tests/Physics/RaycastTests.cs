@@ -111,6 +111,75 @@ public class RaycastTests
     }
 
     /// <summary>
+    /// A jagged terrain chain, a rotated static box, a circle, a concave outline, a falling box on
+    /// another layer, a trigger, and a box far off: every kind of shape a fan may meet.
+    /// </summary>
+    private static GameHost FanScene()
+    {
+        var host = NewHost();
+        var ground = host.Scenes.CreateObject("Terrain");
+        ground.Layer = PhysicsLayers.IndexOf("Ground");
+        var points = new Vector2[41];
+        for (var i = 0; i < points.Length; i++) points[i] = new Vector2(-200 + i * 10, (i * 7 % 5) * 3f - 6f);
+        ground.AddComponent<EdgeCollider>().points = points;
+        var slab = StaticBox(host, "Slab", new Vector2(30, 25), new Vector2(12, 3), "Ground");
+        slab.Transform.Rotation = 33f;
+        var rock = host.Scenes.CreateObject("Rock");
+        rock.Layer = PhysicsLayers.IndexOf("Ground");
+        rock.Transform.Position2 = new Vector2(-40, 20);
+        rock.AddComponent<CircleCollider>().radius = 4f;
+        var arch = host.Scenes.CreateObject("Arch");
+        arch.Layer = PhysicsLayers.IndexOf("Ground");
+        arch.Transform.Position2 = new Vector2(0, 60);
+        arch.AddComponent<PolygonCollider>().points = new[] { new Vector2(-20, 0), new Vector2(20, 0), new Vector2(20, 10), new Vector2(0, 3), new Vector2(-20, 10) };
+        Box(host, "Crate", new Vector2(-10, 40), size: 3f, layer: "Cargo");
+        StaticBox(host, "Sensor", new Vector2(10, 12), new Vector2(6, 6), "Ground", trigger: true);
+        StaticBox(host, "Far", new Vector2(2500, 10), new Vector2(4, 40), "Ground");
+        host.RunFrames(20);
+        return host;
+    }
+
+    [Theory]
+    [InlineData(0f, 20f, 260f, new[] { "Ground" }, false)]
+    [InlineData(0f, 20f, 260f, new[] { "Ground", "Cargo" }, false)]
+    [InlineData(0f, 20f, 260f, new[] { "Ground" }, true)]
+    [InlineData(-40f, 20f, 260f, new[] { "Ground" }, false)]   // from inside the rock
+    [InlineData(25f, 40f, 30f, new[] { "Ground", "Cargo" }, false)]
+    [InlineData(-150f, 5f, 80f, new[] { "Ground" }, false)]
+    [InlineData(0f, 10f, 3000f, new[] { "Ground" }, false)]  // longer than one piece: as single rays
+    [InlineData(0f, 20f, 0f, new[] { "Ground" }, false)]
+    public void A_fan_of_rays_meets_what_each_ray_cast_alone_meets(float x, float y, float reach, string[] layers, bool triggers)
+    {
+        var host = FanScene();
+        var origin = new Vector2(x, y);
+        var mask = LayerMask.FromNames(layers);
+        // Whole turns in fans of ten directions, as the radar casts them, and one odd fan with a null direction.
+        var fans = new List<Vector2[]>();
+        for (var start = 0; start < 360; start += 20)
+            fans.Add(Enumerable.Range(0, 10).Select(k => new Vector2(MathF.Cos((start + 2 * k) * MathF.PI / 180f), MathF.Sin((start + 2 * k) * MathF.PI / 180f))).ToArray());
+        fans.Add(new[] { new Vector2(0, -1), Vector2.Zero, new Vector2(-3, 1), new Vector2(1, 0.1f) });
+
+        var hits = new RaycastHit?[10];
+        var met = 0;
+        foreach (var fan in fans)
+        {
+            host.Physics.RaycastFan(origin, fan, reach, mask, hits, triggers);
+            for (var k = 0; k < fan.Length; k++)
+            {
+                var alone = host.Physics.Raycast(origin, fan[k], reach, mask, triggers);
+                Assert.Equal(alone is null, hits[k] is null);
+                if (alone is not { } a) continue;
+                var h = hits[k]!.Value;
+                Assert.Equal(a.Point, h.Point);
+                Assert.Equal(a.Distance, h.Distance);
+                Assert.Equal(a.Object, h.Object);
+                met++;
+            }
+        }
+        if (reach > 0f) Assert.True(met > 20, $"only {met} rays met something");
+    }
+
+    /// <summary>
     /// Ground, a wall and a rock on the Ground layer and a crate on the Cargo layer, the two boxes
     /// at rest and asleep on the ground; each change is made, then two frames run.
     /// </summary>
