@@ -61,15 +61,49 @@ public sealed class PurpleFuckerController : Component
     /// </summary>
     public Vector2 Station(int i, float now)
     {
+        LayOutStations();
+        var st = stations[i];
+        var angle = st.Angle + st.Turn * now;
+        // The ring breathes a little, each at its own rate, so the cloud never looks set.
+        var radius = st.Radius * (0.8f + 0.2f * MathF.Sin(now * st.Breath + i));
+        var (sin, cos) = MathF.SinCos(angle);
+        return new Vector2(cos * radius, sin * radius * 0.7f);
+    }
+
+    // What of each station stays put: where on the sunflower it sits, how fast and which way it
+    // circles, and how fast its ring breathes. Laid out again only when the spread or the number
+    // of creatures changes.
+    private struct StationLayout
+    {
+        public float Radius;
+        public float Angle;
+        public float Turn;
+        public float Breath;
+    }
+
+    private StationLayout[] stations = Array.Empty<StationLayout>();
+    private float stationsSpread = float.NaN;
+    private int stationsCount = -1;
+
+    private void LayOutStations()
+    {
         const float goldenAngle = 2.3999632f;
         var n = Math.Max(1, purpleFucker.Length);
-        var radius = spread * MathF.Sqrt((i + 0.5f) / n);
-        var pace = 0.12f + 0.3f * Fraction(i * 0.618034f + 0.31f);
-        var turn = (i & 1) == 0 ? pace : -pace;
-        var angle = i * goldenAngle + turn * now;
-        // The ring breathes a little, each at its own rate, so the cloud never looks set.
-        radius *= 0.8f + 0.2f * MathF.Sin(now * (0.2f + 0.2f * Fraction(i * 0.414214f)) + i);
-        return new Vector2(MathF.Cos(angle) * radius, MathF.Sin(angle) * radius * 0.7f);
+        if (stationsSpread.Equals(spread) && stationsCount == n) return;
+        if (stations.Length != n) stations = new StationLayout[n];
+        for (var i = 0; i < n; i++)
+        {
+            var pace = 0.12f + 0.3f * Fraction(i * 0.618034f + 0.31f);
+            stations[i] = new StationLayout
+            {
+                Radius = spread * MathF.Sqrt((i + 0.5f) / n),
+                Angle = i * goldenAngle,
+                Turn = (i & 1) == 0 ? pace : -pace,
+                Breath = 0.2f + 0.2f * Fraction(i * 0.414214f),
+            };
+        }
+        stationsSpread = spread;
+        stationsCount = n;
     }
 
     private static float Fraction(float x) => x - MathF.Floor(x);
@@ -122,8 +156,10 @@ public sealed class PurpleFuckerController : Component
                 // Once per frame, not scaled by frame time: the level runs at a fixed 60 frames per second.
                 var t = creature.Transform;
                 var p = t.Position;
-                t.Position = new Vector3(p.X + m.X, p.Y + m.Y, p.Z);
-                pos = t.Position2;
+                var moved = new Vector3(p.X + m.X, p.Y + m.Y, p.Z);
+                t.Position = moved;
+                // Without a parent the position set is the position kept.
+                pos = creature.Parent is null ? new Vector2(moved.X, moved.Y) : t.Position2;
             }
             else
             {

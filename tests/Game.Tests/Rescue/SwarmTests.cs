@@ -145,6 +145,21 @@ public class SwarmTests
     }
 
     [Fact]
+    public void The_stations_follow_a_change_of_spread_at_once()
+    {
+        PurpleFuckerController swarm = null!;
+        var f = new RescueFixture(x => swarm = x.Swarm(Home, 9, range: 30));
+        var now = f.Now;
+        var before = Enumerable.Range(0, 9).Select(i => swarm.Station(i, now)).ToArray();
+        Assert.Contains(before, s => s.Length() > 1f);
+
+        swarm.spread *= 2f;
+        Assert.Equal(before.Select(s => s * 2f), Enumerable.Range(0, 9).Select(i => swarm.Station(i, now)));
+        swarm.spread = 0f;
+        Assert.All(Enumerable.Range(0, 9), i => Assert.Equal(0f, swarm.Station(i, now).Length()));
+    }
+
+    [Fact]
     public void An_empty_swarm_makes_nothing_and_only_picks_its_target()
     {
         PurpleFuckerController swarm = null!;
