@@ -27,6 +27,19 @@ public class ReplayRoundTripTests
     private static GameComplete? ShownCompletion(GameHost host) =>
         host.Scenes.FindComponents<GameComplete>().FirstOrDefault(c => c.Owner.ActiveInHierarchy && c.Timing is not null);
 
+    // Flies the level's route from its start until the completion screen shows.
+    private static GameComplete FlyToCompletion(LevelRun level)
+    {
+        var host = level.Host;
+        var pilot = new PilotInput(host, Route.ParseOrThrow(File.ReadAllText(RouteRun.RoutePath(Level)), Level));
+        host.InputBackend = pilot;
+        level.Enter(Level);
+        GameComplete? complete = null;
+        Assert.True(level.RunUntil(() => (complete = ShownCompletion(host)) is not null || pilot.Status == RouteStatus.Stopped, RouteRun.FrameBudget));
+        Assert.True(complete is not null, $"pilot {pilot.Status}: {pilot.Outcome}");
+        return complete;
+    }
+
     private static EndState StateAt(GameHost host, GameComplete complete)
     {
         var gm = host.Scenes.FindService<GameManager>()!;
@@ -119,12 +132,7 @@ public class ReplayRoundTripTests
         using var level = new LevelRun(null);
         var host = level.Host;
         var replays = ReplayService.For(host);
-        var pilot = new PilotInput(host, Route.ParseOrThrow(File.ReadAllText(RouteRun.RoutePath(Level)), Level));
-        host.InputBackend = pilot;
-        level.Enter(Level);
-        GameComplete? complete = null;
-        Assert.True(level.RunUntil(() => (complete = ShownCompletion(host)) is not null || pilot.Status == RouteStatus.Stopped, RouteRun.FrameBudget));
-        Assert.NotNull(complete);
+        var complete = FlyToCompletion(level);
         var flownSteps = complete.Timing!.Steps;
         var watch = complete.Owner.GetComponent<WatchBestRun>()!;
         // The button shows once the screen has had a moment.
@@ -149,13 +157,9 @@ public class ReplayRoundTripTests
         using var level = new LevelRun(null);
         var host = level.Host;
         var replays = ReplayService.For(host);
-        var pilot = new PilotInput(host, Route.ParseOrThrow(File.ReadAllText(RouteRun.RoutePath(Level)), Level));
-        host.InputBackend = pilot;
-        level.Enter(Level);
-        GameComplete? complete = null;
-        Assert.True(level.RunUntil(() => (complete = ShownCompletion(host)) is not null || pilot.Status == RouteStatus.Stopped, RouteRun.FrameBudget));
+        var complete = FlyToCompletion(level);
         var shownAt = host.Time.Now;
-        var watch = complete!.Owner.GetComponent<WatchBestRun>()!;
+        var watch = complete.Owner.GetComponent<WatchBestRun>()!;
         level.RunUntil(() => host.Time.Now >= shownAt + pressedAt, 60 * 20);
         Assert.True(watch.buttonObj!.ActiveInHierarchy);
         var built = new List<string>();
