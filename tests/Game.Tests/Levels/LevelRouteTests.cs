@@ -10,7 +10,9 @@ namespace JovianRescue.Game.Tests.Levels;
 /// content: it must reach the completion screen with what the level promises a careful player —
 /// the stars, every lone survivor, no damage — record it in the save and go on to the next scene.
 /// The robustness rows fly the same routes with the engines 3 % weaker or stronger, the start
-/// marks moved and other seeds: a level that only an exact replay can finish fails here.
+/// marks moved, other seeds, and a player who takes 1, 7 or 20 frames longer over the first tap
+/// (so everything after it runs that much later against the level's own clock): a level that only
+/// an exact replay can finish fails here.
 /// </summary>
 [ParallelCases(Longest = true)]
 public class LevelRouteTests(ITestOutputHelper output)
@@ -47,7 +49,7 @@ public class LevelRouteTests(ITestOutputHelper output)
     {
         var data = new TheoryData<string, string>();
         foreach (var scene in Table.Keys)
-            foreach (var v in new[] { "power-3%", "power+3%", "start+1", "start-1", "seed1", "seed2", "seed3", "seed4", "seed5" })
+            foreach (var v in new[] { "power-3%", "power+3%", "start+1", "start-1", "seed1", "seed2", "seed3", "seed4", "seed5", "late1", "late7", "late20" })
                 data.Add(scene, v);
         return data;
     }
@@ -97,15 +99,16 @@ public class LevelRouteTests(ITestOutputHelper output)
     [MemberData(nameof(Variations))]
     public void The_route_still_finishes_the_level_when_the_game_is_tuned_a_little_differently(string scene, string variation)
     {
-        var (seed, power, shift) = variation switch
+        var (seed, power, shift, late) = variation switch
         {
-            "power-3%" => (1, 0.97f, 0f),
-            "power+3%" => (1, 1.03f, 0f),
-            "start+1" => (1, 1f, 1f),
-            "start-1" => (1, 1f, -1f),
-            _ => (int.Parse(variation["seed".Length..]), 1f, 0f),
+            "power-3%" => (1, 0.97f, 0f, 0),
+            "power+3%" => (1, 1.03f, 0f, 0),
+            "start+1" => (1, 1f, 1f, 0),
+            "start-1" => (1, 1f, -1f, 0),
+            _ when variation.StartsWith("late", StringComparison.Ordinal) => (1, 1f, 0f, int.Parse(variation["late".Length..])),
+            _ => (int.Parse(variation["seed".Length..]), 1f, 0f, 0),
         };
-        using var run = new RouteRun(scene, seed, power, shift);
+        using var run = new RouteRun(scene, seed, power, shift, late);
         run.Fly();
 
         Assert.True(run.NextScene is not null, variation + ": " + run.Story());

@@ -9,7 +9,7 @@ namespace JovianRescue.Game.Tests.Levels;
 /// <summary>
 /// A level flown by its route's pilot, headless, through the repository's content: what the level
 /// tests and the robustness rows share. The variations a maintainer might make to the game — engine
-/// power, where the vehicles start, the seed — are applied to the loaded scene before its first frame.
+/// power, where the vehicles start, the seed — and a player slower off the mark are applied to the loaded scene before its first frame.
 /// </summary>
 internal sealed class RouteRun : IDisposable
 {
@@ -18,10 +18,12 @@ internal sealed class RouteRun : IDisposable
 
     private readonly LevelRun run;
 
-    public RouteRun(string scene, int seed = 1, float powerScale = 1f, float startShiftX = 0f)
+    /// <param name="lateFrames">Frames the player takes, past the pilot's own reaction, to notice the first thing the route taps (see <see cref="LateStart"/>).</param>
+    public RouteRun(string scene, int seed = 1, float powerScale = 1f, float startShiftX = 0f, int lateFrames = 0)
     {
         Scene = scene;
         var route = Route.ParseOrThrow(File.ReadAllText(RoutePath(scene)), scene);
+        if (lateFrames > 0) route = LateStart.Before(route, lateFrames);
         run = new LevelRun(null, seed);
         Pilot = new PilotInput(run.Host, route);
         run.Host.InputBackend = Pilot;
