@@ -97,12 +97,16 @@ public class GhostTests
         var flyer = a.Host.Scenes.FindComponents<GhostFlyer>().Single();
         Assert.Empty(b.Host.Scenes.FindComponents<GhostFlyer>());
         var gm = a.Host.Scenes.FindService<GameManager>()!;
-        // It is where the track says at the level's clock.
+        // It is where the track says at the level's clock: within a millimetre, a tenth of what the
+        // path moves in one step, so a ghost a step behind or ahead fails. (Rounding both to three
+        // places would fail on a float's last digits wherever they straddle a rounding boundary.)
         var pose = track.At(gm.LevelSteps)!.Value;
+        var oneStep = Vector2.Distance(track.At(gm.LevelSteps + 1)!.Value.Position, pose.Position);
+        Assert.True(oneStep > 0.01f, $"the track moves only {oneStep} in a step here");
         var copy = flyer.Copies[pose.Vehicle];
         Assert.True(copy.ActiveInHierarchy);
-        Assert.Equal(pose.Position.X, copy.Transform.Position2.X, 3);
-        Assert.Equal(pose.Position.Y, copy.Transform.Position2.Y, 3);
+        var off = Vector2.Distance(pose.Position, copy.Transform.Position2);
+        Assert.True(off < 0.001f, $"the ghost is {off} from its pose at step {gm.LevelSteps}");
         // Shapes only: nothing in it has a body, a collider or a script of the game's.
         var parts = a.Host.Scenes.AllObjects().Where(o => o == flyer.Owner || IsUnder(o, flyer.Owner)).ToList();
         Assert.All(parts, o => Assert.All(o.Components, c => Assert.True(c is ShapeRenderer || c is GhostFlyer, $"{o.Path} has a {c.GetType().Name}")));
