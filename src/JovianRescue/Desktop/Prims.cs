@@ -87,6 +87,12 @@ internal static class Prims
 
     public static void ShowEverything() => Batch.ShowEverything();
 
+    /// <summary>Whether nothing inside this box (lower-left, upper-right) can show in the view.</summary>
+    public static bool OutOfView(Vector2 min, Vector2 max) => Batch.OutOfView(min, max);
+
+    /// <summary>Whether nothing inside these four corners can show in the view.</summary>
+    public static bool OutOfView(Vector2 a, Vector2 b, Vector2 c, Vector2 d) => Batch.OutOfView(a, b, c, d);
+
     public static Color ToRaylib(EngineColor c) => new(
         (byte)MathF.Round(Math.Clamp(c.R, 0f, 1f) * 255f),
         (byte)MathF.Round(Math.Clamp(c.G, 0f, 1f) * 255f),

@@ -103,6 +103,10 @@ internal sealed class VertexBatch
         MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)) < visibleMinY ||
         MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)) > visibleMaxY;
 
+    /// <summary>Whether a box (lower-left, upper-right) lies wholly outside what the view shows.</summary>
+    public bool OutOfView(Vector2 min, Vector2 max) =>
+        max.X < visibleMinX || min.X > visibleMaxX || max.Y < visibleMinY || min.Y > visibleMaxY;
+
     /// <summary>The triangles that follow use this texture; a change starts a new run.</summary>
     public void UseTexture(uint id)
     {

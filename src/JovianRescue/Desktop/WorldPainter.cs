@@ -157,6 +157,7 @@ public sealed class WorldPainter
             {
                 // A see-through fill never hides anything: no need to look up its pattern.
                 if (Prims.ToRaylib(s.fillColor).A != 255) return false;
+                if (OutOfView(s, item.World)) return false;
                 var textured = Pattern(s, item.World, out var texture, out var worldToUv);
                 if (!HidesWhatIsBehind(s, textured, textured && textures.IsOpaque(texture))) return false;
                 if (s.shape == ShapeKind.Polygon && s.points.Count < 3) return false;
@@ -185,6 +186,8 @@ public sealed class WorldPainter
     // A shape's outline, or its soft edge; and its fill unless the opaque pass drew it already.
     private void Shape(ShapeRenderer s, Matrix3x2 world, bool fillDrawn)
     {
+        // Off to the side: not even its outline is worth working out.
+        if (OutOfView(s, world)) return;
         SetAdditive(false);
         var fill = Prims.ToRaylib(s.fillColor);
         var textured = Pattern(s, world, out var texture, out var worldToUv);
@@ -235,6 +238,54 @@ public sealed class WorldPainter
         return texture.Id != textures.White.Id;
     }
 
+    private bool OutOfView(ShapeRenderer s, Matrix3x2 world)
+    {
+        if (s.shape == ShapeKind.Polygon && s.points.Count == 0) return false;
+        var (min, max) = ShapeBounds(s, world, UnitsPerPixel);
+        return Prims.OutOfView(min, max);
+    }
+
+    /// <summary>
+    /// A box (lower-left, upper-right, world units) holding everything a shape draws at
+    /// <paramref name="unitsPerPixel"/>: its fill, and its outline or soft edge with their mitres.
+    /// </summary>
+    internal static (Vector2 Min, Vector2 Max) ShapeBounds(ShapeRenderer s, Matrix3x2 world, float unitsPerPixel)
+    {
+        Vector2 lo, hi;
+        switch (s.shape)
+        {
+            case ShapeKind.Polygon:
+                lo = new Vector2(float.PositiveInfinity);
+                hi = new Vector2(float.NegativeInfinity);
+                foreach (var p in s.points)
+                {
+                    lo = Vector2.Min(lo, p);
+                    hi = Vector2.Max(hi, p);
+                }
+                break;
+            case ShapeKind.Rectangle:
+            {
+                var h = Vector2.Abs(s.rectSize) * 0.5f;
+                (lo, hi) = (s.offset - h, s.offset + h);
+                break;
+            }
+            default:
+            {
+                var r = new Vector2(MathF.Abs(s.radius));
+                (lo, hi) = (s.offset - r, s.offset + r);
+                break;
+            }
+        }
+        var a = Vector2.Transform(lo, world);
+        var b = Vector2.Transform(new Vector2(hi.X, lo.Y), world);
+        var c = Vector2.Transform(hi, world);
+        var d = Vector2.Transform(new Vector2(lo.X, hi.Y), world);
+        // The widest band any shape draws is an outline of at least a pixel with a pixel's fade,
+        // and a mitre reaches out at most MiterLimit times its offset.
+        var reach = new Vector2((MathF.Max(s.outlineWidth, unitsPerPixel) * 0.5f + unitsPerPixel) * StrokeBuilder.MiterLimit);
+        return (Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)) - reach, Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)) + reach);
+    }
+
     private int CircleSegments(ShapeRenderer s, Matrix3x2 world)
     {
         if (s.shape != ShapeKind.Circle) return 4;
@@ -247,9 +298,10 @@ public sealed class WorldPainter
     {
         var c = Prims.ToRaylib(s.color);
         if (c.A == 0) return;
-        SetAdditive(s.additive);
         Span<Vector2> q = stackalloc Vector2[4];
         s.GetWorldCorners(q);
+        if (Prims.OutOfView(q[0], q[1], q[2], q[3])) return;
+        SetAdditive(s.additive);
         var u0 = s.tileOffset.X;
         var u1 = s.tileOffset.X + s.tiling.X;
         // Texture rows run top-down; the sprite's v runs bottom-up. Untiled, this is exactly 0..1,
@@ -286,6 +338,7 @@ public sealed class WorldPainter
             var pos = e.WorldPosition(p);
             var h = e.WorldSize(p) * 0.5f;
             if (!(h > 0)) continue;
+            if (Prims.OutOfView(pos - new Vector2(h), pos + new Vector2(h))) continue;
             Prims.Quad(pos + new Vector2(-h, -h), pos + new Vector2(h, -h), pos + new Vector2(h, h), pos + new Vector2(-h, h), 0, 0, 1, 1, c);
         }
         Prims.EndQuads();
