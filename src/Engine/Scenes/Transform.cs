@@ -43,19 +43,23 @@ public sealed class Transform
     /// <summary>World position; z is the depth, summed down the hierarchy.</summary>
     public Vector3 Position
     {
+        // The parent's position is worked out once here: asked for twice (for the point and for
+        // the depth), each level of a deep hierarchy doubled the work of the one below it.
         get
         {
             var p = ParentTransform;
             if (p is null) return localPosition;
-            var xy = p.TransformPoint(new Vector2(localPosition.X, localPosition.Y));
-            return new Vector3(xy, p.Position.Z + localPosition.Z);
+            var at = p.Position;
+            var xy = p.TransformPoint(new Vector2(localPosition.X, localPosition.Y), at);
+            return new Vector3(xy, at.Z + localPosition.Z);
         }
         set
         {
             var p = ParentTransform;
             if (p is null) { LocalPosition = value; return; }
-            var xy = p.InverseTransformPoint(new Vector2(value.X, value.Y));
-            LocalPosition = new Vector3(xy, value.Z - p.Position.Z);
+            var at = p.Position;
+            var xy = p.InverseTransformPoint(new Vector2(value.X, value.Y), at);
+            LocalPosition = new Vector3(xy, value.Z - at.Z);
         }
     }
 
@@ -104,17 +108,19 @@ public sealed class Transform
     }
 
     /// <summary>Local point to world point.</summary>
-    public Vector2 TransformPoint(Vector2 local)
+    public Vector2 TransformPoint(Vector2 local) => TransformPoint(local, Position);
+
+    private Vector2 TransformPoint(Vector2 local, Vector3 pos)
     {
         var scaled = local * LossyScale;
-        var pos = Position;
         return new Vector2(pos.X, pos.Y) + MathUtil.Rotate(scaled, Rotation);
     }
 
     /// <summary>World point to local point.</summary>
-    public Vector2 InverseTransformPoint(Vector2 world)
+    public Vector2 InverseTransformPoint(Vector2 world) => InverseTransformPoint(world, Position);
+
+    private Vector2 InverseTransformPoint(Vector2 world, Vector3 pos)
     {
-        var pos = Position;
         var d = MathUtil.Rotate(world - new Vector2(pos.X, pos.Y), -Rotation);
         var s = LossyScale;
         return new Vector2(s.X == 0 ? 0 : d.X / s.X, s.Y == 0 ? 0 : d.Y / s.Y);
