@@ -261,15 +261,32 @@ public sealed class PhysicsWorld
         var lower = origin;
         var upper = origin;
         var any = false;
+        Vector2 first = default, last = default;
         for (var i = 0; i < directions.Length; i++)
         {
             if (!(directions[i].LengthSquared() > 1e-12f)) continue;
-            var end = origin + Vector2.Normalize(directions[i]) * reach;
+            var dir = Vector2.Normalize(directions[i]);
+            var end = origin + dir * reach;
             lower = Vector2.Min(lower, end);
             upper = Vector2.Max(upper, end);
+            if (!any) first = dir;
+            last = dir;
             any = true;
         }
         if (!any) return;
+        // Directions given in turn counter-clockwise within a quarter turn (as a sweep casts them)
+        // lie in the wedge between the first and the last: a shape wholly outside it is met by none.
+        fanWedge = Cross(first, last) >= 0f && Vector2.Dot(first, last) > 0f;
+        for (var i = 0; i < directions.Length && fanWedge; i++)
+        {
+            if (!(directions[i].LengthSquared() > 1e-12f)) continue;
+            var dir = Vector2.Normalize(directions[i]);
+            fanWedge = Cross(first, dir) >= -1e-6f && Cross(dir, last) >= -1e-6f;
+        }
+        fanOrigin = origin;
+        fanFirst = first;
+        fanLast = last;
+        fanMargin = 0.05f + 1e-4f * reach;
 
         castTree = world.ContactManager.BroadPhase;
         castMask = mask;
@@ -309,12 +326,29 @@ public sealed class PhysicsWorld
         var fixture = proxy.Fixture;
         if (fixture.Tag is not Collider c || (fixture.IsSensor && !castTriggers) || !castMask.Contains(c.Owner.Layer)) return true;
         if (fanCount == fanCandidates.Length) Array.Resize(ref fanCandidates, fanCount * 2);
+        castTree.GetFatAABB(proxyId, out var box);
+        if (fanWedge)
+        {
+            var centre = box.Center.ToNumerics() - fanOrigin;
+            var h = box.Extents.ToNumerics();
+            // Wholly to the right of the first ray, or wholly to the left of the last.
+            if (Cross(fanFirst, centre) + MathF.Abs(fanFirst.X) * h.Y + MathF.Abs(fanFirst.Y) * h.X < -fanMargin) return true;
+            if (Cross(fanLast, centre) - MathF.Abs(fanLast.X) * h.Y - MathF.Abs(fanLast.Y) * h.X > fanMargin) return true;
+        }
         ref var slot = ref fanCandidates[fanCount++];
         slot.Fixture = fixture;
         slot.ChildIndex = proxy.ChildIndex;
-        castTree.GetFatAABB(proxyId, out slot.Box);
+        slot.Box = box;
         return true;
     }
+
+    private bool fanWedge;
+    private Vector2 fanOrigin;
+    private Vector2 fanFirst;
+    private Vector2 fanLast;
+    private float fanMargin;
+
+    private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 
     // One ray of a fan, tested as the tree's walk tests a leaf (its box against the ray's box up to
     // the nearest hit so far, then against the ray's line), and then against the shape.

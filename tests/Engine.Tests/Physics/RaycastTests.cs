@@ -158,6 +158,15 @@ public class RaycastTests
         for (var start = 0; start < 360; start += 20)
             fans.Add(Enumerable.Range(0, 10).Select(k => new Vector2(MathF.Cos((start + 2 * k) * MathF.PI / 180f), MathF.Sin((start + 2 * k) * MathF.PI / 180f))).ToArray());
         fans.Add(new[] { new Vector2(0, -1), Vector2.Zero, new Vector2(-3, 1), new Vector2(1, 0.1f) });
+        // Fans that are not a narrow counter-clockwise sweep: turning the other way, wider than a
+        // quarter turn, and one whose middle ray lies outside the first and the last.
+        static Vector2 At(float degrees) => new(MathF.Cos(degrees * MathF.PI / 180f), MathF.Sin(degrees * MathF.PI / 180f));
+        for (var start = 0; start < 360; start += 45)
+        {
+            fans.Add(Enumerable.Range(0, 10).Select(k => At(start + 18 - 2 * k)).ToArray());
+            fans.Add(new[] { At(start), At(start + 50), At(start + 100) });
+            fans.Add(new[] { At(start), At(start + 40), At(start + 10) });
+        }
 
         var hits = new RaycastHit?[10];
         var met = 0;
