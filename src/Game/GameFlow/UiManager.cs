@@ -29,6 +29,9 @@ public sealed class UiManager : Component
     // The slide is over; the component does nothing more.
     private bool finished;
 
+    /// <summary>How far above its home every child is now, in canvas units: 0 once the slide is over (and before it starts).</summary>
+    public float Lift { get; private set; }
+
     protected override void OnStart()
     {
         gameManagerScr = FindService<GameManager>();
@@ -49,6 +52,7 @@ public sealed class UiManager : Component
             if (child.Name == "BtnChange" && (inLevel || oneVehicle)) child.SetActive(false);
         }
 
+        Lift = SlideHeight;
         disableTime = Time.Now + SlideTime;
         // The survivor box goes again where the scene has none to count.
         gameManagerScr?.UpdateLoneSurvivorText();
@@ -63,6 +67,7 @@ public sealed class UiManager : Component
             for (var i = 0; i < uiTransform.Count; i++)
                 if (!uiTransform[i].IsDestroyed) uiTransform[i].Transform.LocalPosition = uiVec[i];
             finished = true;
+            Lift = 0f;
             Log("disable");
             return;
         }
@@ -70,6 +75,7 @@ public sealed class UiManager : Component
         // 0.98^(60 t) of it is left. Stepped from the current place over this frame's slide time.
         var step = MathF.Min(Time.FrameDelta, SlideTime - left);
         var keep = MathF.Pow(1f - SlideRate, 60f * step);
+        Lift *= keep;
         for (var i = 0; i < uiTransform.Count; i++)
         {
             var child = uiTransform[i];

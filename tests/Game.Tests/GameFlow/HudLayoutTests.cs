@@ -167,6 +167,56 @@ public sealed class HudLayoutTests : IDisposable
         Assert.True(Obj("InLevelUi/Hud/VehicleName").GetComponent<UiText>()!.visible);
     }
 
+    [Theory]
+    [InlineData("pause", 0.8f)] // the interface's pause button just peeks in above the panel's own
+    [InlineData("pause", 1.5f)] // part way over the panel's own
+    [InlineData("pause", 6f)]   // the slide over: right under it
+    [InlineData("help", 0.8f)]
+    [InlineData("help", 1.5f)]
+    public void A_pausing_panel_opened_at_any_point_of_the_slide_in_shows_one_pause_button(string panel, float seconds)
+    {
+        var layout = Enter(slideSeconds: seconds);
+        var gm = Obj("InLevelUi/GameManager").GetComponent<GameManager>()!;
+        Obj("Canvas/Briefing").SetActive(true);
+        host.Frame();
+        if (panel == "pause") gm.TogglePause();
+        else gm.BtnHelpLander();
+        host.Frame();
+        Assert.Equal(0f, host.Time.TimeScale);
+
+        var overlay = Obj(panel == "pause" ? "InLevelUi/GameOptions" : "InLevelUi/HelpLander");
+        var own = Bounds(overlay.FindChild("BtnPause")!);
+        var hudPause = Obj("InLevelUi/Hud/BtnOptions");
+        var canvas = new Rect(0, 0, host.Ui.CanvasSize.X, host.Ui.CanvasSize.Y);
+        Assert.True(HudFlow.Overlap(Bounds(hudPause), canvas), "the interface's pause button is not on screen yet");
+        Assert.Equal(0f, Opacity("InLevelUi/Hud/BtnOptions"));
+        // Nothing of the interface on screen reads as part of the panel's pause button or sits just above it.
+        var corner = own with { Height = canvas.Height - own.Y };
+        foreach (var p in layout.Panels.Where(p => p.Object.ActiveInHierarchy && p.Rect.Opacity > 0f))
+            Assert.False(HudFlow.Overlap(Bounds(p.Object), corner), $"{p.Object.Name} shows in the corner of the panel's pause button");
+        // What the panel does not draw again stays: the objective line, and the briefing the pause menu's box half covers.
+        Assert.Equal(1f, Opacity("InLevelUi/Hud/Objective"));
+        if (panel == "pause")
+        {
+            Assert.Contains(overlay.GetComponentsInChildren<UiButton>(includeInactive: false), b => HudFlow.Overlap(Bounds(b.Owner), Bounds(Obj("Canvas/Briefing"))));
+            Assert.Equal(1f, Opacity("Canvas/Briefing"));
+        }
+
+        // Frozen with the game: a while later it looks the same.
+        var frozen = Bounds(hudPause);
+        Frames(1f);
+        Assert.Equal(frozen, Bounds(hudPause));
+        Assert.Equal(0f, Opacity("InLevelUi/Hud/BtnOptions"));
+
+        // Closed, the button is back at once, and lands home under where the panel's was.
+        gm.TogglePause();
+        host.Frame();
+        Assert.Equal(1f, Opacity("InLevelUi/Hud/BtnOptions"));
+        Frames(6f);
+        Assert.Equal(own, Bounds(hudPause));
+        Assert.Equal(1f, Opacity("InLevelUi/Hud/BtnOptions"));
+    }
+
     [Fact]
     public void A_goal_that_is_done_leaves_nothing_to_keep_clear()
     {

@@ -15,7 +15,9 @@ namespace JovianRescue.Game.GameFlow.Hud;
 /// any panel with a vehicle of the level or the current goal drawn under it fades back until the
 /// view is clear: a gauge well back, what the player reads (objective, vehicle name, messages) only
 /// a little, and what the player presses (pause, on-screen controls) not at all; story lines and messages hide while the results or the failure panel is open,
-/// and nothing shows through a button of a pausing panel (a help opened while the interface still slides in).
+/// and nothing shows through a button of a panel drawn over the interface: what passes under one of its buttons
+/// hides while that panel shows, and so does a piece of the sliding interface whose home is under one (the pause
+/// button, which the pause menu and the help panels draw again in its corner), wherever the slide-in has got to.
 /// It sits on the in-level interface's canvas and looks after that canvas and the level's own
 /// heads-up canvases (those without key navigation: menus and overlays are left alone).
 /// </summary>
@@ -45,6 +47,7 @@ public sealed class HudLayout : Component
     private GameManager? gm;
     private Radar? radar;
     private Camera? camera;
+    private UiManager? slide;
 
     /// <summary>The panels looked after, in flow order (fixed ones first).</summary>
     public IReadOnlyList<HudPanel> Panels => panels;
@@ -57,6 +60,7 @@ public sealed class HudLayout : Component
         gm = FindService<GameManager>();
         radar = gm?.radarObj?.GetComponent<Radar>();
         camera = gm?.cameraObj?.GetComponent<Camera>();
+        slide = gm?.uiManagerObj?.GetComponent<UiManager>();
         Collect();
     }
 
@@ -244,8 +248,10 @@ public sealed class HudLayout : Component
                 p.Rect.Opacity = 0f;
                 continue;
             }
-            // Seen through a button drawn over it, a panel would read as part of the button.
-            if (p.Fade != HudFade.Control && UnderButton(p.Bounds))
+            // Seen through a button drawn over it, a panel would read as part of the button; and a
+            // piece the panel draws again in its place (the pause button) would show twice while
+            // the interface is still on its way in.
+            if (p.Fade != HudFade.Control && UnderButton(p.Bounds) || HomeOf(p) is { } home && UnderButton(home))
             {
                 p.Rect.Opacity = 0f;
                 continue;
@@ -259,6 +265,8 @@ public sealed class HudLayout : Component
             };
             var target = p.Covering ? low : 1f;
             var now = p.Rect.Opacity;
+            // What the player presses never fades: back from hiding, it is there at once.
+            if (p.Fade == HudFade.Control) now = target;
             p.Rect.Opacity = now < target ? MathF.Min(target, now + step) : MathF.Max(target, now - step);
         }
     }
@@ -271,6 +279,10 @@ public sealed class HudLayout : Component
             if (HudFlow.Overlap(zone, r)) return true;
         return false;
     }
+
+    // Where a piece of the sliding interface is once the slide is over; null for what does not slide.
+    private Rect? HomeOf(HudPanel p) =>
+        slide is { } s && p.Object.Parent == s.Owner ? p.Bounds with { Y = p.Bounds.Y - s.Lift } : null;
 
     private bool UnderButton(Rect panel)
     {
