@@ -15,9 +15,10 @@ namespace JovianRescue.Game.GameFlow.Hud;
 /// any panel with a vehicle of the level or the current goal drawn under it fades back until the
 /// view is clear: a gauge well back, what the player reads (objective, vehicle name, messages) only
 /// a little, and what the player presses (pause, on-screen controls) not at all; story lines and messages hide while the results or the failure panel is open,
-/// and nothing shows through a button of a panel drawn over the interface: what passes under one of its buttons
-/// hides while that panel shows, and so does a piece of the sliding interface whose home is under one (the pause
-/// button, which the pause menu and the help panels draw again in its corner), wherever the slide-in has got to.
+/// and nothing shows through a button of a panel drawn over the interface: a gauge or a text that passes under
+/// one of its buttons hides while that panel shows, and so does a piece of the sliding interface whose home is
+/// under one (the pause button, which the pause menu and the help panels draw again in its corner), wherever the
+/// slide-in has got to, so the panel looks the same whenever it opens.
 /// It sits on the in-level interface's canvas and looks after that canvas and the level's own
 /// heads-up canvases (those without key navigation: menus and overlays are left alone).
 /// </summary>
@@ -249,8 +250,8 @@ public sealed class HudLayout : Component
                 continue;
             }
             // Seen through a button drawn over it, a panel would read as part of the button; and a
-            // piece the panel draws again in its place (the pause button) would show twice while
-            // the interface is still on its way in.
+            // piece the panel draws again in its place (the pause button) would show twice, frozen
+            // part way down, while the interface is still on its way in.
             if (p.Fade != HudFade.Control && UnderButton(p.Bounds) || HomeOf(p) is { } home && UnderButton(home))
             {
                 p.Rect.Opacity = 0f;
