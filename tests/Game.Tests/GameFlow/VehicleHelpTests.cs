@@ -2,6 +2,7 @@ using System.Numerics;
 using JovianRescue.Engine.Scenes;
 using JovianRescue.Engine.UI;
 using JovianRescue.Game.GameFlow;
+using JovianRescue.Game.Presentation.Fading;
 using JovianRescue.Game.Settings;
 using JovianRescue.Game.Tests.Levels;
 
@@ -131,6 +132,24 @@ public sealed class VehicleHelpTests
         {
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
+    }
+
+    [Theory]
+    [InlineData("SandboxCarrier")]
+    [InlineData("SandboxCrane")]
+    public void The_opening_help_is_not_left_under_the_fade_in_cover(string scene)
+    {
+        using var run = new LevelRun(new PlayerHands());
+        run.Enter(scene);
+        var gm = run.Host.Scenes.FindService<GameManager>()!;
+        var fader = run.Host.Scenes.FindService<Fader>()!;
+        Assert.True(run.RunUntil(() => PausePanels.TopHelp(gm) is not null, 120));
+        // It opens as the scene uncovers and stops the game; the cover still lifts, and soon.
+        Assert.Equal(0f, run.Host.Time.TimeScale);
+        Assert.True(fader.Alpha > 0f, "the help opened after the fade-in had cleared");
+        run.Host.RunFrames(150);
+        Assert.NotNull(PausePanels.TopHelp(gm));
+        Assert.Equal(0f, fader.Alpha);
     }
 
     [Fact]

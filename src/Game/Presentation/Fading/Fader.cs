@@ -23,7 +23,11 @@ public sealed class Fader : Component
     /// <summary>The mixer whose "Master" follows the fade; the host's mixer when left empty.</summary>
     public AudioMixer? mainMixer;
 
-    /// <summary>Opacity change per second of game time (0.5: two seconds per fade).</summary>
+    /// <summary>
+    /// Opacity change per second of game time (0.5: two seconds per fade). The uncovering goes on
+    /// in real time while game time stands still, so a panel that pauses the game during the
+    /// fade-in (a first visit's help) is not read through a cover frozen half way.
+    /// </summary>
     public float speed = 0.5f;
 
     private string nextScene = "";
@@ -55,7 +59,8 @@ public sealed class Fader : Component
 
     protected override void OnUpdate()
     {
-        var step = speed * Time.DeltaTime;
+        var paused = Time.TimeScale == 0f;
+        var step = speed * (!state && paused ? Time.UnscaledDeltaTime : Time.DeltaTime);
         if (state)
         {
             if (loadAsked)

@@ -126,21 +126,27 @@ public sealed class FaderTests
     }
 
     [Fact]
-    public void Time_scale_zero_holds_the_fade_both_ways()
+    public void A_pause_lets_the_cover_lift_in_real_time_but_holds_a_fade_out()
     {
-        var (fader, _) = PlaceFader();
+        var (fader, cover) = PlaceFader();
         host.RunFrames(30);
         host.Time.TimeScale = 0f;
-        host.RunFrames(200);
-        Assert.Equal(0.75f, fader.Alpha, 3);
+        // A panel that stops the game during the fade-in is not read through a cover stuck half way.
+        host.RunFrames(30);
+        Assert.Equal(0.5f, fader.Alpha, 3);
+        host.RunFrames(70);
+        Assert.Equal(0f, fader.Alpha);
+        Assert.Equal(0f, cover.color.A);
+        Assert.Equal(0f, Master);
 
+        // Leaving goes by game time: nothing is covered or loaded until the game runs again.
         host.Scenes.Find("Fader")!.Send("Fade", "Next");
         host.RunFrames(400);
-        Assert.Equal(0.75f, fader.Alpha, 3);
+        Assert.Equal(0f, fader.Alpha);
         Assert.Equal("Level", host.Scenes.ActiveSceneName);
 
         host.Time.TimeScale = 1f;
-        host.RunFrames(40);
+        host.RunFrames(125);
         Assert.Equal("Next", host.Scenes.ActiveSceneName);
     }
 
