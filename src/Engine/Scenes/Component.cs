@@ -26,7 +26,11 @@ public abstract class Component
     internal bool HasStartedRoutines { get; set; }
 
     /// <summary>The scene object this component is attached to.</summary>
-    public SceneObject Owner => owner ?? throw new InvalidOperationException($"Component {GetType().Name} is not attached to an object.");
+    public SceneObject Owner => owner ?? NotAttached();
+
+    // Kept out of the getter, which is read everywhere and is then small enough to be inlined.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private SceneObject NotAttached() => throw new InvalidOperationException($"Component {GetType().Name} is not attached to an object.");
 
     public Transform Transform => Owner.Transform;
 
