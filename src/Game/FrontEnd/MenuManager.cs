@@ -63,8 +63,11 @@ public sealed class MenuManager : Component
     protected override void OnStart()
     {
         if (slideObj is not null) currentX = slideObj.Transform.LocalPosition.X;
-        // Back from watching a level's best run: on that level's moon, where the run was chosen.
-        if (PanelOf(Records.Replays.ReplayService.For(GameHost.Of(this)).Playback.TakeLastWatched()) is { } panel)
+        // Back from watching a level's best run, or from leaving a level for the menu: on that
+        // level's moon, where the run or the level was chosen.
+        var watched = Records.Replays.ReplayService.For(GameHost.Of(this)).Playback.TakeLastWatched();
+        var left = MenuReturn.For(Host).Take();
+        if ((PanelOf(watched) ?? PanelOf(left)) is { } panel)
         {
             destX = currentX = panel;
             PlaceX(slideObj, currentX);

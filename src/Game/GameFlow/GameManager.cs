@@ -387,11 +387,14 @@ public sealed class GameManager : Component
         LeaveTo(Scenes.ActiveSceneName);
     }
 
-    /// <summary>Back to the menu through the fader (to the editor from a test play); the checkpoint values stay.</summary>
+    /// <summary>Back to the menu through the fader, on this level's moon (to the editor from a test play); the checkpoint values stay.</summary>
     public void BtnMenu()
     {
         Time.TimeScale = 1f;
-        LeaveTo(UserLevelNames.ExitScene(Scenes.ActiveSceneName));
+        var exit = UserLevelNames.ExitScene(Scenes.ActiveSceneName);
+        // The menu opens on the moon of the level left, where the player chose it.
+        if (exit == UserLevelNames.MenuScene) MenuReturn.For(Host).Leaving(Scenes.ActiveSceneName);
+        LeaveTo(exit);
     }
 
     private void LeaveTo(string scene)
