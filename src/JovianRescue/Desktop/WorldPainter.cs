@@ -319,9 +319,20 @@ public sealed class WorldPainter
     {
         var c = Prims.ToRaylib(l.color);
         if (c.A == 0) return;
-        SetAdditive(l.additive);
         l.GetWorldPoints(outline);
+        if (outline.Count == 0) return;
         var w = MathF.Max(l.width, UnitsPerPixel);
+        // Wholly off to the side (mitres included): not even a change of blending for it.
+        var lo = outline[0];
+        var hi = outline[0];
+        foreach (var p in outline)
+        {
+            lo = Vector2.Min(lo, p);
+            hi = Vector2.Max(hi, p);
+        }
+        var reach = new Vector2((w * 0.5f + UnitsPerPixel) * StrokeBuilder.MiterLimit);
+        if (Prims.OutOfView(lo - reach, hi + reach)) return;
+        SetAdditive(l.additive);
         if (StrokeBuilder.Miters(outline, l.loop, kept, miters) >= 2) Prims.Stroke(kept, miters, l.loop, w, UnitsPerPixel, c);
     }
 
@@ -329,8 +340,7 @@ public sealed class WorldPainter
     {
         var live = e.Particles;
         if (live.Length == 0) return;
-        SetAdditive(e.additive);
-        Prims.BeginQuads(textures.Get(e.sprite), live.Length);
+        var started = false;
         foreach (ref readonly var p in live)
         {
             var c = Prims.ToRaylib(e.ColorOf(p));
@@ -339,6 +349,13 @@ public sealed class WorldPainter
             var h = e.WorldSize(p) * 0.5f;
             if (!(h > 0)) continue;
             if (Prims.OutOfView(pos - new Vector2(h), pos + new Vector2(h))) continue;
+            if (!started)
+            {
+                // Only an emitter with a particle in view changes the blending.
+                SetAdditive(e.additive);
+                Prims.BeginQuads(textures.Get(e.sprite), live.Length);
+                started = true;
+            }
             Prims.Quad(pos + new Vector2(-h, -h), pos + new Vector2(h, -h), pos + new Vector2(h, h), pos + new Vector2(-h, h), 0, 0, 1, 1, c);
         }
         Prims.EndQuads();
