@@ -34,6 +34,9 @@ public sealed class LevelEditorView : Component, ILevelOpener
     public SceneObject? vehicleTextObj;
     public SceneObject? gridTextObj;
 
+    /// <summary>The test play button (with a "Label" text child): green while the level can be played, dimmed while a problem stops it.</summary>
+    public SceneObject? testPlayObj;
+
     /// <summary>
     /// The palette's one authored button (inactive, with a "Label" text child): the view makes a
     /// copy of it for each tool of <see cref="EditorTools.Palette"/> along the top bar.
@@ -52,6 +55,11 @@ public sealed class LevelEditorView : Component, ILevelOpener
     private static readonly Color ToolLitColor = new(0.2f, 0.62f, 0.42f, 1f);
     private static readonly Color BoxColor = new(0.055f, 0.106f, 0.173f, 0.92f);
     private static readonly Color BoxAlarmColor = new(0.45f, 0.1f, 0.08f, 0.95f);
+
+    /// <summary>The test play button's colours, and its label's, while the level can be played and while it cannot.</summary>
+    public static readonly Color TestPlayReady = new(0.184f, 0.498f, 0.373f, 1f), TestPlayBlocked = new(0.2f, 0.235f, 0.29f, 0.85f);
+
+    public static readonly Color TestPlayReadyLabel = Color.White, TestPlayBlockedLabel = new(0.6f, 0.64f, 0.7f, 1f);
 
     private EditorSession? sessionHeld;
     private EditorPreview? preview;
@@ -431,6 +439,8 @@ public sealed class LevelEditorView : Component, ILevelOpener
             SetText(problemsTextObj, problems.Count == 0
                 ? "Ready for a test play (t)."
                 : string.Join("\n", problems.Take(8).Select(p => "• " + p)) + (problems.Count > 8 ? $"\n… and {problems.Count - 8} more" : ""));
+            // Still pressable while dimmed: pressed, it says what stops the level.
+            ShowTestPlay(problems.Count == 0);
             shownVersion = model.Version;
         }
         for (var i = 0; i < paletteButtons.Count; i++)
@@ -440,6 +450,12 @@ public sealed class LevelEditorView : Component, ILevelOpener
             alarm = Math.Max(0f, alarm - Time.UnscaledDeltaTime);
             box.color = Color.Lerp(BoxColor, BoxAlarmColor, Math.Min(1f, alarm));
         }
+    }
+
+    private void ShowTestPlay(bool ready)
+    {
+        if (testPlayObj?.GetComponent<UiImage>() is { } image) image.color = ready ? TestPlayReady : TestPlayBlocked;
+        if (testPlayObj?.FindChild("Label")?.GetComponent<UiText>() is { } label) label.color = ready ? TestPlayReadyLabel : TestPlayBlockedLabel;
     }
 
     private void Say(string text)

@@ -48,6 +48,47 @@ public class TestPlayTests
     }
 
     [Fact]
+    public void The_test_play_button_is_dimmed_while_a_problem_stops_the_level_and_pressed_then_it_says_why()
+    {
+        using var game = new UserLevelHost();
+        game.Enter("Editor");
+        game.Run(2);
+        var view = game.Host.Scenes.FindService<LevelEditorView>()!;
+        var button = game.Host.Scenes.FindByPath("EditorCanvas/BottomBar/TestPlay")!;
+        (Engine.Rendering.Color, Engine.Rendering.Color) Look() =>
+            (button.GetComponent<Engine.UI.UiImage>()!.color, button.FindChild("Label")!.GetComponent<Engine.UI.UiText>()!.color);
+        var blocked = (LevelEditorView.TestPlayBlocked, LevelEditorView.TestPlayBlockedLabel);
+        var ready = (LevelEditorView.TestPlayReady, LevelEditorView.TestPlayReadyLabel);
+
+        // A new level has no vehicle and no exit line yet.
+        view.BtnNew(1);
+        game.Run(2);
+        Assert.Equal(blocked, Look());
+        button.GetComponent<Engine.UI.UiButton>()!.InvokeClick();
+        game.Run(30);
+        Assert.Equal(UserLevelNames.EditorScene, game.Host.Scenes.ActiveSceneName);
+        Assert.Equal("2 problems stop the level: fix them first", game.Host.Scenes.FindByPath("EditorCanvas/Status/Text")!.GetComponent<Engine.UI.UiText>()!.text);
+
+        var model = EditorSession.For(game.Host).Model!;
+        model.Place(LevelItemKind.Vehicle, new Vector2(-100, 0), VehicleKind.Lander);
+        model.Place(LevelItemKind.Pad, new Vector2(20, 0));
+        game.Run(2);
+        Assert.Equal(blocked, Look());
+        model.Place(LevelItemKind.ExitLine, new Vector2(0, 80));
+        game.Run(2);
+        Assert.Equal(ready, Look());
+        // Taking the exit line away again dims it again; putting it back, the button plays.
+        model.Undo();
+        game.Run(2);
+        Assert.Equal(blocked, Look());
+        model.Redo();
+        game.Run(2);
+        Assert.Equal(ready, Look());
+        button.GetComponent<Engine.UI.UiButton>()!.InvokeClick();
+        Assert.True(game.RunUntil(() => game.Host.Scenes.ActiveSceneName == UserLevelNames.TestPlayScene, 300));
+    }
+
+    [Fact]
     public void The_pause_menu_and_the_failure_screen_of_a_test_play_say_they_lead_back_to_the_editor()
     {
         using var game = new UserLevelHost();
