@@ -62,6 +62,33 @@ public abstract class Collider : Component
         return false;
     }
 
+    /// <summary>
+    /// The box round this collider's shapes where its body is now, in world units (lower left,
+    /// upper right); false, with empty corners, when it is not in the simulation.
+    /// </summary>
+    public bool TryGetBounds(out Vector2 min, out Vector2 max)
+    {
+        min = max = Vector2.Zero;
+        if (!IsRegistered) return false;
+        World.Flush();
+        var any = false;
+        foreach (var f in Fixtures)
+        {
+            if (f.Body is not { } b) continue;
+            b.GetTransform(out var t);
+            for (var i = 0; i < f.Shape.ChildCount; i++)
+            {
+                f.Shape.ComputeAABB(out var box, ref t, i);
+                var lo = box.LowerBound.ToNumerics();
+                var hi = box.UpperBound.ToNumerics();
+                min = any ? Vector2.Min(min, lo) : lo;
+                max = any ? Vector2.Max(max, hi) : hi;
+                any = true;
+            }
+        }
+        return any;
+    }
+
     protected internal sealed override void OnActivated() => World.Register(this);
 
     protected internal sealed override void OnDeactivated() => World.Unregister(this);

@@ -39,7 +39,16 @@ public sealed class FlightReadout : Component
     private TouchdownLimits? limits;
     private int lastKey = int.MinValue;
     private readonly ReadoutLines lines = new();
+    // The flyer's solid pieces, each with the joints that hold it on, and where each is this frame.
+    private readonly List<(Collider Piece, Joint[] HeldBy)> solids = new();
+    private readonly List<(System.Numerics.Vector2 Min, System.Numerics.Vector2 Max)> boxes = new();
     private PhysicsWorld? physics;
+
+    // Rays start this far above the vehicle's underside, so ground it already presses into is still met.
+    private const float ProbeLift = 0.5f;
+
+    // How far above the vehicle's lowest point a collider's underside may be and still be one it sets down on.
+    private const float LowBand = 2f;
 
     /// <summary>How a touch-down now would go, judged every frame whether or not it is called.</summary>
     public Touchdown Verdict { get; private set; }
@@ -69,6 +78,9 @@ public sealed class FlightReadout : Component
             limits = player.GetComponent<IVehicle>() is { } vehicle ? TouchdownLimits.For(vehicle.Kind) : null;
             lastKey = int.MinValue;
             Calling = false;
+            solids.Clear();
+            foreach (var c in player.GetComponentsInChildren<Collider>())
+                if (!c.isTrigger) solids.Add((c, HeldBy(c, player)));
         }
         if (limits is null)
         {
@@ -105,12 +117,58 @@ public sealed class FlightReadout : Component
         if (verdictImageObj?.GetComponent<UiImage>() is { } image) image.color = color.WithAlpha(0.22f);
     }
 
-    // World units from the vehicle straight down to what it could land on, within the reach that matters at this descent.
+    /// <summary>
+    /// World units from the vehicle's underside down to what it could land on, within the reach
+    /// that matters at this descent. Rays go down from under each of its lowest pieces (feet,
+    /// engines, the hull's bottom) and from under its middle, and the nearest hit counts: a
+    /// vehicle astride a gap, a shaft or a rift stands on its rims, not on what lies under its centre.
+    /// </summary>
     private float Clearance(SceneObject player, float descent)
     {
         if (physics is null) return float.PositiveInfinity;
-        var reach = TouchdownCall.Reach(descent);
-        return physics.Raycast(player.Transform.Position2, -System.Numerics.Vector2.UnitY, reach, Landable) is { } hit ? hit.Distance : float.PositiveInfinity;
+        var low = float.PositiveInfinity;
+        float left = float.PositiveInfinity, right = float.NegativeInfinity;
+        boxes.Clear();
+        foreach (var (piece, heldBy) in solids)
+        {
+            if (!Attached(piece, heldBy) || !piece.TryGetBounds(out var min, out var max)) continue;
+            boxes.Add((min, max));
+            low = MathF.Min(low, min.Y);
+            left = MathF.Min(left, min.X);
+            right = MathF.Max(right, max.X);
+        }
+        var reach = TouchdownCall.Reach(descent) + ProbeLift;
+        if (boxes.Count == 0)
+            return physics.Raycast(player.Transform.Position2, -System.Numerics.Vector2.UnitY, reach, Landable) is { } centre ? centre.Distance : float.PositiveInfinity;
+
+        var nearest = Probe(new System.Numerics.Vector2((left + right) * 0.5f, low), reach);
+        foreach (var (min, max) in boxes)
+            if (min.Y <= low + LowBand) nearest = MathF.Min(nearest, Probe(new System.Numerics.Vector2((min.X + max.X) * 0.5f, min.Y), reach));
+        return nearest;
+    }
+
+    // Ground below a point of the vehicle's underside, measured from that point (zero where it presses in).
+    private float Probe(System.Numerics.Vector2 under, float reach) =>
+        physics!.Raycast(under + new System.Numerics.Vector2(0f, ProbeLift), -System.Numerics.Vector2.UnitY, reach, Landable) is { } hit
+            ? MathF.Max(0f, hit.Distance - ProbeLift)
+            : float.PositiveInfinity;
+
+    // The joints between a piece and the vehicle's root: when one breaks, the piece has fallen off.
+    private static Joint[] HeldBy(Collider c, SceneObject player)
+    {
+        var joints = new List<Joint>();
+        for (var o = c.Owner; o is not null && o != player; o = o.Parent)
+            if (o.GetComponent<Joint>() is { } j) joints.Add(j);
+        return joints.ToArray();
+    }
+
+    // Whether a piece still belongs to the vehicle: switched on, and not hanging from a joint that broke.
+    private static bool Attached(Collider c, Joint[] heldBy)
+    {
+        if (!c.Owner.ActiveInHierarchy) return false;
+        foreach (var j in heldBy)
+            if (j.IsBroken) return false;
+        return true;
     }
 
     private void Show(bool on)

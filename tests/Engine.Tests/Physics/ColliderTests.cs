@@ -101,6 +101,31 @@ public class ColliderTests
     }
 
     [Fact]
+    public void Bounds_are_where_the_body_has_moved_and_turned_the_shapes_and_none_out_of_the_simulation()
+    {
+        var host = NewHost(Vector2.Zero);
+        var body = Box(host, "Body", new Vector2(4, 2), size: 2f);
+        // A child piece below the body, carried and turned with it.
+        var foot = host.Scenes.CreateObject("Foot", body);
+        foot.Transform.LocalPosition = new Vector3(0, -3, 0);
+        foot.AddComponent<BoxCollider>().size = new Vector2(1, 1);
+        host.RunFrames(1);
+        body.GetComponent<RigidBody>()!.Rotation = 90f;
+        body.GetComponent<RigidBody>()!.Position = new Vector2(10, 5);
+
+        // A quarter turn puts the foot beside the body, three units to its right.
+        Assert.True(foot.GetComponent<Collider>()!.TryGetBounds(out var min, out var max));
+        Assert.Equal(12.5f, min.X, 0.05f);
+        Assert.Equal(4.5f, min.Y, 0.05f);
+        Assert.Equal(13.5f, max.X, 0.05f);
+        Assert.Equal(5.5f, max.Y, 0.05f);
+
+        foot.SetActive(false);
+        host.RunFrames(1);
+        Assert.False(foot.GetComponent<Collider>()!.TryGetBounds(out _, out _));
+    }
+
+    [Fact]
     public void A_collider_listed_before_the_rigid_body_on_its_object_still_belongs_to_it()
     {
         var host = NewHost();

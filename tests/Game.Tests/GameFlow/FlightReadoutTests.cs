@@ -15,6 +15,7 @@ namespace JovianRescue.Game.Tests.GameFlow;
 public sealed class FlightReadoutTests : IDisposable
 {
     private const float GroundTop = 1f;
+    private const float HalfHeight = 2f;
 
     private readonly string data = Directory.CreateTempSubdirectory("jr-readout-").FullName;
     private readonly GameHost host;
@@ -55,10 +56,10 @@ public sealed class FlightReadoutTests : IDisposable
 
     private string Text(string child) => host.Scenes.FindByPath("InLevelUi/Hud/Readout/Panel/" + child)!.GetComponentInChildren<UiText>(includeInactive: true)!.text;
 
-    // Puts the lander this high over the ground, moving and leaning so, and lets one frame show it.
+    // Puts the lander's underside this high over the ground, moving and leaning so, and lets one frame show it.
     private void Fly(float height, float down, float side, float tilt)
     {
-        lander.Transform.Position = new Vector3(0f, GroundTop + height, 0f);
+        lander.Transform.Position = new Vector3(0f, GroundTop + HalfHeight + height, 0f);
         lander.Transform.Rotation = tilt;
         gm.playerRot = tilt < 0 ? tilt + 360f : tilt;
         host.Frame();

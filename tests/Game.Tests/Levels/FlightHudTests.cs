@@ -62,6 +62,25 @@ public sealed class FlightHudTests : IDisposable
     }
 
     [Fact]
+    public void A_hop_off_the_pad_is_called_all_the_way_up_and_back_down()
+    {
+        var start = lander.Transform.Position.Y;
+        foreach (var b in lander.GetComponentsInChildren<RigidBody>()) b.Velocity = new Vector2(0f, 7.6f);
+        var top = start;
+        var frames = 0;
+        var shown = new List<string>();
+        // Some nine units up, the feet about the near height at the top (the centre well past it), and back onto the pad.
+        while (frames++ < 60 * 6 && (frames < 10 || lander.Transform.Position.Y > start + 0.3f))
+        {
+            run.Host.Frame();
+            top = MathF.Max(top, lander.Transform.Position.Y);
+            if (!Readout.Calling) shown.Add($"{FlightReadout.FlyingLabel} {lander.Transform.Position.Y - start:0.0} up");
+        }
+        Assert.InRange(top - start, 8f, 11f);
+        Assert.Empty(shown);
+    }
+
+    [Fact]
     public void The_objective_reads_pad_by_pad_and_the_exit_line_shows_from_the_start()
     {
         // The first pad is the goal as soon as the briefing speaks of it.
