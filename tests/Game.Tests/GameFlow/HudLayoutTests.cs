@@ -1,10 +1,12 @@
 using System.Numerics;
+using System.Text.Json.Nodes;
 using JovianRescue.Engine;
 using JovianRescue.Engine.Content;
 using JovianRescue.Engine.Drawing;
 using JovianRescue.Engine.Rendering;
 using JovianRescue.Engine.Scenes;
 using JovianRescue.Engine.UI;
+using JovianRescue.Game.Assets;
 using JovianRescue.Game.GameFlow;
 using JovianRescue.Game.GameFlow.Hud;
 using JovianRescue.Game.Objectives;
@@ -378,6 +380,64 @@ public sealed class HudLayoutTests : IDisposable
             var t = Bounds(Obj(dialogue + "/" + text));
             Assert.False(HudFlow.Overlap(portrait, t), $"the portrait {portrait} covers {text} {t}");
             Assert.True(t.X >= panel.X && t.X + t.Width <= panel.X + panel.Width, $"{text} {t} outside the panel {panel}");
+        }
+    }
+
+    [Theory]
+    [InlineData("Canvas/Briefing")]
+    [InlineData("Canvas/Answer")]
+    public void A_dialogue_speaker_hint_and_line_each_have_their_own_room_whatever_the_name(string dialogue)
+    {
+        Enter();
+        var o = Obj(dialogue);
+        o.SetActive(true);
+        Frames(0.5f);
+        // The restart's SKIP button shows in the corner too.
+        Obj(dialogue + "/Skip").SetActive(true);
+        var name = LongestSpeakerName();
+        Obj(dialogue + "/Speaker").GetComponent<UiText>()!.text = name;
+        host.Frame();
+
+        var panel = Bounds(o);
+        var rows = new[] { "Speaker", "TapHint", "Line" }.Select(n => (Name: n, Box: Bounds(Obj(dialogue + "/" + n)))).ToArray();
+        foreach (var (n, box) in rows)
+            Assert.True(box.Y >= panel.Y && box.Y + box.Height <= panel.Y + panel.Height, $"{n} {box} runs past the panel {panel}");
+        for (var i = 0; i < rows.Length; i++)
+            for (var j = i + 1; j < rows.Length; j++)
+                Assert.False(HudFlow.Overlap(rows[i].Box, rows[j].Box), $"{rows[i].Name} {rows[i].Box} and {rows[j].Name} {rows[j].Box} share room");
+
+        var speaker = rows[0].Box;
+        Assert.True(TextEstimate.Run(name.Length, 24f) <= speaker.Width, $"\"{name}\" does not fit its {speaker.Width} units");
+        // The hint reads from the column's left edge and ends short of the SKIP button.
+        var hint = Obj(dialogue + "/TapHint").GetComponent<UiText>()!;
+        var hintEnd = rows[1].Box.X + TextEstimate.Run(hint.text.Length, hint.fontSize);
+        var skip = Bounds(Obj(dialogue + "/Skip"));
+        Assert.True(hintEnd + 8f <= skip.X || !HudFlow.Overlap(rows[1].Box, skip), $"the hint ends at {hintEnd}, under SKIP at {skip}");
+    }
+
+    // The longest name any level gives a dialogue's speaker.
+    private static string LongestSpeakerName()
+    {
+        var names = new List<string>();
+        foreach (var file in Directory.GetFiles(Path.Combine(RepositoryFolders.Content, "scenes"), "*.scene.json"))
+            Walk(JsonNode.Parse(File.ReadAllText(file)), names);
+        Assert.NotEmpty(names);
+        return names.MaxBy(n => n.Length)!;
+
+        static void Walk(JsonNode? node, List<string> names)
+        {
+            switch (node)
+            {
+                case JsonObject o:
+                    if (o["path"]?.GetValue<string>() is { } path && path.EndsWith("Speaker", StringComparison.Ordinal)
+                        && o["fields"]?["text"]?.GetValue<string>() is { } text)
+                        names.Add(text);
+                    foreach (var (_, child) in o) Walk(child, names);
+                    break;
+                case JsonArray a:
+                    foreach (var child in a) Walk(child, names);
+                    break;
+            }
         }
     }
 }

@@ -15,7 +15,7 @@ public sealed class RestartMemoryTests : IDisposable
     private const float PauseX = 1208, PauseY = 648;
     private const float RestartX = 640, RestartY = 229;   // fourth button of the pause menu, under the one help button
     private const float BriefingX = 300, BriefingY = 560;
-    private const float SkipX = 455, SkipY = 452;          // lower right of the briefing panel
+    private const float SkipX = 455, SkipY = 420;          // lower right of the briefing panel
 
     private readonly PlayerHands hands = new();
     private readonly LevelRun run;
