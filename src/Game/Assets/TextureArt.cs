@@ -30,7 +30,7 @@ public static class TextureArt
         ["survivor"] = () => Survivor(64, 128),
         ["ring"] = () => Ring(128),
         ["terrain"] = () => TerrainPattern(256),
-        ["iceTerrain"] = () => GroundArt.Ice(256),
+        ["iceTerrain"] = () => GroundArt.Ice(512),
         ["rockTerrain"] = () => GroundArt.Rock(512),
         ["sulfurTerrain"] = () => GroundArt.Sulfur(512),
     };
