@@ -259,4 +259,25 @@ public class StoryTests
         Assert.InRange(stars.Transform.Position.X, 7.97f, 8.03f);
         Assert.Equal(5f, stars.Transform.Position.Y);
     }
+
+    [Fact]
+    public void An_opening_story_band_shows_only_once_its_line_has_begun()
+    {
+        // Europa's first level types two lines one after the other.
+        using var run = new LevelRun(new PlayerHands());
+        run.Enter("LvlE010");
+        var first = run.Host.Scenes.FindByPath("Canvas/StoryA")!;
+        var second = run.Host.Scenes.FindByPath("Canvas/StoryB")!;
+        float Band(SceneObject o) => o.GetComponent<UiImage>()!.color.A;
+        string Text(SceneObject o) => o.GetComponent<UiText>()!.text;
+
+        Assert.True(run.RunUntil(() => Text(first).Length > 3, 120));
+        Assert.Equal("", Text(second));
+        Assert.True(Band(first) > 0.5f, $"the typing line's band is at {Band(first)}");
+        Assert.Equal(0f, Band(second));
+
+        Assert.True(run.RunUntil(() => Text(second).Length > 0, 240));
+        run.Host.RunFrames(30);
+        Assert.Equal(Band(first), Band(second), 3);
+    }
 }

@@ -9,6 +9,8 @@ namespace JovianRescue.Game.Presentation.Story;
 /// The dark band behind a story line, so it reads over any ground, vehicle or sky: the panel's own
 /// image, drawn under its text. On start it fits the panel to the whole line (the text as it will
 /// be once typed out), and every frame it takes the text's opacity, so it fades out with the line.
+/// A band shows only once its line has a letter: a line still waiting for its turn (the second of
+/// two typed one after the other) is no empty dark box; the band comes up with the first letter.
 /// </summary>
 public sealed class StoryBacking : Component
 {
@@ -18,9 +20,13 @@ public sealed class StoryBacking : Component
     /// <summary>Height of one line as a share of the letter height.</summary>
     public float lineHeight = 1.3f;
 
+    /// <summary>Seconds of game time the band takes to come up once the first letter shows.</summary>
+    public float showTime = 0.2f;
+
     private UiImage? band;
     private UiText? text;
     private float bandAlpha;
+    private float shown;
 
     /// <summary>Lines the band was made for.</summary>
     public int Lines { get; private set; } = 1;
@@ -53,7 +59,8 @@ public sealed class StoryBacking : Component
     private void Follow()
     {
         if (band is null || text is null) return;
+        if (text.text.Length > 0) shown = showTime > 0f ? MathF.Min(1f, shown + Time.DeltaTime / showTime) : 1f;
         var c = band.color;
-        band.color = new Engine.Rendering.Color(c.R, c.G, c.B, bandAlpha * text.color.A);
+        band.color = new Engine.Rendering.Color(c.R, c.G, c.B, bandAlpha * text.color.A * shown);
     }
 }
