@@ -30,7 +30,8 @@ public sealed class MenuLayoutTests
     [MemberData(nameof(Windows))]
     public void The_other_ways_to_play_are_one_row_under_their_own_heading_clear_of_the_moons_and_the_corner_buttons(float width, float height)
     {
-        using var f = new MenuFixture(window: new Vector2(width, height));
+        // With a social page, so its button is in the corner beside the version too.
+        using var f = new MenuFixture(socialUrl: "https://example.org/jovian-rescue", window: new Vector2(width, height));
         f.Enter();
         f.Run(1f);
         var canvas = f.Host.Ui.CanvasSize;
@@ -67,7 +68,20 @@ public sealed class MenuLayoutTests
         // The rules run from the row's ends to either side of the heading.
         Assert.Equal(row[0].X, Bounds(Moons + "MoreRuleLeft").X, 1);
         Assert.Equal(row[^1].X + row[^1].Width, Bounds(Moons + "MoreRuleRight").X + Bounds(Moons + "MoreRuleRight").Width, 1);
+
+        // The row and the buttons in the bottom corners are two groups, not one staircase: each
+        // corner button stands well away from the row, above, below or beside it.
+        foreach (var corner in Corners.Where(p => f.Obj(p).ActiveInHierarchy && f.Obj(p).GetComponent<UiButton>() is not null))
+            foreach (var (path, r) in Row.Zip(row))
+            {
+                var c = Bounds(corner);
+                var apart = MathF.Max(MathF.Max(r.X - (c.X + c.Width), c.X - (r.X + r.Width)), MathF.Max(r.Y - (c.Y + c.Height), c.Y - (r.Y + r.Height)));
+                Assert.True(apart >= MinGroupGap, $"{corner} {c} stands {apart} from {path} {r}: less than {MinGroupGap}");
+            }
     }
+
+    /// <summary>Canvas units between the row of the other ways to play and a corner button.</summary>
+    private const float MinGroupGap = 32f;
 
     [Theory]
     [MemberData(nameof(MoreWindows))]
