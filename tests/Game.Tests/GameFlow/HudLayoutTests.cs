@@ -219,6 +219,26 @@ public sealed class HudLayoutTests : IDisposable
         Assert.Equal(1f, Opacity("InLevelUi/Hud/BtnOptions"));
     }
 
+    // The goal set some way past a point of the screen, seen from the lander: out of view, the
+    // radar fades only when the way to the goal runs under it; in view, the goal itself is what counts.
+    [Theory]
+    [InlineData(1162f, 458f, 2.5f, true)]    // beyond the radar: the way runs under it
+    [InlineData(1162f, 458f, 0.6f, false)]   // short of the radar, in view
+    [InlineData(1162f, 288f, 2.5f, false)]   // straight out to the right at the lander's height, below the radar
+    [InlineData(100f, 300f, 2.5f, false)]    // out to the left
+    public void The_way_from_the_vehicle_flown_to_the_goal_counts_as_something_to_see(float towardX, float towardY, float past, bool radarFades)
+    {
+        var layout = Enter();
+        var camera = Obj("Camera").GetComponent<Camera>()!;
+        var toward = camera.ScreenToWorld(new Vector2(towardX, 720 - towardY), new Vector2(1280, 720));
+        var from = Obj("Lander").Transform.Position2;
+        Obj("Goal").Transform.Position = new Vector3(from + (toward - from) * past, 0);
+        Obj("InLevelUi/Radar").GetComponent<Radar>()!.SetObjective(Obj("Goal"));
+        Frames(1f);
+        Assert.Equal(radarFades ? layout.fadedOpacity : 1f, Opacity("InLevelUi/Radar"), 3);
+        Assert.Equal(1f, Opacity("InLevelUi/Hud/LoneSurvivors"));
+    }
+
     [Fact]
     public void A_goal_that_is_done_leaves_nothing_to_keep_clear()
     {

@@ -132,6 +132,49 @@ public sealed class HudClearance
         return goalDrawn is { } d ? Union(d with { X = d.X + centre.X, Y = d.Y + centre.Y }, core) : core;
     }
 
+    /// <summary>
+    /// The way from one canvas point to another, as far as it crosses <paramref name="canvas"/>:
+    /// boxes along the straight line, each no longer than four half-widths and grown by
+    /// <paramref name="halfWidth"/> all round, added to <paramref name="into"/>. Nothing when the
+    /// line misses the canvas.
+    /// </summary>
+    public static void Way(Vector2 from, Vector2 to, Rect canvas, float halfWidth, List<Rect> into)
+    {
+        // The part of the line inside the canvas (the line clipped to each side in turn).
+        var d = to - from;
+        float t0 = 0f, t1 = 1f;
+        if (!Clip(-d.X, from.X - canvas.X, ref t0, ref t1) || !Clip(d.X, canvas.X + canvas.Width - from.X, ref t0, ref t1)
+            || !Clip(-d.Y, from.Y - canvas.Y, ref t0, ref t1) || !Clip(d.Y, canvas.Y + canvas.Height - from.Y, ref t0, ref t1)) return;
+        var a = from + d * t0;
+        var b = from + d * t1;
+        var pieces = Math.Clamp((int)MathF.Ceiling(Vector2.Distance(a, b) / (4f * MathF.Max(halfWidth, 1f))), 1, 64);
+        for (var i = 0; i < pieces; i++)
+        {
+            var p = Vector2.Lerp(a, b, (float)i / pieces);
+            var q = Vector2.Lerp(a, b, (float)(i + 1) / pieces);
+            var grow = new Vector2(halfWidth);
+            into.Add(Rect.FromMinMax(Vector2.Min(p, q) - grow, Vector2.Max(p, q) + grow));
+        }
+    }
+
+    // One side of the clip: keeps the stretch of t where p·t <= q.
+    private static bool Clip(float p, float q, ref float t0, ref float t1)
+    {
+        if (p == 0f) return q >= 0f;
+        var t = q / p;
+        if (p < 0f)
+        {
+            if (t > t1) return false;
+            if (t > t0) t0 = t;
+        }
+        else
+        {
+            if (t < t0) return false;
+            if (t < t1) t1 = t;
+        }
+        return true;
+    }
+
     private SceneObject? goalMeasured;
     private Rect? goalDrawn;
     private int goalFrame;

@@ -12,7 +12,7 @@ namespace JovianRescue.Game.GameFlow.Hud;
 /// the panels that come and go (dialogue, the game's notices, a level's own hints and banners in
 /// the top band, then story lines) are moved clear of the fixed panels and of one another
 /// (<see cref="HudFlow"/>);
-/// any panel with a vehicle of the level or the current goal drawn under it fades back until the
+/// any panel with a vehicle of the level, the current goal or, with the goal out of view, the straight way to it from the vehicle flown drawn under it fades back until the
 /// view is clear: a gauge well back, what the player reads (objective, vehicle name, messages) only
 /// a little, and what the player presses (pause, on-screen controls) not at all; story lines and messages hide while the results or the failure panel is open,
 /// and nothing shows through a button of a panel drawn over the interface: a gauge or a text that passes under
@@ -38,6 +38,9 @@ public sealed class HudLayout : Component
 
     /// <summary>Canvas units round a panel within which a vehicle or goal counts as under it (more once it does, so it does not flicker).</summary>
     public float margin = 8f;
+
+    /// <summary>Half the width, canvas units, of the way from the vehicle flown to a current goal out of view, which is kept in view as they are.</summary>
+    public float wayHalfWidth = 24f;
 
     private readonly List<HudPanel> panels = new();
     private readonly List<Rect> taken = new();
@@ -218,7 +221,14 @@ public sealed class HudLayout : Component
         foreach (var v in gm.playerObjs) AddClear(v is { IsDestroyed: false, ActiveInHierarchy: true } ? clearance.CarriedBounds(v) : null, screen, canvas);
         // A vehicle the level made on the way (a lander undocked) is the controlled one.
         if (gm.playerObj is { IsDestroyed: false, ActiveInHierarchy: true } player && !gm.playerObjs.Contains(player)) AddClear(clearance.CarriedBounds(player), screen, canvas);
-        if (radar?.CurrentObjective is { IsDestroyed: false, ActiveInHierarchy: true } goal) AddClear(clearance.GoalBounds(goal), screen, canvas);
+        if (radar?.CurrentObjective is not { IsDestroyed: false, ActiveInHierarchy: true } goal) return;
+        var goalBounds = clearance.GoalBounds(goal);
+        AddClear(goalBounds, screen, canvas);
+        // A goal out of view is reached across what lies between: the way there counts too.
+        var view = new Rect(0, 0, canvas.X, canvas.Y);
+        var target = HudClearance.ToCanvas(goalBounds, camera!, screen, canvas).Center;
+        if (Inside(view, target) || gm.playerObj is not { IsDestroyed: false, ActiveInHierarchy: true } flown || clearance.CarriedBounds(flown) is not { } at) return;
+        HudClearance.Way(HudClearance.ToCanvas(at, camera!, screen, canvas).Center, target, view, wayHalfWidth, clear);
     }
 
     private void AddClear(Rect? world, Vector2 screen, Vector2 canvas)
@@ -291,6 +301,8 @@ public sealed class HudLayout : Component
             if (HudFlow.Overlap(panel, r)) return true;
         return false;
     }
+
+    private static bool Inside(Rect r, Vector2 p) => p.X >= r.X && p.X <= r.X + r.Width && p.Y >= r.Y && p.Y <= r.Y + r.Height;
 
     private static bool IsShown(SceneObject? o) => o is { IsDestroyed: false, ActiveInHierarchy: true };
 }
