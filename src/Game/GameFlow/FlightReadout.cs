@@ -47,6 +47,9 @@ public sealed class FlightReadout : Component
     // Rays start this far above the vehicle's underside, so ground it already presses into is still met.
     private const float ProbeLift = 0.5f;
 
+    // How deep a piece may have sunk into a surface (a line of terrain, which has no inside) and still be found standing on it.
+    private const float SunkDepth = 1.5f;
+
     // How far above the vehicle's lowest point a collider's underside may be and still be one it sets down on.
     private const float LowBand = 2f;
 
@@ -147,11 +150,16 @@ public sealed class FlightReadout : Component
         return nearest;
     }
 
-    // Ground below a point of the vehicle's underside, measured from that point (zero where it presses in).
-    private float Probe(System.Numerics.Vector2 under, float reach) =>
-        physics!.Raycast(under + new System.Numerics.Vector2(0f, ProbeLift), -System.Numerics.Vector2.UnitY, reach, Landable) is { } hit
-            ? MathF.Max(0f, hit.Distance - ProbeLift)
-            : float.PositiveInfinity;
+    // Ground below a point of the vehicle's underside, measured from that point: zero where the
+    // piece presses into it, deeper than the lift the ray starts from (a foot sunk in a slope).
+    private float Probe(System.Numerics.Vector2 under, float reach)
+    {
+        var up = System.Numerics.Vector2.UnitY;
+        if (physics!.Raycast(under + up * ProbeLift, -up, reach, Landable) is { } hit) return MathF.Max(0f, hit.Distance - ProbeLift);
+        // Nothing below: the ray may have started inside what the piece stands in.
+        if (physics.OverlapPoint(under + up * ProbeLift, Landable, hitTriggers: false) is not null) return 0f;
+        return physics.Raycast(under, up, ProbeLift + SunkDepth, Landable) is not null ? 0f : float.PositiveInfinity;
+    }
 
     // The joints between a piece and the vehicle's root: when one breaks, the piece has fallen off.
     private static Joint[] HeldBy(Collider c, SceneObject player)

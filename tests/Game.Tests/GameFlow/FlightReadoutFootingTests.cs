@@ -35,6 +35,9 @@ public sealed class FlightReadoutFootingTests : IDisposable
         "shaft" => Block("DeckL", -7f, 1f, 8f, "Prop") + "," + Block("DeckR", 7f, 1f, 8f, "Prop") + "," + Block("Floor", 0f, -40f, 60f, "Ground"),
         // A pad narrower than the stance, under the middle.
         "pad" => Block("Pad", 0f, 1f, 4f, "Ground"),
+        // Terrain as a line (no inside), and a solid block.
+        "line" => """{ "name": "Terrain", "layer": "Ground", "position": [0, 1], "components": [ { "type": "EdgeCollider", "points": [[-30, 0], [30, 0]] } ] }""",
+        "block" => Block("Block", 0f, 1f, 30f, "Ground"),
         // A rift wider than the stance.
         "rift" => Block("RimL", -14f, 1f, 10f, "Ground") + "," + Block("RimR", 14f, 1f, 10f, "Ground"),
         _ => throw new ArgumentException(layout),
@@ -76,6 +79,8 @@ public sealed class FlightReadoutFootingTests : IDisposable
     [InlineData("shaft", 2f, true)]     // settling onto the deck
     [InlineData("pad", 2f, true)]       // hovering low, the pad between the feet
     [InlineData("pad", 3f, true)]       // the centre more than the near height up, the feet not
+    [InlineData("line", -1f, true)]     // the feet sunk into the ground past where the rays start
+    [InlineData("block", -1f, true)]
     [InlineData("gap", 20f, false)]     // well up over the rims
     [InlineData("rift", 2f, false)]     // low, but nothing under either foot or the middle
     public void A_touch_down_is_called_by_what_the_feet_would_meet(string layout, float feetUp, bool called)
