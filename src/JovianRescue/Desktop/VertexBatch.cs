@@ -191,21 +191,8 @@ internal sealed class VertexBatch
         var count = triangles.Length / 3 * 3;
         if (count == 0 || c.A == 0) return;
         var n = local.Count;
-        if (!Reserve(Math.Min(n, count), count))
-        {
-            // Too big for one batch: every triangle on its own corners, as many batches as it takes.
-            for (var i = 0; i < count; i += 3)
-            {
-                var p0 = Vector2.Transform(local[triangles[i]], m);
-                var p1 = Vector2.Transform(local[triangles[i + 1]], m);
-                var p2 = Vector2.Transform(local[triangles[i + 2]], m);
-                if (OutOfView(p0, p1, p2, p2)) continue;
-                Reserve(3, 3);
-                Triangle(UvVertex(p0, c, worldToUv), UvVertex(p1, c, worldToUv), UvVertex(p2, c, worldToUv));
-            }
-            return;
-        }
-        var map = PointVertices(n);
+        // Too big for one batch: every triangle on its own corners, as many batches as it takes.
+        var map = Reserve(Math.Min(n, count), count) ? PointVertices(n) : null;
         for (var i = 0; i < count; i += 3)
         {
             int i0 = triangles[i], i1 = triangles[i + 1], i2 = triangles[i + 2];
@@ -213,6 +200,7 @@ internal sealed class VertexBatch
             var p1 = Vector2.Transform(local[i1], m);
             var p2 = Vector2.Transform(local[i2], m);
             if (OutOfView(p0, p1, p2, p2)) continue;
+            if (map is null) Reserve(3, 3);
             Triangle(Shared(map, i0, p0, c, worldToUv), Shared(map, i1, p1, c, worldToUv), Shared(map, i2, p2, c, worldToUv));
         }
     }
@@ -280,32 +268,9 @@ internal sealed class VertexBatch
         if (n < 2) return;
         var segments = closed ? n : n - 1;
         var rails = offsets.Length;
-        if (!Reserve(rails * n, 6 * segments * bands.Length))
-        {
-            // Too big for one batch: each piece on its own corners.
-            foreach (var (from, to) in bands)
-            {
-                for (var s = 0; s < segments; s++)
-                {
-                    var j = (s + 1) % n;
-                    var a0 = points[s] + miters[s] * offsets[from];
-                    var a1 = points[s] + miters[s] * offsets[to];
-                    var b0 = points[j] + miters[j] * offsets[from];
-                    var b1 = points[j] + miters[j] * offsets[to];
-                    if (OutOfView(a0, a1, b0, b1)) continue;
-                    Reserve(4, 6);
-                    var va0 = UvVertex(a0, railColors[from], worldToUv);
-                    var va1 = UvVertex(a1, railColors[to], worldToUv);
-                    var vb1 = UvVertex(b1, railColors[to], worldToUv);
-                    var vb0 = UvVertex(b0, railColors[from], worldToUv);
-                    Triangle(va0, va1, vb1);
-                    Triangle(va0, vb1, vb0);
-                }
-            }
-            return;
-        }
-        // One vertex per point and rail, made when a piece first needs it.
-        var map = PointVertices(n * rails);
+        // One vertex per point and rail, made when a piece first needs it; too big for one batch,
+        // each piece on its own corners.
+        var map = Reserve(rails * n, 6 * segments * bands.Length) ? PointVertices(n * rails) : null;
         foreach (var (from, to) in bands)
         {
             for (var s = 0; s < segments; s++)
@@ -316,6 +281,7 @@ internal sealed class VertexBatch
                 var b0 = points[j] + miters[j] * offsets[from];
                 var b1 = points[j] + miters[j] * offsets[to];
                 if (OutOfView(a0, a1, b0, b1)) continue;
+                if (map is null) Reserve(4, 6);
                 var va0 = Shared(map, s * rails + from, a0, railColors[from], worldToUv);
                 var va1 = Shared(map, s * rails + to, a1, railColors[to], worldToUv);
                 var vb1 = Shared(map, j * rails + to, b1, railColors[to], worldToUv);
@@ -336,9 +302,11 @@ internal sealed class VertexBatch
         return Vertex(p, 0, 0, c);
     }
 
-    // The vertex made for slot k of this primitive, made now if it has none yet.
-    private int Shared(int[] map, int k, Vector2 p, Color c, in Matrix3x2? worldToUv)
+    // The vertex made for slot k of this primitive, made now if it has none yet; a primitive
+    // without a map (one too big to share its corners) gets a new vertex every time.
+    private int Shared(int[]? map, int k, Vector2 p, Color c, in Matrix3x2? worldToUv)
     {
+        if (map is null) return UvVertex(p, c, worldToUv);
         var v = map[k];
         if (v >= 0) return v;
         v = UvVertex(p, c, worldToUv);
